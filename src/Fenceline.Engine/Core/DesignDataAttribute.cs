@@ -1,0 +1,12 @@
+namespace Fenceline.Engine;
+
+/// <summary>
+/// Marks a plain class whose objects belong to the component that holds them (designer records such
+/// as a catalogue entry): instantiating the component copies them instead of sharing them.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class DesignDataAttribute : Attribute { }
+
+/// <summary>Marks a field that instantiation leaves at the clone's default instead of copying.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute { }

@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Fenceline.Engine;
+
+/// <summary>
+/// Deep copy of an object tree: children, components and their field values. References that point
+/// inside the copied tree are remapped to the copies; references outside it are kept. Lists, arrays,
+/// dictionaries and <see cref="DesignDataAttribute"/> records are copied; other objects (meshes,
+/// materials, clips) are shared. Delegates bound to a copied component are rebound to its copy.
+/// </summary>
+internal static class Instantiator
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPositionStays) where T : EngineObject
+    {
+        if (original is null || original.IsDestroyed) throw new ArgumentException("The object to instantiate is missing or destroyed.", nameof(original));
+        var world = World.Current;
+        SceneObject srcRoot = original switch
+        {
+            SceneObject so => so,
+            Component c => c.SceneObject,
+            _ => throw new ArgumentException($"Cannot instantiate a {original.GetType().Name}."),
+        };
+        var scene = parent is not null ? parent.SceneObject.Scene : world.Resources.IsBuilding ? null : world.Scene;
+
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copyRoot = CloneTree(srcRoot, map);
+        var records = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        foreach (var kv in map)
+            if (kv.Value is Component comp && comp is not Transform) RemapFields(comp, map, records);
+
+        var rootT = copyRoot.Transform;
+        if (parent is not null) rootT.AttachTo(parent, false);
+        if (position.HasValue)
+        {
+            rootT.Position = position.Value;
+            rootT.Rotation = rotation ?? Quaternion.Identity;
+        }
+        else if (parent is null || worldPositionStays)
+        {
+            rootT.Position = srcRoot.Transform.Position;
+            rootT.Rotation = srcRoot.Transform.Rotation;
+        }
+
+        if (scene != null)
+        {
+            RegisterTree(copyRoot, scene);
+            copyRoot.Transform.RefreshActiveInHierarchyQuiet();
+            scene.AwakenTree(copyRoot);
+        }
+        else copyRoot.Transform.RefreshActiveInHierarchyQuiet();
+        return (T)map[original];
+    }
+
+    private static SceneObject CloneTree(SceneObject src, Dictionary<EngineObject, EngineObject> map)
+    {
+        var dst = new SceneObject(src.Name, detached: true)
+        {
+            Layer = src.Layer,
+            Tag = src.Tag,
+        };
+        dst.SetActiveQuiet(src.ActiveSelf);
+        map[src] = dst;
+        var st = src.Transform;
+        dst.Transform.SetLocalDirect(st.LocalPosition, st.LocalRotation, st.LocalScale);
+        map[st] = dst.Transform;
+        var comps = src.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Transform || c.IsDestroyed) continue;
+            var copy = c.ShallowClone();
+            copy.InstanceId = EngineObject.NextInstanceId();
+            copy.IsDestroyed = false;
+            copy.IsDestroying = false;
+            copy.Created = false;
+            copy.Started = false;
+            copy.EnabledCalled = false;
+            dst.AddClonedComponent(copy);
+            map[c] = copy;
+        }
+        var children = st.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.IsDestroyed) continue;
+            var childCopy = CloneTree(children[i].SceneObject, map);
+            childCopy.Transform.AttachTo(dst.Transform, false);
+        }
+        return dst;
+    }
+
+    private static void RegisterTree(SceneObject o, Scene scene)
+    {
+        scene.Register(o);
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) RegisterTree(children[i].SceneObject, scene);
+    }
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(t, out var f)) return f;
+            var list = new List<FieldInfo>();
+            for (var k = t; k is not null && k != typeof(Component) && k != typeof(EngineObject) && k != typeof(object); k = k.BaseType)
+            {
+                foreach (var fi in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (fi.FieldType.IsPrimitive || fi.FieldType.IsEnum || fi.FieldType == typeof(string)) continue;
+                    if (fi.FieldType.IsValueType && !ValueTypeHoldsReferences(fi.FieldType)) continue;
+                    list.Add(fi);
+                }
+            }
+            f = list.ToArray();
+            FieldCache[t] = f;
+            return f;
+        }
+    }
+
+    private static bool ValueTypeHoldsReferences(Type t) => HasRefFields(t);
+
+    private static bool HasRefFields(Type t)
+    {
+        foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var ft = fi.FieldType;
+            if (!ft.IsValueType) return true;
+            if (!ft.IsPrimitive && !ft.IsEnum && ft != t && HasRefFields(ft)) return true;
+        }
+        return false;
+    }
+
+    private static void RemapFields(object target, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> records)
+    {
+        foreach (var fi in FieldsOf(target.GetType()))
+        {
+            if (fi.IsDefined(typeof(NotCopiedAttribute), false))
+            {
+                fi.SetValue(target, fi.FieldType.IsValueType ? Activator.CreateInstance(fi.FieldType) : null);
+                continue;
+            }
+            var v = fi.GetValue(target);
+            if (v is null) continue;
+            var nv = Remap(v, map, records);
+            if (!ReferenceEquals(nv, v) || fi.FieldType.IsValueType) fi.SetValue(target, nv);
+        }
+    }
+
+    private static object? Remap(object? v, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> records)
+    {
+        switch (v)
+        {
+            case null: return null;
+            case string: return v;
+            case EngineObject eo: return map.TryGetValue(eo, out var m) ? m : eo;
+            case Delegate d: return RemapDelegate(d, map);
+        }
+        var t = v.GetType();
+        if (t.IsPrimitive || t.IsEnum) return v;
+        if (records.TryGetValue(v, out var done)) return done;
+
+        if (v is Array arr)
+        {
+            var copy = (Array)arr.Clone();
+            records[v] = copy;
+            var et = t.GetElementType()!;
+            if (!et.IsPrimitive && !et.IsEnum && et != typeof(string))
+                for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map, records), i);
+            return copy;
+        }
+        if (v is IList list && t.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            var copy = (IList)Activator.CreateInstance(t)!;
+            records[v] = copy;
+            foreach (var item in list) copy.Add(Remap(item, map, records));
+            return copy;
+        }
+        if (v is IDictionary dict && t.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            var copy = (IDictionary)Activator.CreateInstance(t)!;
+            records[v] = copy;
+            foreach (DictionaryEntry e in dict) copy.Add(Remap(e.Key, map, records)!, Remap(e.Value, map, records));
+            return copy;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(HashSet<>))
+        {
+            var copy = Activator.CreateInstance(t)!;
+            records[v] = copy;
+            var add = t.GetMethod("Add")!;
+            foreach (var item in (IEnumerable)v) add.Invoke(copy, new[] { Remap(item, map, records) });
+            return copy;
+        }
+        if (t.IsDefined(typeof(DesignDataAttribute), true))
+        {
+            var copy = CloneMethod.Invoke(v, null)!;
+            records[v] = copy;
+            RemapFields(copy, map, records);
+            return copy;
+        }
+        if (t.IsValueType)
+        {
+            // A struct holding references (rare): copy it and remap its fields.
+            var boxed = CloneMethod.Invoke(v, null)!;
+            RemapFields(boxed, map, records);
+            return boxed;
+        }
+        return v;
+    }
+
+    private static Delegate? RemapDelegate(Delegate d, Dictionary<EngineObject, EngineObject> map)
+    {
+        var calls = d.GetInvocationList();
+        if (calls.Length == 1) return RemapSingle(d, map);
+        Delegate? result = null;
+        foreach (var c in calls) result = Delegate.Combine(result, RemapSingle(c, map));
+        return result;
+    }
+
+    private static Delegate RemapSingle(Delegate d, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (d.Target is EngineObject eo && map.TryGetValue(eo, out var m))
+            return Delegate.CreateDelegate(d.GetType(), m, d.Method);
+        return d;
+    }
+}

@@ -1,0 +1,294 @@
+namespace Fenceline.Engine;
+
+/// <summary>
+/// The live objects and the lists that drive their moments. Update lists are walked by index over
+/// the count at the start of the walk, so components added during a walk wait for the next frame,
+/// and destroyed ones are compacted out at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly World _world;
+    private readonly List<SceneObject> _objects = new(1024);
+    private readonly List<SceneObject> _roots = new(256);
+    private readonly List<Component> _updaters = new(1024);
+    private readonly List<Component> _fixedUpdaters = new(256);
+    private readonly List<Component> _lateUpdaters = new(256);
+    private readonly List<Component> _pendingStart = new(256);
+    private readonly List<Component> _startBatch = new(256);
+    private readonly List<EngineObject> _destroyQueue = new(256);
+    private readonly List<(EngineObject obj, float time)> _delayedDestroys = new(64);
+    private bool _listsDirty;
+
+    internal Scene(World world) { _world = world; }
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public int ObjectCount => _objects.Count;
+
+    internal void Register(SceneObject o)
+    {
+        o.Scene = this;
+        _objects.Add(o);
+        if (o.Transform.Parent is null) _roots.Add(o);
+    }
+
+    internal void OnBecameRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
+    internal void OnLeftRoot(SceneObject o) => _roots.Remove(o);
+
+    // ---- moments ----
+
+    internal void OnComponentAdded(Component c)
+    {
+        Track(c);
+        if (c.SceneObject.ActiveInHierarchy) Awaken(c);
+    }
+
+    private void Track(Component c)
+    {
+        var t = c.GetType();
+        var info = MomentInfo.For(t);
+        if (info.Update) _updaters.Add(c);
+        if (info.FixedUpdate) _fixedUpdaters.Add(c);
+        if (info.LateUpdate) _lateUpdaters.Add(c);
+    }
+
+    /// <summary>Creation and enable moments for a component whose object is active.</summary>
+    private void Awaken(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            Safe(c, static x => x.OnCreate());
+        }
+        if (c.Enabled && !c.EnabledCalled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
+        {
+            c.EnabledCalled = true;
+            Safe(c, static x => x.OnEnable());
+            if (!c.Started) _pendingStart.Add(c);
+        }
+    }
+
+    private void Sleep(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Safe(c, static x => x.OnDisable());
+    }
+
+    /// <summary>Called once the object tree of an instantiation is in place.</summary>
+    internal void AwakenTree(SceneObject root)
+    {
+        var all = new List<Component>();
+        Collect(root, all);
+        foreach (var c in all) Track(c);
+        foreach (var c in all)
+            if (c.SceneObject.ActiveInHierarchy) Awaken(c);
+    }
+
+    private static void Collect(SceneObject o, List<Component> into)
+    {
+        into.AddRange(o.Components);
+        foreach (var child in o.Transform.ChildList) Collect(child.SceneObject, into);
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool active)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (active) Awaken(c); else Sleep(c);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.SceneObject.ActiveInHierarchy || !c.SceneObject.IsLive) return;
+        if (c.Enabled) Awaken(c); else Sleep(c);
+    }
+
+    internal void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                var c = _startBatch[i];
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Safe(c, static x => x.OnStart());
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    internal void FixedUpdate() => Walk(_fixedUpdaters, 1);
+    internal void Update() => Walk(_updaters, 0);
+    internal void LateUpdate() => Walk(_lateUpdaters, 2);
+
+    private void Walk(List<Component> list, int which)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (which)
+                {
+                    case 0: c.OnUpdate(); break;
+                    case 1: c.OnFixedUpdate(); break;
+                    default: c.OnLateUpdate(); break;
+                }
+            }
+            catch (Exception e) { _world.Log.Exception(e, c); }
+        }
+    }
+
+    private void Safe(Component c, Action<Component> moment)
+    {
+        try { moment(c); }
+        catch (Exception e) { _world.Log.Exception(e, c); }
+    }
+
+    // ---- destruction ----
+
+    internal void RequestDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0f) { _delayedDestroys.Add((obj, _world.Clock.Time + delay)); return; }
+        if (obj.IsDestroying) return;
+        obj.IsDestroying = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys what was asked for this frame (and delayed destructions now due).</summary>
+    internal void ProcessDestroyQueue()
+    {
+        float now = _world.Clock.Time;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].time <= now)
+            {
+                var o = _delayedDestroys[i].obj;
+                _delayedDestroys.RemoveAt(i);
+                RequestDestroy(o, 0f);
+            }
+        }
+        // Destroy moments may ask for more destruction; those go in this same pass.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var o = _destroyQueue[i];
+            if (o.IsDestroyed) continue;
+            if (o is SceneObject so) DestroyObject(so);
+            else if (o is Component c) DestroyComponent(c, true);
+        }
+        _destroyQueue.Clear();
+        if (_listsDirty) Compact();
+    }
+
+    private void DestroyObject(SceneObject so)
+    {
+        if (so.IsDestroyed) return;
+        // Children first go down with it; moments run parent first like creation.
+        var comps = so.Components;
+        for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i], false);
+        var children = so.Transform.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyObject(children[i].SceneObject);
+        so.Transform.DetachFromParent();
+        so.IsDestroyed = true;
+        _listsDirty = true;
+    }
+
+    private void DestroyComponent(Component c, bool detach)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Transform && detach) { DestroyObject(c.SceneObject); return; }
+        if (c.SceneObject.IsLive)
+        {
+            Sleep(c);
+            if (c.Created) Safe(c, static x => x.OnDestroy());
+        }
+        c.IsDestroyed = true;
+        if (detach) c.SceneObject.RemoveComponent(c);
+        _listsDirty = true;
+    }
+
+    private void Compact()
+    {
+        _listsDirty = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _roots.RemoveAll(static o => o.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Destroys every live object at once (used when the engine shuts down or a test resets).</summary>
+    internal void Clear()
+    {
+        foreach (var r in _roots.ToArray()) RequestDestroy(r, 0f);
+        ProcessDestroyQueue();
+    }
+
+    // ---- queries ----
+
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) return o;
+        }
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var r = new List<SceneObject>();
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) r.Add(o);
+        }
+        return r;
+    }
+
+    /// <summary>First live component of a type on an active object, in creation order.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            o.GetComponents(results);
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>
+/// The timed-action scheduler: calls a callback after a delay of scaled or real time, optionally
+/// under a tag by which the pending call is cancelled. A tagged record is live only while
+/// <see cref="animationByKey"/> holds an entry for its tag.
+/// </summary>
+public sealed class AnimationManager : Component
+{
+    public const string SafeModeFormat = "<color=#EED202><b>AnimManager Safe Mode: </b></color> {0}";
+
+    [NotCopied] public List<VelkoAnimation> activeAnimations = new();
+    [NotCopied] public Dictionary<string, VelkoAnimation> animationByKey = new(StringComparer.Ordinal);
+
+    protected internal override void OnCreate()
+    {
+        activeAnimations = new List<VelkoAnimation>();
+        animationByKey = new Dictionary<string, VelkoAnimation>(StringComparer.Ordinal);
+        RootManager.animManager = this;
+    }
+
+    protected internal override void OnUpdate() => Walk(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    public void CallAfter(Action? action, float duration, string? tag = null, bool isTimeScaleDependent = true)
+    {
+        var record = new VelkoAnimation { action = action, duration = duration, tag = tag, isTimeScaleDependent = isTimeScaleDependent, timer = 0f };
+        activeAnimations.Add(record);
+        if (tag != null) animationByKey[tag] = record;
+    }
+
+    public void StopCall(string tag)
+    {
+        activeAnimations.RemoveAll(a => string.Equals(a.tag, tag, StringComparison.Ordinal));
+        animationByKey.Remove(tag);
+    }
+
+    public bool IsCallActive(string tag) => animationByKey.ContainsKey(tag);
+
+    /// <summary>One walk of the pending calls; the list's length is re-read at every step so that calls
+    /// scheduled by firing actions are visited in the same walk.</summary>
+    internal void Walk(float scaledDt, float unscaledDt)
+    {
+        int i = 0;
+        while (i < activeAnimations.Count)
+        {
+            var a = activeAnimations[i];
+            if (a.tag != null && !animationByKey.ContainsKey(a.tag))
+            {
+                activeAnimations.RemoveAt(i);
+                continue;
+            }
+            a.timer += a.isTimeScaleDependent ? scaledDt : unscaledDt;
+            if (a.timer < a.duration) { i++; continue; }
+            if (a.action != null)
+            {
+                try { a.action(); }
+                catch (Exception e) { World.Current.Log.Error(string.Format(SafeModeFormat, e.ToString())); }
+            }
+            // The action may have added or removed records; find the fired one again before removing it.
+            int at = i < activeAnimations.Count && ReferenceEquals(activeAnimations[i], a) ? i : activeAnimations.IndexOf(a);
+            if (at >= 0) { activeAnimations.RemoveAt(at); i = at; }
+            if (a.tag != null) animationByKey.Remove(a.tag);
+        }
+    }
+}
