@@ -4,5 +4,16 @@ namespace Fenceline.Engine;
 public sealed class Services
 {
     private readonly World _world;
-    internal Services(World world) { _world = world; }
+
+    public PreferenceStore Preferences { get; }
+    public AnalyticsService Analytics { get; }
+    public HapticsService Haptics { get; }
+
+    internal Services(World world)
+    {
+        _world = world;
+        Preferences = new PreferenceStore(world);
+        Analytics = new AnalyticsService(world);
+        Haptics = new HapticsService(world);
+    }
 }
