@@ -25,6 +25,7 @@ public sealed class World
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
     public CameraSystem Cameras { get; }
+    public RenderSettings Render { get; } = new();
     public EventSystem Ui { get; }
     public AudioSystem Audio { get; }
     public Services Services { get; }
