@@ -2,5 +2,24 @@ namespace Fenceline.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        CommandLine options;
+        try { options = CommandLine.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"fenceline: {e.Message}");
+            return 2;
+        }
+        if (options.Help) { Console.Out.WriteLine(CommandLine.Usage); return 0; }
+        if (options.Version) { Console.Out.WriteLine($"fenceline {GameHost.VersionText}"); return 0; }
+
+        string? missing = options.Autoplay ? "--autoplay" : options.Bench is not null ? "--bench" : options.ScreenshotPath is not null ? "--screenshot" : !options.Headless ? "the window (run with --headless)" : null;
+        if (missing is not null)
+        {
+            Console.Error.WriteLine($"fenceline: {missing} is not available yet");
+            return 2;
+        }
+        return new GameHost(options).Run();
+    }
 }

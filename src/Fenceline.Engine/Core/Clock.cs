@@ -11,6 +11,7 @@ public sealed class Clock
     public float UnscaledDeltaTime { get; private set; }
     public float Time { get; private set; }
     public float UnscaledTime { get; private set; }
+    /// <summary>Number of the frame being run (1 for the first); between frames, the last one run.</summary>
     public int FrameCount { get; private set; }
     /// <summary>True while fixed-update moments and the physics step run.</summary>
     public bool InFixedStep { get; internal set; }
@@ -24,9 +25,10 @@ public sealed class Clock
         DeltaTime = unscaledDt * TimeScale;
         Time += DeltaTime;
         UnscaledTime += unscaledDt;
+        FrameCount++;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame() { }
 }
 
 /// <summary>Shorthand for the current engine's clock.</summary>

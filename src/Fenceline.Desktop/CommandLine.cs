@@ -1,0 +1,110 @@
+using System.Globalization;
+
+namespace Fenceline.Desktop;
+
+/// <summary>The program's options, parsed from the command line. Tools and tests rely on these names.</summary>
+public sealed class CommandLine
+{
+    public bool Headless;
+    public string? ProfileDir;
+    public int Seed = 1;
+    public bool SeedGiven;
+    public int? Level;
+    public bool Autoplay;
+    public int Runs = 1;
+    public float? MaxSeconds;
+    public string? Bench;
+    public int? Frames;
+    public string? ReportPath;
+    public string? ScreenshotPath;
+    public float ScreenshotAt = 5f;
+    public bool Help;
+    public bool Version;
+
+    public const string Usage = """
+        fenceline [options]
+          (none)               open the window at the main menu with the default profile
+          --headless           no window and no audio device; fixed 1/60 s frames as fast as possible
+          --profile DIR        directory of saved progress (default: $XDG_DATA_HOME/fenceline,
+                               else ~/.local/share/fenceline)
+          --seed N             seed of the global random generator
+          --level N            store N as the level to play next before starting
+          --autoplay           the built-in player plays through the same buttons a person uses
+          --runs N             with --autoplay: stop after N finished runs (default 1)
+          --max-seconds S      stop after S seconds of game time (headless default 3600)
+          --bench NAME         a fixed benchmark scenario; with --frames N
+          --frames N           number of frames for --bench
+          --report PATH|-      write the JSON report at exit; "-" is stdout
+          --screenshot PATH    window mode: save a PNG after --screenshot-at S seconds (default 5), then exit
+          --screenshot-at S    seconds of game time before the screenshot
+          --help, --version
+        """;
+
+    /// <summary>Parses the arguments; a bad one raises <see cref="UsageException"/> naming the option.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--profile": o.ProfileDir = Value(args, ref i, a); break;
+                case "--seed": o.Seed = Int(args, ref i, a, int.MinValue); o.SeedGiven = true; break;
+                case "--level": o.Level = Int(args, ref i, a, 1); break;
+                case "--runs": o.Runs = Int(args, ref i, a, 1); break;
+                case "--frames": o.Frames = Int(args, ref i, a, 1); break;
+                case "--max-seconds": o.MaxSeconds = Real(args, ref i, a, 0f); break;
+                case "--screenshot-at": o.ScreenshotAt = Real(args, ref i, a, 0f); break;
+                case "--bench": o.Bench = Value(args, ref i, a); break;
+                case "--report": o.ReportPath = Value(args, ref i, a); break;
+                case "--screenshot": o.ScreenshotPath = Value(args, ref i, a); break;
+                default: throw new UsageException($"unknown option '{a}' (see --help)");
+            }
+        }
+        if (o.Frames.HasValue && o.Bench is null) throw new UsageException("option '--frames' needs --bench");
+        if (o.Runs != 1 && !o.Autoplay) throw new UsageException("option '--runs' needs --autoplay");
+        if (o.ScreenshotPath is not null && o.Headless) throw new UsageException("option '--screenshot' needs a window (drop --headless)");
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string name)
+    {
+        if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1] != "-"))
+            throw new UsageException($"option '{name}' needs a value");
+        return args[++i];
+    }
+
+    private static int Int(IReadOnlyList<string> args, ref int i, string name, int min)
+    {
+        var s = Value(args, ref i, name);
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
+            throw new UsageException(min == int.MinValue ? $"option '{name}' needs an integer, not '{s}'" : $"option '{name}' needs an integer of at least {min}, not '{s}'");
+        return v;
+    }
+
+    private static float Real(IReadOnlyList<string> args, ref int i, string name, float min)
+    {
+        var s = Value(args, ref i, name);
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < min)
+            throw new UsageException($"option '{name}' needs a number of at least {min.ToString(CultureInfo.InvariantCulture)}, not '{s}'");
+        return v;
+    }
+
+    /// <summary>The profile directory: the option, else $XDG_DATA_HOME/fenceline, else ~/.local/share/fenceline.</summary>
+    public string ResolveProfileDir()
+    {
+        if (!string.IsNullOrEmpty(ProfileDir)) return Path.GetFullPath(ProfileDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "fenceline");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "fenceline");
+    }
+}
+
+/// <summary>A bad command line: the program prints the message on one line and exits 2.</summary>
+public sealed class UsageException(string message) : Exception(message);

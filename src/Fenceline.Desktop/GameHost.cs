@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Reflection;
+using Fenceline.Engine;
+
+namespace Fenceline.Desktop;
+
+/// <summary>
+/// Runs the game as the command line asks: builds the world, opens the profile, steps frames
+/// (headless at fixed 1/60 s, or in the window), measures them and writes the report.
+/// </summary>
+public sealed class GameHost
+{
+    public const float HeadlessFrame = 1f / 60f;
+    public const float HeadlessDefaultMaxSeconds = 3600f;
+
+    private readonly CommandLine _options;
+    private readonly FrameStats _stats = new();
+    private readonly Stopwatch _wall = new();
+    private double _gameSeconds;
+
+    public World World { get; }
+    public RunReport Report { get; } = new();
+
+    public GameHost(CommandLine options)
+    {
+        _options = options;
+        World = new World(options.Seed);
+        World.Log.Sink = WriteToStderr;
+    }
+
+    public static string VersionText =>
+        typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion?.Split('+')[0] ?? "0.0.0";
+
+    private static void WriteToStderr(LogEntry e)
+    {
+        if (e.Level == LogLevel.Info) return;
+        Console.Error.WriteLine($"{(e.Level == LogLevel.Error ? "error" : "warning")}: {e.Message}");
+    }
+
+    /// <summary>Runs to the end and returns the exit code (0 ran as asked, 1 internal error).</summary>
+    public int Run()
+    {
+        int code = 0;
+        _wall.Start();
+        try
+        {
+            OpenProfile();
+            code = RunHeadless();
+        }
+        catch (Exception e)
+        {
+            World.Log.Exception(e, "the program");
+            Console.Error.WriteLine($"fenceline: internal error: {e.Message}");
+            code = 1;
+        }
+        finally
+        {
+            _wall.Stop();
+            WriteReport();
+        }
+        return code;
+    }
+
+    private void OpenProfile()
+    {
+        string dir = _options.ResolveProfileDir();
+        World.Services.Preferences.Open(dir);
+        World.Services.Analytics.Open(dir);
+        if (_options.Level.HasValue) World.Services.Preferences.SetInt("level", _options.Level.Value);
+    }
+
+    private int RunHeadless()
+    {
+        float maxSeconds = _options.MaxSeconds ?? HeadlessDefaultMaxSeconds;
+        long frames = (long)Math.Round(maxSeconds / HeadlessFrame);
+        for (long f = 0; f < frames; f++)
+            if (!StepFrame(HeadlessFrame)) break;
+        return 0;
+    }
+
+    /// <summary>One measured frame; false when the program should stop.</summary>
+    public bool StepFrame(float dt)
+    {
+        _stats.BeginStep();
+        World.Step(dt);
+        _stats.EndStep();
+        _gameSeconds += dt;
+        return true;
+    }
+
+    private void WriteReport()
+    {
+        var r = Report;
+        r.Version = VersionText;
+        r.Seed = _options.Seed;
+        r.Frames = _stats.Frames;
+        r.GameSeconds = _gameSeconds;
+        r.WallSeconds = _wall.Elapsed.TotalSeconds;
+        r.UpdateMsMean = _stats.Mean();
+        r.UpdateMsP99 = _stats.Percentile(99);
+        r.UpdateMsMax = _stats.Max();
+        r.RenderMsMean = _stats.RenderMsMean;
+        r.AllocBytesPerFrame = _stats.AllocBytesPerFrame;
+        r.PeakWorkingSetMB = RunReport.PeakWorkingSet();
+        r.Errors = World.Log.ErrorCount;
+        foreach (var e in World.Log.Entries)
+        {
+            if (e.Level != LogLevel.Error) continue;
+            if (r.Messages.Count >= 50) break;
+            int nl = e.Message.IndexOf('\n');
+            r.Messages.Add(nl < 0 ? e.Message : e.Message[..nl]);
+        }
+        if (_options.ReportPath is null) return;
+        try { r.Write(_options.ReportPath); }
+        catch (Exception e) { Console.Error.WriteLine($"fenceline: could not write the report to '{_options.ReportPath}': {e.Message}"); }
+    }
+}

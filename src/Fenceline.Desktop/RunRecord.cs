@@ -1,0 +1,12 @@
+namespace Fenceline.Desktop;
+
+/// <summary>One finished run as the JSON report lists it.</summary>
+public sealed class RunRecord
+{
+    public int Level;
+    public bool Mission;
+    public string Result = "timeout";
+    public int Kills, Required, Spawned, Bosses, Coins, PlayerLevel = 1, Turrets;
+    public Dictionary<string, int> Skills = new();
+    public double GameSeconds;
+}

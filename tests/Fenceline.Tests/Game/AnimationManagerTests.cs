@@ -1,0 +1,110 @@
+using Fenceline.Engine;
+using Fenceline.Game;
+
+namespace Fenceline.Tests.Game;
+
+public class AnimationManagerTests
+{
+    private const float Frame = 1 / 60f;
+    private readonly World _world = new();
+    private readonly AnimationManager _anim;
+    private readonly List<string> _fired = new();
+
+    public AnimationManagerTests()
+    {
+        _anim = new SceneObject("AnimationManager").AddComponent<AnimationManager>();
+    }
+
+    private Action Mark(string s) => () => _fired.Add(s);
+
+    [Fact]
+    public void ZeroDurationFiresOnTheNextWalkEvenWhenPaused()
+    {
+        _world.Clock.TimeScale = 0f;
+        _anim.CallAfter(Mark("now"), 0f);
+        _world.Step(Frame);
+        Assert.Equal(new[] { "now" }, _fired);
+    }
+
+    [Fact]
+    public void AtTimeScaleZeroOnlyTheRealTimeCallFires()
+    {
+        _world.Clock.TimeScale = 0f;
+        _anim.CallAfter(Mark("scaled"), 0.5f, null, true);
+        _anim.CallAfter(Mark("real"), 0.5f, null, false);
+        _world.Run(0.45f);
+        Assert.Empty(_fired);
+        _world.Run(0.1f);
+        Assert.Equal(new[] { "real" }, _fired);
+        _world.Run(5f);
+        Assert.Equal(new[] { "real" }, _fired);
+    }
+
+    [Theory]
+    [InlineData(2f, 1f, "second")]
+    [InlineData(1f, 2f, "first")]
+    public void TwoCallsUnderOneTagOnlyTheEarlierEndingFires(float firstDelay, float secondDelay, string expected)
+    {
+        _anim.CallAfter(Mark("first"), firstDelay, "t");
+        _anim.CallAfter(Mark("second"), secondDelay, "t");
+        _world.Run(3f);
+        Assert.Equal(new[] { expected }, _fired);
+        Assert.Empty(_anim.activeAnimations);
+        Assert.False(_anim.IsCallActive("t"));
+    }
+
+    [Fact]
+    public void StopCallThenCallAfterRepeatedlyNeverFiresUntilTheRepetitionsStop()
+    {
+        for (int i = 0; i < 60; i++)
+        {
+            _anim.StopCall("re");
+            _anim.CallAfter(Mark("re"), 0.5f, "re");
+            _world.Run(0.25f);
+        }
+        Assert.Empty(_fired);
+        _world.Run(0.3f);
+        Assert.Equal(new[] { "re" }, _fired);
+        Assert.Empty(_anim.activeAnimations);
+    }
+
+    [Fact]
+    public void StopCallWithoutPendingCallDoesNothing()
+    {
+        _anim.CallAfter(Mark("other"), 0.1f, "other");
+        _anim.StopCall("nothing");
+        _world.Run(0.2f);
+        Assert.Equal(new[] { "other" }, _fired);
+    }
+
+    [Fact]
+    public void ThrowingActionIsLoggedOnceAndTheOthersOfTheFrameStillFire()
+    {
+        _anim.CallAfter(Mark("before"), 0.1f);
+        _anim.CallAfter(() => throw new InvalidOperationException("kaboom"), 0.1f, "bad");
+        _anim.CallAfter(Mark("after"), 0.1f);
+        _world.Run(0.5f);
+        Assert.Equal(new[] { "before", "after" }, _fired);
+        var safe = _world.Log.Entries.Where(e => e.Message.StartsWith("<color=#EED202><b>AnimManager Safe Mode: </b></color> ", StringComparison.Ordinal)).ToList();
+        Assert.Single(safe);
+        Assert.Contains("kaboom", safe[0].Message);
+        Assert.Empty(_anim.activeAnimations);
+        Assert.False(_anim.IsCallActive("bad"));
+    }
+
+    [Fact]
+    public void CallsScheduledByAFiringActionAreVisitedInTheSameWalk()
+    {
+        _anim.CallAfter(() => { _fired.Add("outer"); _anim.CallAfter(Mark("inner"), 0f); }, 0.1f);
+        _world.Run(0.1f + Frame);
+        Assert.Equal(new[] { "outer", "inner" }, _fired);
+    }
+
+    [Fact]
+    public void ACallScheduledUnderTheFiringActionsOwnTagIsLost()
+    {
+        _anim.CallAfter(() => { _fired.Add("outer"); _anim.CallAfter(Mark("again"), 0.1f, "self"); }, 0.1f, "self");
+        _world.Run(1f);
+        Assert.Equal(new[] { "outer" }, _fired);
+    }
+}
