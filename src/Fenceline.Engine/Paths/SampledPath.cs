@@ -162,21 +162,39 @@ public sealed class SampledPath
         int segments = _samples.Length - 1;
         if (segments <= 0) { bestSq = Vector3.DistanceSquared(p, _samples[0]); return; }
 
+        // Search the most promising chunk first: its answer is usually close enough to skip
+        // nearly every other chunk.
+        int start = 0;
+        float startReach = float.MaxValue;
         for (int c = 0; c < _chunkCentres.Length; c++)
         {
             float reach = Vector3.Distance(p, _chunkCentres[c]) - _chunkRadii[c];
+            if (reach < startReach) { startReach = reach; start = c; }
+        }
+        SearchChunk(p, start, segments, ref bestSegment, ref bestT, ref bestSq);
+
+        for (int c = 0; c < _chunkCentres.Length; c++)
+        {
+            if (c == start) continue;
+            float reach = Vector3.Distance(p, _chunkCentres[c]) - _chunkRadii[c];
             if (reach > 0f && reach * reach >= bestSq) continue;
-            int first = c * ChunkSegments;
-            int end = Math.Min(first + ChunkSegments, segments);
-            for (int s = first; s < end; s++)
-            {
-                var a = _samples[s];
-                var ab = _samples[s + 1] - a;
-                float lenSq = ab.LengthSquared();
-                float t = lenSq > 0f ? MathX.Clamp01(Vector3.Dot(p - a, ab) / lenSq) : 0f;
-                float dSq = Vector3.DistanceSquared(p, a + ab * t);
-                if (dSq < bestSq) { bestSq = dSq; bestSegment = s; bestT = t; }
-            }
+            SearchChunk(p, c, segments, ref bestSegment, ref bestT, ref bestSq);
+        }
+    }
+
+    private void SearchChunk(Vector3 p, int chunk, int segments, ref int bestSegment, ref float bestT, ref float bestSq)
+    {
+        int first = chunk * ChunkSegments;
+        int end = Math.Min(first + ChunkSegments, segments);
+        for (int s = first; s < end; s++)
+        {
+            var a = _samples[s];
+            var ab = _samples[s + 1] - a;
+            float lenSq = ab.LengthSquared();
+            float t = lenSq > 0f ? MathX.Clamp01(Vector3.Dot(p - a, ab) / lenSq) : 0f;
+            float dSq = Vector3.DistanceSquared(p, a + ab * t);
+            // Of equally near points the earliest along the path wins, whatever the search order.
+            if (dSq < bestSq || (dSq == bestSq && s < bestSegment)) { bestSq = dSq; bestSegment = s; bestT = t; }
         }
     }
 
