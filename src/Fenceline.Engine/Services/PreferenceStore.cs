@@ -117,15 +117,6 @@ public sealed class PreferenceStore
         if (_values.Remove(key)) Save();
     }
 
-    /// <summary>The default profile directory: $XDG_DATA_HOME/fenceline, else ~/.local/share/fenceline.</summary>
-    public static string DefaultProfileDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "fenceline");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "fenceline");
-    }
-
     // ---- loading ----
 
     private enum ReadResult { Ok, Corrupt, Unreadable }
@@ -272,7 +263,9 @@ public sealed class PreferenceStore
     private void Warn(string message)
     {
         _world.Log.Warning("Preferences: " + message);
-        Console.Error.WriteLine("fenceline: preferences: " + message);
+        // The program's log sink already copies warnings to stderr; without one, say it here so
+        // that the player's progress is never set aside without a word.
+        if (_world.Log.Sink is null) Console.Error.WriteLine("fenceline: preferences: " + message);
     }
 
     private static bool IsIoFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;

@@ -160,8 +160,13 @@ public class PreferenceStoreTests
         Directory.Delete(dir, recursive: true);
         File.WriteAllText(dir, "now a file");
 
+        // With a log sink attached (the program's copies warnings to stderr) the message goes
+        // through the sink only, so the player sees it once.
+        var sunk = new List<LogEntry>();
+        World.Current.Log.Sink = sunk.Add;
+        var stderr = new StringWriter();
         var err = Console.Error;
-        Console.SetError(TextWriter.Null);
+        Console.SetError(stderr);
         try
         {
             store.SetInt("coin", 2);
@@ -170,7 +175,8 @@ public class PreferenceStoreTests
         finally { Console.SetError(err); }
         Assert.Equal(3, store.GetInt("coin"));
         Assert.False(store.IsSaving);
-        Assert.Equal(1, World.Current.Log.WarningCount);
+        Assert.Equal(LogLevel.Warning, Assert.Single(sunk).Level);
+        Assert.Equal("", stderr.ToString());
         Assert.Equal("now a file", File.ReadAllText(dir));
     }
 }
