@@ -37,16 +37,15 @@ public static class GameSounds
     /// <summary>Synthesises every clip, by name (effects and music).</summary>
     public static Dictionary<string, AudioClip> BuildClips()
     {
-        var s = new SoundSynth(1);
-        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        int seed = 1;
+        var jobs = new List<(string name, Func<SoundSynth, float[]> recipe, bool loop)>(80);
+        var aliases = new List<(string name, string of)>(16);
+        void Make(string name, Func<SoundSynth, float[]> recipe, bool loop = false) => jobs.Add((name, recipe, loop));
+        void Same(string name, string of) => aliases.Add((name, of));
 
-        void Make(string name, Func<SoundSynth, float[]> recipe, bool loop = false)
-        {
-            s.Reseed(seed++);
-            clips[name] = new AudioClip(name, recipe(s), SoundSynth.SampleRate, loop);
-        }
-        void Same(string name, string as_) => clips[name] = clips[as_];
+        // Music first: the longest to make, so they start at once.
+        Make("Standard", MusicSynth.Standard, loop: true);
+        Make("VehicleGround", MusicSynth.VehicleGround, loop: true);
+        Make("VehicleAir", MusicSynth.VehicleAir, loop: true);
 
         // Shots.
         Make("BulletShot", x => Shot(x, 1800f, 0.035f, 0.6f));
@@ -109,10 +108,18 @@ public static class GameSounds
         Make("FillComplete", x => { var b = SoundSynth.Buffer(0.7f); SoundSynth.Partials(b, 0f, 1568f, new[] { 1f, 1.335f, 2f }, 0.5f, 0.12f); return SoundSynth.Finish(b); });
         Make("GreenWin", x => { var b = SoundSynth.Buffer(0.6f); foreach (int n in new[] { 84, 88, 91 }) SoundSynth.Tone(b, 0f, 0.55f, SoundSynth.NoteHz(n) * 0.98f, SoundSynth.NoteHz(n), 0.3f, 0.005f, 0.18f, 1); return SoundSynth.Finish(b); });
 
-        // Music.
-        Make("Standard", MusicSynth.Standard, loop: true);
-        Make("VehicleGround", MusicSynth.VehicleGround, loop: true);
-        Make("VehicleAir", MusicSynth.VehicleAir, loop: true);
+
+        // Each clip has its own synthesiser seeded by its place in the list, so the clips do not depend
+        // on one another and can be made side by side: start-up waits for the longest, not the sum.
+        var made = new AudioClip[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            var job = jobs[i];
+            made[i] = new AudioClip(job.name, job.recipe(new SoundSynth(i + 1)), SoundSynth.SampleRate, job.loop);
+        });
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var clip in made) clips[clip.Name] = clip;
+        foreach (var (name, of) in aliases) clips[name] = clips[of];
         return clips;
     }
 

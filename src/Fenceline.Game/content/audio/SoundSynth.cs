@@ -51,25 +51,24 @@ public sealed class SoundSynth
         int s0 = Samples(start), n = Samples(length);
         if (!wrap) n = Math.Min(n, buf.Length - s0);
         if (n <= 0) return;
-        double phase = 0, f = f0;
-        double glide = Math.Pow(f1 / (double)f0, 1.0 / Math.Max(1, Samples(length)));
+        float phase = 0f, inc = f0 / SampleRate;
+        float glide = f0 == f1 ? 1f : (float)Math.Pow(f1 / (double)f0, 1.0 / Math.Max(1, Samples(length)));
         var env = new Env(attack, decay);
+        int at = s0 % buf.Length;
         for (int i = 0; i < n; i++)
         {
-            phase += f / SampleRate;
-            if (phase >= 1.0) phase -= Math.Floor(phase);
-            f *= glide;
-            float p = (float)phase;
+            phase += inc;
+            if (phase >= 1f) phase -= 1f;
+            inc *= glide;
             float v = shape switch
             {
-                1 => 1f - 4f * MathF.Abs(p - 0.5f),
-                2 => SoftSaw(p),
-                3 => MathF.Tanh(3f * MathF.Sin(TwoPi * p)) * 0.8f,
-                _ => MathF.Sin(TwoPi * p),
+                1 => 1f - 4f * MathF.Abs(phase - 0.5f),
+                2 => SoftSaw(phase),
+                3 => MathF.Tanh(3f * Sine(phase)) * 0.8f,
+                _ => Sine(phase),
             };
-            int at = s0 + i;
-            if (wrap) at %= buf.Length;
             buf[at] += v * gain * env.Next() * EndFade(i, n);
+            if (++at == buf.Length) at = 0;
         }
     }
 
@@ -204,8 +203,30 @@ public sealed class SoundSynth
     private static float SoftSaw(float p)
     {
         // Four harmonics: a saw's brightness without the aliasing of a raw ramp.
-        float x = TwoPi * p;
-        return 0.6f * (MathF.Sin(x) + MathF.Sin(2f * x) / 2f + MathF.Sin(3f * x) / 3f + MathF.Sin(4f * x) / 4f);
+        return 0.6f * (Sine(p) + Sine(Frac(2f * p)) / 2f + Sine(Frac(3f * p)) / 3f + Sine(Frac(4f * p)) / 4f);
+    }
+
+    private static float Frac(float x) => x - MathF.Floor(x);
+
+    // A sine table with linear interpolation: synthesis runs at start-up and calls it tens of millions of times.
+    private const int SineSize = 4096;
+    private static readonly float[] SineTable = MakeSineTable();
+
+    private static float[] MakeSineTable()
+    {
+        var t = new float[SineSize + 1];
+        for (int i = 0; i <= SineSize; i++) t[i] = MathF.Sin(TwoPi * i / SineSize);
+        return t;
+    }
+
+    /// <summary>sin(2π·<paramref name="phase"/>) for a phase in [0, 1).</summary>
+    public static float Sine(float phase)
+    {
+        float x = phase * SineSize;
+        int i = (int)x;
+        if ((uint)i >= SineSize) { x -= MathF.Floor(x / SineSize) * SineSize; i = (int)x; if (i >= SineSize) i = 0; }
+        float f = x - i;
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * f;
     }
 
     public static float NoteHz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
