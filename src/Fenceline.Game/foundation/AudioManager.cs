@@ -27,6 +27,8 @@ public sealed class AudioManager : DuoBehaviour
 
         // Made once so that a play schedules its delay without allocating.
         [NotCopied] internal Action? endDelay;
+
+        internal void EndDelay() => isOnDelay = false;
     }
 
     /// <summary>One music entry of the scene's table.</summary>
@@ -121,7 +123,7 @@ public sealed class AudioManager : DuoBehaviour
             if (scheduler != null)
             {
                 entry.isOnDelay = true;
-                entry.endDelay ??= () => entry.isOnDelay = false;
+                entry.endDelay ??= entry.EndDelay;
                 // Real time, so that a paused game does not keep a sound locked out.
                 scheduler.CallAfter(entry.endDelay, Rng.Range(0.5f * entry.delayTimer, 1.5f * entry.delayTimer), null, false);
             }
