@@ -4,7 +4,7 @@ namespace Fenceline.Engine;
 /// One running game world: scene, clock, random generator, routines, tweens, physics, cameras,
 /// interface and services. <see cref="Step"/> runs one frame:
 /// input → physics steps due (fixed update, integrate, contacts) → update → routines → tweens →
-/// late update → camera brain → destruction queue. Rendering happens outside, after the step.
+/// audio (fades, playback positions) → late update → camera brain → destruction queue. Rendering happens outside, after the step.
 /// </summary>
 public sealed class World
 {
@@ -75,6 +75,7 @@ public sealed class World
         AfterUpdate?.Invoke();
         Routines.Tick();
         Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Audio.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Scene.LateUpdate();
         Cameras.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Scene.ProcessDestroyQueue();

@@ -1,0 +1,76 @@
+using Fenceline.Engine;
+using Fenceline.Game;
+
+namespace Fenceline.Tests.Audio;
+
+public class GameSoundsTests
+{
+    private static readonly Dictionary<string, AudioClip> Clips;
+    private static readonly (AudioManager.SfxClipsClass[] sfxClips, AudioManager.MainSoundsClass[] mainSounds) Tables;
+
+    static GameSoundsTests()
+    {
+        Clips = GameSounds.BuildClips();
+        Tables = GameSounds.BuildTables(Clips);
+    }
+
+    public static IEnumerable<object[]> EffectNames()
+    {
+        foreach (var list in new[] { GameSounds.RunNames, GameSounds.CombatNames, GameSounds.InterfaceNames, GameSounds.TurretFireNames })
+            foreach (var n in list) yield return new object[] { n };
+        foreach (var n in new[] { "ZombieSound1", "ZombieSound4", "ZombieSound7", "ZDeath1", "ZDeath4", "WallHit1", "WallHit3", "WallHit5", "Laser", "Electric", "MissileFire", "TurretFire" })
+            yield return new object[] { n };
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void EveryEffectTheGamePlaysIsInTheTableWithASoundingUnclippedClip(string name)
+    {
+        var entry = Array.Find(Tables.sfxClips, e => e.clipName == name);
+        Assert.NotNull(entry);
+        var clip = entry!.audioClip!;
+        Assert.NotNull(clip);
+        Assert.InRange(clip.Peak, 0.5f, 0.95f);
+        Assert.True(clip.Rms > 0.02f, $"{name} is nearly silent (rms {clip.Rms})");
+        Assert.InRange(clip.Length, 0.04f, 2f);
+        Assert.InRange(entry.clipVolume, 0.1f, 1f);
+    }
+
+    [Fact]
+    public void MusicLoopsAreQuietSeamlessAndStartedOnlyByTheLevel()
+    {
+        Assert.Equal(GameSounds.MusicNames, Array.ConvertAll(Tables.mainSounds, m => m.clipName));
+        foreach (var m in Tables.mainSounds)
+        {
+            Assert.False(m.autoPlay);
+            Assert.True(m.loop);
+            Assert.False(m.alwaysOn);
+            Assert.InRange(m.clipVolume, 0.1f, 0.4f);
+            Assert.InRange(m.soundClip!.Length, 3f, 12f);
+            AssertSeamless(m.soundClip);
+        }
+        AssertSeamless(Clips["Laser"]);
+        AssertSeamless(Clips["Electric"]);
+    }
+
+    [Fact]
+    public void SynthesisIsDeterministic()
+    {
+        var again = GameSounds.BuildClips();
+        foreach (var name in new[] { "BulletShot", "Explosion", "ZombieSound3", "Electric", "VehicleAir" })
+            Assert.True(Clips[name].Samples.SequenceEqual(again[name].Samples), name);
+        Assert.False(Clips["ZombieSound1"].Samples.SequenceEqual(Clips["ZombieSound2"].Samples));
+    }
+
+    /// <summary>The jump from the last sample to the first is of the size of the clip's usual steps (a cut would click).</summary>
+    private static void AssertSeamless(AudioClip clip)
+    {
+        var s = clip.Samples;
+        Assert.True(clip.Looping, clip.Name);
+        double sum = 0;
+        for (int i = 1; i < s.Length; i++) sum += MathF.Abs(s[i] - s[i - 1]);
+        float meanStep = (float)(sum / (s.Length - 1));
+        float seam = MathF.Abs(s[0] - s[^1]);
+        Assert.True(seam <= 4f * meanStep, $"{clip.Name} jumps {seam} at its seam (mean step {meanStep})");
+    }
+}
