@@ -24,7 +24,7 @@ public sealed class HapticManager : DuoBehaviour
     protected internal override void OnStart()
     {
         LoadManagers();
-        isHapticsEnabled = !IsHapticMuted();
+        isHapticsEnabled = !PlayerPreferences.Instance.IsHapticMuted();
     }
 
     /// <summary>Plays <paramref name="pattern"/> if haptics are on and the light-impact throttle allows it.</summary>
@@ -45,7 +45,4 @@ public sealed class HapticManager : DuoBehaviour
     }
 
     private void BecomeSuitable() => isHapticSuitable = true;
-
-    // The saved switch: 1 = haptics off, and a fresh installation starts with them off.
-    private bool IsHapticMuted() => World.Current.Services.Preferences.GetInt("haptic_muted", 1) == 1;
 }
