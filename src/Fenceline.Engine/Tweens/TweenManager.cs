@@ -8,11 +8,9 @@ namespace Fenceline.Engine;
 public sealed class TweenManager
 {
     private readonly World _world;
+    // Tweens made during a tick (from callbacks) go on the end of the list, past the count the
+    // tick walks, so they first move on the next tick.
     private readonly List<Tween> _tweens = new(128);
-    // Tweens made while the list is being walked (from callbacks) join after the walk and first
-    // move on the next tick.
-    private readonly List<Tween> _incoming = new(16);
-    private bool _ticking;
 
     internal TweenManager(World world) { _world = world; }
 
@@ -26,34 +24,24 @@ public sealed class TweenManager
         {
             int n = 0;
             for (int i = 0; i < _tweens.Count; i++) if (IsRoot(_tweens[i])) n++;
-            for (int i = 0; i < _incoming.Count; i++) if (IsRoot(_incoming[i])) n++;
             return n;
         }
     }
 
-    internal void Register(Tween tween)
-    {
-        if (_ticking) _incoming.Add(tween);
-        else _tweens.Add(tween);
-    }
+    internal void Register(Tween tween) => _tweens.Add(tween);
 
     internal void Tick(float scaledDt, float unscaledDt)
     {
-        _ticking = true;
-        try
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
         {
-            int n = _tweens.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var t = _tweens[i];
-                if (!IsRoot(t)) continue;
-                if (t.TargetIsGone) { t.KillSilently(); continue; }
-                if (!t.IsPlaying) continue;
-                float dt = t.IsRealTime ? unscaledDt : scaledDt;
-                if (dt > 0f) t.Advance(dt);
-            }
+            var t = _tweens[i];
+            if (!IsRoot(t)) continue;
+            if (t.TargetIsGone) { t.KillSilently(); continue; }
+            if (!t.IsPlaying) continue;
+            float dt = t.IsRealTime ? unscaledDt : scaledDt;
+            if (dt > 0f) t.Advance(dt);
         }
-        finally { _ticking = false; }
         Compact();
     }
 
@@ -61,31 +49,44 @@ public sealed class TweenManager
     public int Kill(object? targetOrId, bool complete = false)
     {
         if (targetOrId is null) return 0;
-        return Kill(_tweens, targetOrId, complete) + Kill(_incoming, targetOrId, complete);
+        int count = 0;
+        // Callbacks run by the kills may add tweens; those are not part of this kill.
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _tweens[i];
+            if (!IsRoot(t)) continue;
+            if (t.Matches(targetOrId)) { t.Kill(complete); count++; }
+            else if (t is Sequence s) count += s.KillChildren(targetOrId, complete);
+        }
+        return count;
     }
 
     /// <summary>True while a live, unfinished tween has <paramref name="targetOrId"/> as target or id.</summary>
     public bool IsTweening(object? targetOrId)
     {
         if (targetOrId is null) return false;
-        return IsTweening(_tweens, targetOrId) || IsTweening(_incoming, targetOrId);
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!IsRoot(t) || t.IsComplete) continue;
+            if (t.Matches(targetOrId)) return true;
+            if (t is Sequence s && s.HasChildTweening(targetOrId)) return true;
+        }
+        return false;
     }
 
     /// <summary>Kills every tween; returns how many.</summary>
     public int KillAll(bool complete = false)
     {
         int count = 0;
-        for (int pass = 0; pass < 2; pass++)
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
         {
-            var list = pass == 0 ? _tweens : _incoming;
-            int n = list.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var t = list[i];
-                if (!IsRoot(t)) continue;
-                t.Kill(complete);
-                count++;
-            }
+            var t = _tweens[i];
+            if (!IsRoot(t)) continue;
+            t.Kill(complete);
+            count++;
         }
         return count;
     }
@@ -93,33 +94,6 @@ public sealed class TweenManager
     internal void Report(Exception e, Tween tween) => _world.Log.Exception(e, tween);
 
     private static bool IsRoot(Tween t) => !t.IsKilled && t.Parent is null;
-
-    private static int Kill(List<Tween> list, object key, bool complete)
-    {
-        int count = 0;
-        // Callbacks run by the kills may add tweens; those are not part of this kill.
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var t = list[i];
-            if (!IsRoot(t)) continue;
-            if (t.Matches(key)) { t.Kill(complete); count++; }
-            else if (t is Sequence s) count += s.KillChildren(key, complete);
-        }
-        return count;
-    }
-
-    private static bool IsTweening(List<Tween> list, object key)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var t = list[i];
-            if (!IsRoot(t) || t.IsComplete) continue;
-            if (t.Matches(key)) return true;
-            if (t is Sequence s && s.HasChildTweening(key)) return true;
-        }
-        return false;
-    }
 
     private void Compact()
     {
@@ -130,8 +104,5 @@ public sealed class TweenManager
             if (IsRoot(t)) _tweens[w++] = t;
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
-        for (int i = 0; i < _incoming.Count; i++)
-            if (IsRoot(_incoming[i])) _tweens.Add(_incoming[i]);
-        _incoming.Clear();
     }
 }

@@ -79,6 +79,18 @@ public class SequenceTests : TweenFixture
     }
 
     [Fact]
+    public void Every_child_completes_when_the_sequence_does_despite_rounding()
+    {
+        int done = 0;
+        var seq = Tweener.Sequence();
+        for (int i = 0; i < 10; i++) seq.Append(TweenValue(i, 0.1f).OnComplete(() => done++));
+        seq.Append(TweenValue(0f, 1f / 3f).OnComplete(() => done++));
+        Tick(1.4f, 1f / 60f);
+        Assert.Equal(11, done);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
     public void A_callback_can_kill_its_own_sequence()
     {
         Sequence seq = null!;
@@ -100,10 +112,12 @@ public class SequenceTests : TweenFixture
         Tweener.Sequence()
             .Append(TweenValue(1f, 0.5f))
             .Append(TweenValue(3f, 0.5f))
+            .Insert(0.5f, TweenOther(5f, 0.5f))
             .AppendCallback(() => calls++)
             .SetLoops(3);
         Tick(1.25f, 0.05f);
         Assert.Equal(0.5f, Value, 3); // second time round the first half starts from 0 again
+        Assert.Equal(0f, _other); // and what comes later is back at its start
         Tick(0.25f, 0.05f);
         Assert.Equal(1f, Value, 3);
         Tick(1.5f, 0.05f);

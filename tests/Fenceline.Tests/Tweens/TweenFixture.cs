@@ -13,10 +13,13 @@ public abstract class TweenFixture
     protected FloatTween TweenValue(float end, float duration)
         => Tweener.To(() => Value, v => Value = v, end, duration);
 
-    /// <summary>Ticks the tween manager in steps of <paramref name="dt"/> (scaled and real alike).</summary>
+    /// <summary>Ticks the tween manager for <paramref name="seconds"/> in steps of at most <paramref name="dt"/> (scaled and real alike).</summary>
     protected void Tick(float seconds, float dt = 0.1f)
     {
-        int steps = (int)MathF.Round(seconds / dt);
-        for (int i = 0; i < steps; i++) World.Tweens.Tick(dt, dt);
+        for (float left = seconds; left > 1e-6f; left -= dt)
+        {
+            float step = MathF.Min(dt, left);
+            World.Tweens.Tick(step, step);
+        }
     }
 }
