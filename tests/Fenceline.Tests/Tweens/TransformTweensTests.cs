@@ -52,6 +52,12 @@ public class TransformTweensTests : TweenFixture
         Near(new Vector3(2, 2, 31), _t.LocalScale);
         Tick(0.5f);
 
+        // A one-axis from-tween sets only that axis at once (a recoil kick on z).
+        _t.TweenScaleZ(0.15f, 0.25f).From().SetDelay(1f);
+        Near(new Vector3(2, 2, 0.15f), _t.LocalScale);
+        Tick(1.25f, 0.05f);
+        Near(new Vector3(2, 2, 60), _t.LocalScale);
+
         // Bounce: from 0.85 of the current scale back to it.
         _t.LocalScale = Vector3.One;
         _t.TweenScale(0.85f, 0.35f).From().SetEase(Ease.OutBounce);
