@@ -1,9 +1,108 @@
 namespace Fenceline.Engine;
 
-/// <summary>Runs the tweens of the world on scaled and real time.</summary>
+/// <summary>
+/// Runs the tweens of the world on scaled and real time. Every tween registers here when it is
+/// made; those inside a sequence are left to the sequence. Ticking allocates nothing: the lists
+/// are reused and compacted in place.
+/// </summary>
 public sealed class TweenManager
 {
     private readonly World _world;
+    // Tweens made during a tick (from callbacks) go on the end of the list, past the count the
+    // tick walks, so they first move on the next tick.
+    private readonly List<Tween> _tweens = new(128);
+
     internal TweenManager(World world) { _world = world; }
-    internal void Tick(float scaledDt, float unscaledDt) { }
+
+    /// <summary>Ease given to new tweens.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Tweens alive and not inside a sequence.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _tweens.Count; i++) if (IsRoot(_tweens[i])) n++;
+            return n;
+        }
+    }
+
+    internal void Register(Tween tween) => _tweens.Add(tween);
+
+    internal void Tick(float scaledDt, float unscaledDt)
+    {
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _tweens[i];
+            if (!IsRoot(t)) continue;
+            if (t.TargetIsGone) { t.KillSilently(); continue; }
+            if (!t.IsPlaying) continue;
+            float dt = t.IsRealTime ? unscaledDt : scaledDt;
+            if (dt > 0f) t.Advance(dt);
+        }
+        Compact();
+    }
+
+    /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>, also inside sequences; returns how many.</summary>
+    public int Kill(object? targetOrId, bool complete = false)
+    {
+        if (targetOrId is null) return 0;
+        int count = 0;
+        // Callbacks run by the kills may add tweens; those are not part of this kill.
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _tweens[i];
+            if (!IsRoot(t)) continue;
+            if (t.Matches(targetOrId)) { t.Kill(complete); count++; }
+            else if (t is Sequence s) count += s.KillChildren(targetOrId, complete);
+        }
+        return count;
+    }
+
+    /// <summary>True while a live, unfinished tween has <paramref name="targetOrId"/> as target or id.</summary>
+    public bool IsTweening(object? targetOrId)
+    {
+        if (targetOrId is null) return false;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!IsRoot(t) || t.IsComplete) continue;
+            if (t.Matches(targetOrId)) return true;
+            if (t is Sequence s && s.HasChildTweening(targetOrId)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Kills every tween; returns how many.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int count = 0;
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _tweens[i];
+            if (!IsRoot(t)) continue;
+            t.Kill(complete);
+            count++;
+        }
+        return count;
+    }
+
+    internal void Report(Exception e, Tween tween) => _world.Log.Exception(e, tween);
+
+    private static bool IsRoot(Tween t) => !t.IsKilled && t.Parent is null;
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _tweens.Count; r++)
+        {
+            var t = _tweens[r];
+            if (IsRoot(t)) _tweens[w++] = t;
+        }
+        _tweens.RemoveRange(w, _tweens.Count - w);
+    }
 }

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Fenceline.Engine;
+
+/// <summary>Tweens a 2D vector (interface positions and sizes).</summary>
+public sealed class Vector2Tween : ValueTween<Vector2>
+{
+    internal Vector2Tween(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
+        : base(getter, setter, end, duration) { }
+
+    private protected override Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
+    private protected override Vector2 Offset(Vector2 start, Vector2 offset) => start + offset;
+    private protected override Vector2 Increment(Vector2 value, Vector2 start, Vector2 end, int times) => value + (end - start) * times;
+}

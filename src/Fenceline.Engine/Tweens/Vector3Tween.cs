@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Fenceline.Engine;
+
+/// <summary>Tweens a 3D vector.</summary>
+public class Vector3Tween : ValueTween<Vector3>
+{
+    internal Vector3Tween(Func<Vector3>? getter, Action<Vector3>? setter, Vector3 end, float duration)
+        : base(getter, setter, end, duration) { }
+
+    private protected sealed override Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
+    private protected sealed override Vector3 Offset(Vector3 start, Vector3 offset) => start + offset;
+    private protected sealed override Vector3 Increment(Vector3 value, Vector3 start, Vector3 end, int times) => value + (end - start) * times;
+}
