@@ -1,0 +1,90 @@
+using System.Numerics;
+using Fenceline.Engine;
+using Raylib_cs;
+using Color = Fenceline.Engine.Color;
+using Mesh = Fenceline.Engine.Mesh;
+using Material = Fenceline.Engine.Material;
+
+namespace Fenceline.Desktop;
+
+/// <summary>
+/// An engine mesh uploaded to the GPU as an unindexed triangle list (positions, normals, colours)
+/// in its own vertex array. Corners are swapped on upload: the renderer's z mirror would otherwise
+/// turn every front face into a back face.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    public Mesh Source { get; }
+    public uint Vao { get; private set; }
+    public int VertexCount { get; private set; }
+    public int UploadedVersion { get; private set; } = -1;
+    private uint _vboPositions, _vboNormals, _vboColors;
+
+    // Per-frame batch bookkeeping (two passes: opaque and blended).
+    public int OpaqueCount, BlendedCount;
+    public int OpaqueOffset, BlendedOffset;
+    public int OpaqueWritten, BlendedWritten;
+    public int LastFrameUsed = -1;
+
+    public GpuMesh(Mesh source) { Source = source; }
+
+    public void EnsureUploaded(ShaderLocations loc)
+    {
+        if (UploadedVersion == Source.Version && Vao != 0) return;
+        Release();
+        var v = Source.Vertices; var n = Source.Normals; var c = Source.Colors; var idx = Source.Indices;
+        int count = idx.Length;
+        var pos = new float[count * 3];
+        var nrm = new float[count * 3];
+        var col = new byte[count * 4];
+        for (int t = 0; t < count; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                // a, b, c becomes a, c, b: counter-clockwise on screen once mirrored.
+                int src = idx[t + (k == 0 ? 0 : 3 - k)];
+                int dst = t + k;
+                pos[dst * 3] = v[src].X; pos[dst * 3 + 1] = v[src].Y; pos[dst * 3 + 2] = v[src].Z;
+                nrm[dst * 3] = n[src].X; nrm[dst * 3 + 1] = n[src].Y; nrm[dst * 3 + 2] = n[src].Z;
+                col[dst * 4] = B(c[src].R); col[dst * 4 + 1] = B(c[src].G); col[dst * 4 + 2] = B(c[src].B); col[dst * 4 + 3] = B(c[src].A);
+            }
+        }
+        Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(Vao);
+        fixed (float* p = pos) _vboPositions = Rlgl.LoadVertexBuffer(p, pos.Length * 4, false);
+        Rlgl.SetVertexAttribute((uint)loc.Position, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute((uint)loc.Position);
+        fixed (float* p = nrm) _vboNormals = Rlgl.LoadVertexBuffer(p, nrm.Length * 4, false);
+        if (loc.Normal >= 0)
+        {
+            Rlgl.SetVertexAttribute((uint)loc.Normal, 3, GlFloat, false, 0, 0);
+            Rlgl.EnableVertexAttribute((uint)loc.Normal);
+        }
+        fixed (byte* p = col) _vboColors = Rlgl.LoadVertexBuffer(p, col.Length, false);
+        if (loc.Color >= 0)
+        {
+            Rlgl.SetVertexAttribute((uint)loc.Color, 4, GlUnsignedByte, true, 0, 0);
+            Rlgl.EnableVertexAttribute((uint)loc.Color);
+        }
+        Rlgl.DisableVertexArray();
+        VertexCount = count;
+        UploadedVersion = Source.Version;
+    }
+
+    private static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    private void Release()
+    {
+        if (Vao == 0) return;
+        Rlgl.UnloadVertexBuffer(_vboPositions);
+        Rlgl.UnloadVertexBuffer(_vboNormals);
+        Rlgl.UnloadVertexBuffer(_vboColors);
+        Rlgl.UnloadVertexArray(Vao);
+        Vao = 0;
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,434 @@
+using System.Numerics;
+using Fenceline.Engine;
+using Raylib_cs;
+using Color = Fenceline.Engine.Color;
+using Mesh = Fenceline.Engine.Mesh;
+using Material = Fenceline.Engine.Material;
+using RColor = Raylib_cs.Color;
+
+namespace Fenceline.Desktop;
+
+/// <summary>
+/// Draws a world's scene into the game frame: the sky gradient, every visible mesh renderer through
+/// the lit shader in one instanced draw per mesh (material values travel per instance, so a
+/// flashing enemy does not break its batch), then blob shadows, line renderers, particles and world
+/// sprites through raylib's quad batch. World space is left-handed; the z mirror lives only in the
+/// view matrix here.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int GlFloat = 0x1406;
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private static readonly Material DefaultMaterial = new("Default", Color.White);
+
+    private Shader _shader;
+    private ShaderLocations _loc = null!;
+    private Texture2D _soft;
+    private uint _instanceVbo;
+    private int _instanceCapacity;
+    private InstanceData[] _staging = new InstanceData[1024];
+    private readonly Dictionary<Mesh, GpuMesh> _gpu = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GpuMesh> _used = new(128);
+    private int _frame;
+    private bool _loaded;
+
+    private Vector3 _camRight, _camUp, _camPos;
+
+    /// <summary>Draw calls issued by the last <see cref="Draw"/> (instanced batches, quad batches and the sky).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+    /// <summary>Mesh instances drawn by the last <see cref="Draw"/>.</summary>
+    public int InstancesLastFrame { get; private set; }
+
+    /// <summary>Compiles the shader and makes the soft round texture; needs an open window.</summary>
+    public void Load()
+    {
+        if (_loaded) return;
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The lit shader did not compile (see the raylib log above).");
+        var slots = new int[InstanceData.Vec4Count];
+        int transform = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        for (int i = 0; i < 4; i++) slots[i] = transform + i;
+        slots[4] = Raylib.GetShaderLocationAttrib(_shader, "instanceBase");
+        slots[5] = Raylib.GetShaderLocationAttrib(_shader, "instanceDim");
+        slots[6] = Raylib.GetShaderLocationAttrib(_shader, "instanceCurve");
+        slots[7] = Raylib.GetShaderLocationAttrib(_shader, "instanceRim");
+        slots[8] = Raylib.GetShaderLocationAttrib(_shader, "instanceParams");
+        _loc = new ShaderLocations(
+            Raylib.GetShaderLocationAttrib(_shader, "vertexPosition"),
+            Raylib.GetShaderLocationAttrib(_shader, "vertexNormal"),
+            Raylib.GetShaderLocationAttrib(_shader, "vertexColor"),
+            slots,
+            Raylib.GetShaderLocation(_shader, "viewProjection"),
+            Raylib.GetShaderLocation(_shader, "sunDirection"),
+            Raylib.GetShaderLocation(_shader, "sunColor"),
+            Raylib.GetShaderLocation(_shader, "ambientColor"),
+            Raylib.GetShaderLocation(_shader, "fogColor"),
+            Raylib.GetShaderLocation(_shader, "fogRange"),
+            Raylib.GetShaderLocation(_shader, "cameraPosition"));
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i] < 0) throw new InvalidOperationException("The lit shader lost an instance attribute.");
+
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _soft = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
+        EnsureInstanceCapacity(1024);
+        _loaded = true;
+    }
+
+    /// <summary>Draws the scene into the frame (window pixels, origin top left).</summary>
+    public void Draw(World world, int frameX, int frameY, int frameWidth, int frameHeight)
+    {
+        if (!_loaded) Load();
+        _frame++;
+        int calls = 0;
+        var render = world.Render;
+        var cam = world.Cameras.Main;
+
+        DrawSky(render, cam, frameX, frameY, frameWidth, frameHeight);
+        calls++;
+        if (cam == null || frameWidth <= 0 || frameHeight <= 0) { DrawCallsLastFrame = calls; InstancesLastFrame = 0; return; }
+
+        float aspect = (float)frameWidth / frameHeight;
+        var camRot = cam.Transform.Rotation;
+        _camPos = cam.Transform.Position;
+        _camRight = Vector3.Transform(Vector3.UnitX, camRot);
+        _camUp = Vector3.Transform(Vector3.UnitY, camRot);
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(_camPos), out var worldToCamera);
+        var view = worldToCamera * MirrorZ;
+        var projection = Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        var viewProjection = view * projection;
+
+        Rlgl.DrawRenderBatchActive();
+        int windowHeight = Raylib.GetRenderHeight();
+        Rlgl.Viewport(frameX, windowHeight - frameY - frameHeight, frameWidth, frameHeight);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        calls += DrawMeshes(render, viewProjection);
+
+        // Quads through raylib's batch: same camera, left-handed vertices, mirror in the view.
+        var savedModelView = Rlgl.GetMatrixModelview();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        calls += DrawShadows(render);
+        calls += DrawLines(render);
+        calls += DrawParticles(render);
+        calls += DrawSprites(render);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
+        DrawCallsLastFrame = calls;
+    }
+
+    // OpenGL's right-handed perspective (looking down −z, depth −1..1), row-vector form.
+    private static Matrix4x4 Perspective(float fovDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fovDegrees * 0.5f * Rotation3.Deg2Rad);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+
+    private void DrawSky(RenderSettings render, Camera? cam, int x, int y, int w, int h)
+    {
+        var top = ToRay(render.SkyTopColor);
+        var horizon = ToRay(render.SkyHorizonColor);
+        int horizonY = y + h / 2;
+        if (cam != null)
+        {
+            var f = cam.Transform.Forward;
+            var flat = new Vector3(f.X, 0f, f.Z);
+            if (flat.LengthSquared() > 1e-6f)
+            {
+                var v = cam.WorldToViewportPoint(cam.Transform.Position + Vector3.Normalize(flat) * cam.FarClip);
+                horizonY = y + (int)(h * (1f - v.Y));
+            }
+            else horizonY = f.Y < 0f ? y - 1 : y + h;
+        }
+        int gradientEnd = Math.Clamp(horizonY, y, y + h);
+        if (gradientEnd > y) Raylib.DrawRectangleGradientV(x, y, w, gradientEnd - y, top, horizon);
+        if (gradientEnd < y + h) Raylib.DrawRectangle(x, gradientEnd, w, y + h - gradientEnd, horizon);
+    }
+
+    private int DrawMeshes(RenderSettings render, in Matrix4x4 viewProjection)
+    {
+        var meshes = render.Lists.Meshes;
+        _used.Clear();
+        // Pass 1: count instances per mesh and pass.
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (r.Mesh is null || !r.IsVisible) continue;
+            var gpu = Gpu(r.Mesh);
+            if (gpu.LastFrameUsed != _frame)
+            {
+                gpu.LastFrameUsed = _frame;
+                gpu.OpaqueCount = gpu.BlendedCount = gpu.OpaqueWritten = gpu.BlendedWritten = 0;
+                _used.Add(gpu);
+            }
+            if (IsBlended(r.SharedMaterial ?? DefaultMaterial)) gpu.BlendedCount++; else gpu.OpaqueCount++;
+        }
+        int total = 0;
+        for (int i = 0; i < _used.Count; i++) { _used[i].OpaqueOffset = total; total += _used[i].OpaqueCount; }
+        for (int i = 0; i < _used.Count; i++) { _used[i].BlendedOffset = total; total += _used[i].BlendedCount; }
+        InstancesLastFrame = total;
+        if (total == 0) return 0;
+        if (_staging.Length < total) _staging = new InstanceData[Math.Max(total, _staging.Length * 2)];
+
+        // Pass 2: write the instances in batch order.
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (r.Mesh is null || !r.IsVisible) continue;
+            var gpu = _gpu[r.Mesh];
+            var mat = r.SharedMaterial ?? DefaultMaterial;
+            int slot = IsBlended(mat) ? gpu.BlendedOffset + gpu.BlendedWritten++ : gpu.OpaqueOffset + gpu.OpaqueWritten++;
+            _staging[slot].Set(r.Transform.LocalToWorld, mat.Shading);
+        }
+
+        EnsureInstanceCapacity(total);
+        fixed (InstanceData* p = _staging) Rlgl.UpdateVertexBuffer(_instanceVbo, p, total * InstanceData.Size, 0);
+
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformMatrix(_loc.ViewProjection, Matrix4x4.Transpose(viewProjection));
+        var (sunDir, sunColor, intensity) = render.SunLight();
+        sunDir = MathX.Normalized(sunDir);
+        SetVec3(_loc.SunDirection, sunDir);
+        SetVec3(_loc.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B) * intensity);
+        SetVec3(_loc.Ambient, new Vector3(render.AmbientColor.R, render.AmbientColor.G, render.AmbientColor.B));
+        SetVec3(_loc.FogColor, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
+        var fog = render.FogEnabled ? new Vector2(render.FogStart, render.FogEnd) : Vector2.Zero;
+        Rlgl.SetUniform(_loc.FogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
+        SetVec3(_loc.CameraPosition, _camPos);
+
+        int calls = 0;
+        for (int i = 0; i < _used.Count; i++)
+            if (_used[i].OpaqueCount > 0) { DrawBatch(_used[i], _used[i].OpaqueOffset, _used[i].OpaqueCount); calls++; }
+        bool anyBlended = false;
+        for (int i = 0; i < _used.Count; i++) anyBlended |= _used[i].BlendedCount > 0;
+        if (anyBlended)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _used.Count; i++)
+                if (_used[i].BlendedCount > 0) { DrawBatch(_used[i], _used[i].BlendedOffset, _used[i].BlendedCount); calls++; }
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        return calls;
+    }
+
+    private static bool IsBlended(Material m) => m.Transparent || m.Shading.Base.A < 0.999f;
+
+    private void DrawBatch(GpuMesh gpu, int firstInstance, int count)
+    {
+        gpu.EnsureUploaded(_loc);
+        Rlgl.EnableVertexArray(gpu.Vao);
+        Rlgl.EnableVertexBuffer(_instanceVbo);
+        int stride = InstanceData.Size;
+        int baseOffset = firstInstance * stride;
+        var slots = _loc.Instance;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            uint loc = (uint)slots[i];
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, stride, baseOffset + i * 16);
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, count);
+    }
+
+    private GpuMesh Gpu(Mesh mesh)
+    {
+        if (!_gpu.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh(mesh);
+            _gpu[mesh] = gpu;
+        }
+        return gpu;
+    }
+
+    private void EnsureInstanceCapacity(int instances)
+    {
+        if (instances <= _instanceCapacity && _instanceVbo != 0) return;
+        int cap = Math.Max(instances, _instanceCapacity * 2);
+        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        _instanceVbo = Rlgl.LoadVertexBuffer(null, cap * InstanceData.Size, true);
+        _instanceCapacity = cap;
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    // ---- quads through raylib's batch ----
+
+    private int DrawShadows(RenderSettings render)
+    {
+        var meshes = render.Lists.Meshes;
+        byte alpha = (byte)(Math.Clamp(render.BlobShadowStrength, 0f, 1f) * 255f);
+        int n = 0;
+        Rlgl.SetTexture(_soft.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.CastsBlobShadow || !r.IsVisible) continue;
+            var p = r.Transform.Position;
+            float half = r.BlobShadowSize * MathF.Abs(r.Transform.LossyScale.X) * 0.5f;
+            // Just above the ground so the shadow never fights with it.
+            var c = new Vector3(p.X, 0.02f, p.Z);
+            Quad(c - Vector3.UnitX * half - Vector3.UnitZ * half, Vector3.UnitX * (2 * half), Vector3.UnitZ * (2 * half), new RColor((byte)0, (byte)0, (byte)0, alpha));
+            n++;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return Flush(n);
+    }
+
+    private int DrawLines(RenderSettings render)
+    {
+        var lines = render.Lists.Lines;
+        int n = 0;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            if (!l.IsVisible || l.PositionCount < 2) continue;
+            var tint = (l.SharedMaterial ?? DefaultMaterial).BaseColor;
+            int last = l.PositionCount - 1;
+            for (int k = 0; k < last; k++)
+            {
+                var a = l.GetWorldPosition(k); var b = l.GetWorldPosition(k + 1);
+                float ta = (float)k / last, tb = (float)(k + 1) / last;
+                var dir = b - a;
+                var side = Vector3.Cross(dir, _camPos - (a + b) * 0.5f);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side) * 0.5f;
+                float wa = MathX.LerpUnclamped(l.StartWidth, l.EndWidth, ta), wb = MathX.LerpUnclamped(l.StartWidth, l.EndWidth, tb);
+                var ca = ToRay(Color.LerpUnclamped(l.StartColor, l.EndColor, ta) * tint);
+                var cb = ToRay(Color.LerpUnclamped(l.StartColor, l.EndColor, tb) * tint);
+                Rlgl.CheckRenderBatchLimit(4);
+                V(a - side * wa, ca, 0, 0); V(a + side * wa, ca, 0, 1); V(b + side * wb, cb, 1, 1); V(b - side * wb, cb, 1, 0);
+                n++;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return Flush(n);
+    }
+
+    private int DrawParticles(RenderSettings render)
+    {
+        var effects = render.Lists.Particles;
+        int n = 0;
+        Rlgl.SetTexture(_soft.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var fx = effects[i];
+            if (!fx.IsActiveAndEnabled) continue;
+            var ps = fx.Particles;
+            for (int k = 0; k < ps.Length; k++)
+            {
+                ref readonly var p = ref ps[k];
+                float size = fx.SizeOf(p);
+                var color = ToRay(fx.ColorOf(p));
+                Vector3 right, up;
+                if (fx.Stretch > 0f && p.Velocity.LengthSquared() > 1e-6f)
+                {
+                    up = p.Velocity * fx.Stretch;
+                    var side = Vector3.Cross(up, _camPos - p.Position);
+                    right = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) * size : _camRight * size;
+                    if (up.LengthSquared() < size * size) up = Vector3.Normalize(up) * size;
+                }
+                else { right = _camRight * size; up = _camUp * size; }
+                Quad(p.Position - right * 0.5f - up * 0.5f, right, up, color);
+                n++;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return Flush(n);
+    }
+
+    private int DrawSprites(RenderSettings render)
+    {
+        var sprites = render.Lists.Sprites;
+        int n = 0;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (!s.IsVisible) continue;
+            var t = s.Transform;
+            var scale = t.LossyScale;
+            var right = (s.Billboard ? _camRight : t.Right) * (s.Size.X * scale.X);
+            var up = (s.Billboard ? _camUp : t.Up) * (s.Size.Y * scale.Y);
+            var corner = t.Position - right * 0.5f - up * 0.5f;
+            var tint = (s.SharedMaterial ?? DefaultMaterial).BaseColor;
+            if (s.HealthBar)
+            {
+                Quad(corner, right, up, ToRay(s.BackColor * tint));
+                float fill = s.Fill;
+                // The fill sits a hair towards the camera so the two never flicker against each other.
+                var towards = MathX.Normalized(_camPos - t.Position) * 0.01f;
+                if (fill > 0f) Quad(corner + towards, right * fill, up, ToRay(s.FillColor * tint));
+                n += 2;
+            }
+            else { Quad(corner, right, up, ToRay(s.Color * tint)); n++; }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return Flush(n);
+    }
+
+    private static void Quad(Vector3 corner, Vector3 right, Vector3 up, RColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        V(corner, color, 0, 0);
+        V(corner + up, color, 0, 1);
+        V(corner + right + up, color, 1, 1);
+        V(corner + right, color, 1, 0);
+    }
+
+    private static void V(Vector3 p, RColor c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static int Flush(int quads)
+    {
+        if (quads == 0) return 0;
+        Rlgl.DrawRenderBatchActive();
+        return 1;
+    }
+
+    private static RColor ToRay(Color c)
+        => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        if (!_loaded) return;
+        foreach (var g in _gpu.Values) g.Dispose();
+        _gpu.Clear();
+        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        Raylib.UnloadTexture(_soft);
+        Raylib.UnloadShader(_shader);
+        _loaded = false;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using Fenceline.Engine;
+using Raylib_cs;
+
+namespace Fenceline.Desktop;
+
+/// <summary>
+/// The desktop window: opens it, feeds the mouse and keys into the world's input (frame pixels,
+/// y up), lets the program step the world, and draws the scene, the interface and the letterbox
+/// bars every frame at up to 60 frames per second.
+/// </summary>
+public sealed class WindowHost
+{
+    private const int TargetFps = 60;
+    private readonly World _world;
+    private readonly WindowOptions _options;
+    private readonly SceneRenderer _renderer = new();
+    private readonly UiPainter _ui = new();
+    private readonly AudioBackend _audio = new();
+    private double _renderMsTotal;
+    private int _renderFrames;
+
+    public WindowHost(World world, WindowOptions options)
+    {
+        _world = world;
+        _options = options;
+    }
+
+    /// <summary>Mean time of drawing and presenting one frame, in milliseconds (null before the first frame).</summary>
+    public double? RenderMsMean => _renderFrames == 0 ? null : _renderMsTotal / _renderFrames;
+    public int DrawCallsLastFrame => _renderer.DrawCallsLastFrame;
+    public int InstancesLastFrame => _renderer.InstancesLastFrame;
+    public int FramesDrawn => _renderFrames;
+
+    /// <summary>Runs until the window closes, <paramref name="stepFrame"/> returns false or the screenshot is taken; returns the exit code.</summary>
+    public int Run(Func<float, bool> stepFrame)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("error: the window could not be opened (no display?)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; it must not close the window
+        Raylib.SetWindowMinSize(180, 320);
+        try
+        {
+            _renderer.Load();
+            _ui.Load(_world);
+            _audio.Open(_world);
+            return Loop(stepFrame);
+        }
+        finally
+        {
+            _ui.Unload();
+            _audio.Close();
+            _renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(Func<float, bool> stepFrame)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        float shotClock = 0f;
+        while (!Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Min(now - last, 0.1); // a stall must not throw the game a huge step
+            last = now;
+
+            var layout = FrameLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (layout.Width > 0)
+            {
+                _world.Screen.Width = layout.Width;
+                _world.Screen.Height = layout.Height;
+                _world.Screen.SafeArea = new Rect(0, 0, layout.Width, layout.Height);
+            }
+            PollInput(layout);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (!stepFrame(dt)) return 0;
+            shotClock += dt;
+
+            long start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _renderer.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
+            _ui.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
+            DrawBars(layout);
+            Rlgl.DrawRenderBatchActive();
+            bool shotDue = _options.ScreenshotPath is not null && shotClock >= _options.ScreenshotAt;
+            if (shotDue) SaveScreenshot(_options.ScreenshotPath!);
+            else if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                SaveScreenshot(Path.Combine(_options.ScreenshotDir, $"fenceline-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            Raylib.EndDrawing();
+            _renderMsTotal += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            _renderFrames++;
+            _audio.Update(_world);
+            if (shotDue) return 0;
+
+            // Our own pacing, so that the render time above never includes the wait.
+            double spare = 1.0 / TargetFps - (clock.Elapsed.TotalSeconds - now);
+            if (spare > 0.001) Thread.Sleep(TimeSpan.FromSeconds(spare));
+        }
+        return 0;
+    }
+
+    private void PollInput(FrameLayout layout)
+    {
+        var input = _world.Input;
+        var m = Raylib.GetMousePosition();
+        input.PointerPresent = layout.Contains(m.X, m.Y);
+        input.SetPointer(layout.ToFrame(m.X, m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.AddWheel(Raylib.GetMouseWheelMove());
+        input.SetKey(Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
+        input.SetKey(Key.P, Raylib.IsKeyDown(KeyboardKey.P));
+        input.SetKey(Key.Q, Raylib.IsKeyDown(KeyboardKey.Q));
+        input.SetKey(Key.M, Raylib.IsKeyDown(KeyboardKey.M));
+        input.SetKey(Key.F11, Raylib.IsKeyDown(KeyboardKey.F11));
+        input.SetKey(Key.F12, Raylib.IsKeyDown(KeyboardKey.F12));
+        input.SetKey(Key.Space, Raylib.IsKeyDown(KeyboardKey.Space));
+        input.SetKey(Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter));
+        input.SetKey(Key.Left, Raylib.IsKeyDown(KeyboardKey.Left));
+        input.SetKey(Key.Right, Raylib.IsKeyDown(KeyboardKey.Right));
+        input.SetKey(Key.Up, Raylib.IsKeyDown(KeyboardKey.Up));
+        input.SetKey(Key.Down, Raylib.IsKeyDown(KeyboardKey.Down));
+    }
+
+    private static void DrawBars(FrameLayout f)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var bar = Raylib_cs.Color.Black;
+        if (f.X > 0) { Raylib.DrawRectangle(0, 0, f.X, h, bar); Raylib.DrawRectangle(f.X + f.Width, 0, w - f.X - f.Width, h, bar); }
+        if (f.Y > 0) { Raylib.DrawRectangle(0, 0, w, f.Y, bar); Raylib.DrawRectangle(0, f.Y + f.Height, w, h - f.Y - f.Height, bar); }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"error: could not write the screenshot \"{path}\"");
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+
+namespace Fenceline.Engine;
+
+/// <summary>
+/// Collects flat-shaded triangles (each with its own three corners, so every face keeps its own
+/// normal) and merges transformed meshes into one, for static level geometry and low-poly figures.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> _vertices = new(256);
+    private readonly List<Vector3> _normals = new(256);
+    private readonly List<Color> _colors = new(256);
+    private readonly List<int> _indices = new(256);
+
+    public string Name { get; set; }
+    public int VertexCount => _vertices.Count;
+    public int TriangleCount => _indices.Count / 3;
+
+    public MeshBuilder(string name = "Merged") { Name = name; }
+
+    /// <summary>Adds a triangle whose front faces along cross(b − a, c − a).</summary>
+    public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        if (len < 1e-12f) return this; // degenerate slivers (pole caps) add nothing visible
+        n /= len;
+        int i = _vertices.Count;
+        _vertices.Add(a); _vertices.Add(b); _vertices.Add(c);
+        _normals.Add(n); _normals.Add(n); _normals.Add(n);
+        _colors.Add(color); _colors.Add(color); _colors.Add(color);
+        _indices.Add(i); _indices.Add(i + 1); _indices.Add(i + 2);
+        return this;
+    }
+
+    /// <summary>Adds a triangle turned so that its front faces away from <paramref name="inside"/> (convex shapes).</summary>
+    public MeshBuilder AddTriangleFacingOut(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        var centroid = (a + b + c) / 3f;
+        return Vector3.Dot(n, centroid - inside) >= 0f ? AddTriangle(a, b, c, color) : AddTriangle(a, c, b, color);
+    }
+
+    /// <summary>Adds a quad a-b-c-d (in order around its edge) facing away from <paramref name="inside"/>.</summary>
+    public MeshBuilder AddQuadFacingOut(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Color color)
+    {
+        AddTriangleFacingOut(a, b, c, inside, color);
+        return AddTriangleFacingOut(a, c, d, inside, color);
+    }
+
+    /// <summary>Adds a quad a-b-c-d facing along <paramref name="normal"/>.</summary>
+    public MeshBuilder AddQuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color)
+    {
+        var centre = (a + b + c + d) * 0.25f;
+        return AddQuadFacingOut(a, b, c, d, centre - normal, color);
+    }
+
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color)
+    {
+        var h = size * 0.5f;
+        Span<Vector3> p = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+            p[i] = center + new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z);
+        AddQuadFacingOut(p[0], p[1], p[3], p[2], center, color); // -z
+        AddQuadFacingOut(p[4], p[5], p[7], p[6], center, color); // +z
+        AddQuadFacingOut(p[0], p[2], p[6], p[4], center, color); // -x
+        AddQuadFacingOut(p[1], p[3], p[7], p[5], center, color); // +x
+        AddQuadFacingOut(p[0], p[1], p[5], p[4], center, color); // -y
+        AddQuadFacingOut(p[2], p[3], p[7], p[6], center, color); // +y
+        return this;
+    }
+
+    public MeshBuilder AddSphere(Vector3 center, float radius, int segments, int rings, Color color)
+    {
+        segments = Math.Max(3, segments); rings = Math.Max(2, rings);
+        for (int r = 0; r < rings; r++)
+        {
+            float t0 = MathF.PI * r / rings, t1 = MathF.PI * (r + 1) / rings;
+            for (int s = 0; s < segments; s++)
+            {
+                float p0 = 2f * MathF.PI * s / segments, p1 = 2f * MathF.PI * (s + 1) / segments;
+                var a = center + Spherical(radius, t0, p0);
+                var b = center + Spherical(radius, t0, p1);
+                var c = center + Spherical(radius, t1, p1);
+                var d = center + Spherical(radius, t1, p0);
+                if (r == 0) AddTriangleFacingOut(a, c, d, center, color);
+                else if (r == rings - 1) AddTriangleFacingOut(a, b, c, center, color);
+                else AddQuadFacingOut(a, b, c, d, center, color);
+            }
+        }
+        return this;
+    }
+
+    private static Vector3 Spherical(float radius, float theta, float phi)
+        => new(radius * MathF.Sin(theta) * MathF.Cos(phi), radius * MathF.Cos(theta), radius * MathF.Sin(theta) * MathF.Sin(phi));
+
+    /// <summary>A frustum along y (a cone when <paramref name="topRadius"/> is 0), centred on <paramref name="center"/>.</summary>
+    public MeshBuilder AddCylinder(Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color)
+    {
+        segments = Math.Max(3, segments);
+        float y0 = -height * 0.5f, y1 = height * 0.5f;
+        var bottom = center + new Vector3(0, y0, 0);
+        var top = center + new Vector3(0, y1, 0);
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = 2f * MathF.PI * s / segments, a1 = 2f * MathF.PI * (s + 1) / segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var b0 = bottom + d0 * bottomRadius; var b1 = bottom + d1 * bottomRadius;
+            var t0 = top + d0 * topRadius; var t1 = top + d1 * topRadius;
+            if (topRadius > 0f && bottomRadius > 0f) AddQuadFacingOut(b0, b1, t1, t0, center, color);
+            else if (topRadius > 0f) AddTriangleFacingOut(bottom, t1, t0, center, color);
+            else AddTriangleFacingOut(b0, b1, top, center, color);
+            if (bottomRadius > 0f) AddTriangleFacingOut(bottom, b0, b1, top, color);
+            if (topRadius > 0f) AddTriangleFacingOut(top, t1, t0, bottom, color);
+        }
+        return this;
+    }
+
+    public MeshBuilder AddCapsule(Vector3 center, float radius, float height, int segments, int capRings, Color color)
+    {
+        segments = Math.Max(3, segments); capRings = Math.Max(1, capRings);
+        float half = MathF.Max(0f, height * 0.5f - radius);
+        int rings = capRings * 2; // hemisphere rings each side, split at the equator by the straight part
+        for (int r = 0; r < rings; r++)
+        {
+            float t0 = MathF.PI * r / rings, t1 = MathF.PI * (r + 1) / rings;
+            float o0 = r < capRings ? half : -half;
+            float o1 = r + 1 <= capRings ? half : -half;
+            for (int s = 0; s < segments; s++)
+            {
+                float p0 = 2f * MathF.PI * s / segments, p1 = 2f * MathF.PI * (s + 1) / segments;
+                var a = center + Spherical(radius, t0, p0) + new Vector3(0, o0, 0);
+                var b = center + Spherical(radius, t0, p1) + new Vector3(0, o0, 0);
+                var c = center + Spherical(radius, t1, p1) + new Vector3(0, o1, 0);
+                var d = center + Spherical(radius, t1, p0) + new Vector3(0, o1, 0);
+                if (r == 0) AddTriangleFacingOut(a, c, d, center, color);
+                else if (r == rings - 1) AddTriangleFacingOut(a, b, c, center, color);
+                else AddQuadFacingOut(a, b, c, d, center, color);
+                if (r == capRings - 1 && half > 0f)
+                {
+                    // The straight middle band joins the two hemispheres at the equator.
+                    var e0 = center + Spherical(radius, t1, p0) + new Vector3(0, half, 0);
+                    var e1 = center + Spherical(radius, t1, p1) + new Vector3(0, half, 0);
+                    AddQuadFacingOut(e0, e1, e1 - new Vector3(0, 2 * half, 0), e0 - new Vector3(0, 2 * half, 0), center, color);
+                }
+            }
+        }
+        return this;
+    }
+
+    public MeshBuilder AddPlane(Vector3 center, float width, float depth, int cellsX, int cellsZ, Color color)
+    {
+        cellsX = Math.Max(1, cellsX); cellsZ = Math.Max(1, cellsZ);
+        float x0 = center.X - width * 0.5f, z0 = center.Z - depth * 0.5f;
+        float dx = width / cellsX, dz = depth / cellsZ;
+        for (int i = 0; i < cellsX; i++)
+            for (int j = 0; j < cellsZ; j++)
+            {
+                var a = new Vector3(x0 + i * dx, center.Y, z0 + j * dz);
+                AddQuadFacing(a, a + new Vector3(dx, 0, 0), a + new Vector3(dx, 0, dz), a + new Vector3(0, 0, dz), Vector3.UnitY, color);
+            }
+        return this;
+    }
+
+    public MeshBuilder AddQuad(Vector3 center, float width, float height, Color color)
+    {
+        var h = new Vector3(width * 0.5f, height * 0.5f, 0);
+        return AddQuadFacing(center + new Vector3(-h.X, -h.Y, 0), center + new Vector3(h.X, -h.Y, 0),
+            center + new Vector3(h.X, h.Y, 0), center + new Vector3(-h.X, h.Y, 0), -Vector3.UnitZ, color);
+    }
+
+    /// <summary>Adds every triangle of <paramref name="mesh"/> moved by <paramref name="transform"/> and tinted.</summary>
+    public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
+    {
+        var t = tint ?? Color.White;
+        // Normals go through the inverse transpose so that scaled parts keep true face directions;
+        // a mirroring transform also turns the faces round so they keep facing out.
+        Matrix4x4.Invert(transform, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        bool mirrored = transform.GetDeterminant() < 0f;
+        int baseIndex = _vertices.Count;
+        var v = mesh.Vertices; var n = mesh.Normals; var c = mesh.Colors;
+        for (int i = 0; i < v.Length; i++)
+        {
+            _vertices.Add(Vector3.Transform(v[i], transform));
+            _normals.Add(MathX.Normalized(Vector3.TransformNormal(n[i], normalMatrix)));
+            _colors.Add(c[i] * t);
+        }
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            _indices.Add(baseIndex + idx[i]);
+            _indices.Add(baseIndex + (mirrored ? idx[i + 2] : idx[i + 1]));
+            _indices.Add(baseIndex + (mirrored ? idx[i + 1] : idx[i + 2]));
+        }
+        return this;
+    }
+
+    /// <summary>Adds a mesh placed by a position, rotation and scale.</summary>
+    public MeshBuilder Add(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color? tint = null)
+        => Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), tint);
+
+    public void Clear() { _vertices.Clear(); _normals.Clear(); _colors.Clear(); _indices.Clear(); }
+
+    public Mesh ToMesh() => new(Name, _vertices.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray());
+}

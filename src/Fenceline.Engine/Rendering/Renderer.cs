@@ -1,0 +1,42 @@
+namespace Fenceline.Engine;
+
+/// <summary>
+/// Base of everything drawn from the scene with a material. The material is shared by default;
+/// <see cref="Material"/> makes this renderer's own copy on first use, so that flashing one enemy
+/// does not flash every enemy built from the same template.
+/// </summary>
+public abstract class Renderer : Component
+{
+    /// <summary>The material as assigned (shared with other renderers and with copies of this object).</summary>
+    public Material? SharedMaterial;
+
+    // Left out of copies: a copy of this object starts sharing this renderer's material again and
+    // makes its own on first use.
+    [NotCopied] private Material? _ownMaterial;
+    [NotCopied] internal RenderLists? Lists;
+    internal int ListIndex = -1;
+
+    /// <summary>This renderer's own material, copied from the shared one on first access.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_ownMaterial is null)
+            {
+                _ownMaterial = SharedMaterial is null ? new Material("Default") : new Material(SharedMaterial);
+                SharedMaterial = _ownMaterial;
+            }
+            return _ownMaterial;
+        }
+        set { _ownMaterial = value; SharedMaterial = value; }
+    }
+
+    /// <summary>True once <see cref="Material"/> has made (or been given) this renderer's own copy.</summary>
+    public bool HasOwnMaterial => _ownMaterial is not null;
+
+    /// <summary>Drawn this frame: enabled on an active live object.</summary>
+    public bool IsVisible => IsActiveAndEnabled;
+
+    protected internal override void OnEnable() => World.Current.Render.Lists.Add(this);
+    protected internal override void OnDisable() => World.Current.Render.Lists.Remove(this);
+}
