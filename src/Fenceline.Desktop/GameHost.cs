@@ -45,7 +45,8 @@ public sealed class GameHost
         try
         {
             OpenProfile();
-            code = RunHeadless();
+            BuildScene();
+            code = _options.Headless ? RunHeadless() : RunWindow();
         }
         catch (Exception e)
         {
@@ -67,6 +68,29 @@ public sealed class GameHost
         World.Services.Preferences.Open(dir);
         World.Services.Analytics.Open(dir);
         if (_options.Level.HasValue) World.Services.Preferences.SetInt("level", _options.Level.Value);
+    }
+
+    /// <summary>What the world shows until the game's own main scene is wired in.</summary>
+    private void BuildScene()
+    {
+        if (!_options.Headless) Showcase.Build(World);
+    }
+
+    private int RunWindow()
+    {
+        string dir = _options.ResolveProfileDir();
+        var window = new WindowHost(World, new WindowOptions
+        {
+            ScreenshotPath = _options.ScreenshotPath,
+            ScreenshotAt = _options.ScreenshotAt,
+            ScreenshotDir = Path.Combine(dir, "screenshots"),
+        });
+        float? maxSeconds = _options.MaxSeconds;
+        int code = window.Run(dt => StepFrame(dt) && (maxSeconds is null || _gameSeconds < maxSeconds.Value));
+        _stats.RenderMsTotal = (window.RenderMsMean ?? 0) * window.FramesDrawn;
+        _stats.RenderFrames = window.FramesDrawn;
+        Report.DrawCalls = window.DrawCallsLastFrame;
+        return code;
     }
 
     private int RunHeadless()

@@ -15,12 +15,7 @@ public class WindowSmokeTest
         var shot = Path.Combine(Path.GetTempPath(), $"fenceline-smoke-{Environment.ProcessId}.png");
         File.Delete(shot);
 
-        var (code, output) = RunUnderXvfb(program, shot, useShowcaseHook: false);
-        if (code == 0 && !File.Exists(shot))
-        {
-            // The command line does not open the window yet: show the showcase through the startup hook.
-            (code, output) = RunUnderXvfb(program, shot, useShowcaseHook: true);
-        }
+        var (code, output) = RunUnderXvfb(program, shot);
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot was written\n{output}");
 
@@ -32,7 +27,7 @@ public class WindowSmokeTest
         Assert.True(png.LargestColorShare(step: 3) < 0.5, "one colour fills most of the frame");
     }
 
-    private static (int code, string output) RunUnderXvfb(string program, string shot, bool useShowcaseHook)
+    private static (int code, string output) RunUnderXvfb(string program, string shot)
     {
         var psi = new ProcessStartInfo("xvfb-run")
         {
@@ -42,11 +37,7 @@ public class WindowSmokeTest
         };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet", program, "--screenshot", shot, "--screenshot-at", "2" })
             psi.ArgumentList.Add(a);
-        if (useShowcaseHook)
-        {
-            psi.Environment["DOTNET_STARTUP_HOOKS"] = typeof(WindowSmokeTest).Assembly.Location;
-            psi.Environment["FENCELINE_SHOWCASE"] = "1";
-        }
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), $"fenceline-smoke-profile-{Environment.ProcessId}");
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
