@@ -50,7 +50,16 @@ public sealed class PlayerPreferences
     private readonly PreferenceStore _store;
 
     /// <summary>The shared instance over the current world's store, created on first use.</summary>
-    public static PlayerPreferences Instance => _instance ??= new PlayerPreferences(World.Current.Services.Preferences);
+    public static PlayerPreferences Instance
+    {
+        get
+        {
+            // One instance per process; a new world (a test) brings its own store and so its own instance.
+            var store = World.Current.Services.Preferences;
+            if (_instance is null || !ReferenceEquals(_instance._store, store)) _instance = new PlayerPreferences(store);
+            return _instance;
+        }
+    }
 
     /// <summary>Forgets the shared instance, so that the next use binds to the current world (tests make one per case).</summary>
     internal static void Reset() => _instance = null;
