@@ -25,7 +25,8 @@ public sealed class Draggable : Component, IDragHandler
     void IDragHandler.BeginDrag(PointerEvent e)
     {
         IsDragging = true;
-        _grabOffset = Transform.Position - new Vector3(e.Position, Transform.Position.Z);
+        // Measured from the press, so the grabbed point stays under the finger once the drag starts.
+        _grabOffset = Transform.Position - new Vector3(e.PressPosition, Transform.Position.Z);
         _grabOffset.Z = 0f;
         OnBeginDrag.Invoke();
         Follow(e);

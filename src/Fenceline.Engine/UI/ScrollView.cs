@@ -63,7 +63,8 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
         _dragging = true;
         Velocity = Vector2.Zero;
         _dragStartContent = Content.AnchoredPosition;
-        _dragStartPointer = e.Position;
+        // From the press, so the content keeps up with the finger through the drag threshold.
+        _dragStartPointer = e.PressPosition;
     }
 
     void IDragHandler.Drag(PointerEvent e)
