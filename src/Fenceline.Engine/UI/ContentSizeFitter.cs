@@ -1,0 +1,29 @@
+namespace Fenceline.Engine;
+
+/// <summary>Sizes its own rectangle to its content's minimum or preferred size (a scroll list's content).</summary>
+public sealed class ContentSizeFitter : Component
+{
+    public FitMode HorizontalFit = FitMode.Unconstrained;
+    public FitMode VerticalFit = FitMode.Unconstrained;
+
+    /// <summary>Writes the size; the layout pass calls it before the object's group arranges.</summary>
+    public void Fit()
+    {
+        var rt = RectTransform.Of(SceneObject);
+        FitAxis(rt, 0, HorizontalFit);
+        FitAxis(rt, 1, VerticalFit);
+    }
+
+    private static void FitAxis(RectTransform rt, int axis, FitMode mode)
+    {
+        if (mode == FitMode.Unconstrained) return;
+        float want = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
+        var parent = rt.ParentRect;
+        var parentSize = parent == null ? System.Numerics.Vector2.Zero : parent.Size;
+        var sd = rt.SizeDelta;
+        float anchorSpan = axis == 0 ? parentSize.X * (rt.AnchorMax.X - rt.AnchorMin.X) : parentSize.Y * (rt.AnchorMax.Y - rt.AnchorMin.Y);
+        float delta = want - anchorSpan;
+        if (axis == 0) { if (sd.X != delta) rt.SizeDelta = sd with { X = delta }; }
+        else if (sd.Y != delta) rt.SizeDelta = sd with { Y = delta };
+    }
+}

@@ -1,0 +1,3 @@
+namespace Fenceline.Engine;
+
+public enum FitMode { Unconstrained, MinSize, PreferredSize }

@@ -1,0 +1,4 @@
+namespace Fenceline.Engine;
+
+/// <summary>Flexible fits as many columns as the width allows.</summary>
+public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }

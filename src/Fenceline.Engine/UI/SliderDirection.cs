@@ -1,0 +1,3 @@
+namespace Fenceline.Engine;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

@@ -1,0 +1,3 @@
+namespace Fenceline.Engine;
+
+public enum SpriteShapeKind { Circle, Ring, RoundedRect, Star, Polygon, Line, Glyph }

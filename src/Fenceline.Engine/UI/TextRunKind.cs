@@ -1,0 +1,3 @@
+namespace Fenceline.Engine;
+
+public enum TextRunKind { Text, Sprite, LineBreak }
