@@ -70,11 +70,7 @@ public sealed class GameHost
         if (_options.Level.HasValue) World.Services.Preferences.SetInt("level", _options.Level.Value);
     }
 
-    /// <summary>What the world shows until the game's own main scene is wired in.</summary>
-    private void BuildScene()
-    {
-        if (!_options.Headless) Showcase.Build(World);
-    }
+    private void BuildScene() => Fenceline.Game.GameBoot.Start(World);
 
     private int RunWindow()
     {

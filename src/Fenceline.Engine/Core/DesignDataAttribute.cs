@@ -7,6 +7,6 @@ namespace Fenceline.Engine;
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class DesignDataAttribute : Attribute { }
 
-/// <summary>Marks a field that instantiation leaves at the clone's default instead of copying.</summary>
+/// <summary>Marks a reference field that instantiation does not copy: the copy gets the value a newly made object has.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotCopiedAttribute : Attribute { }

@@ -136,11 +136,14 @@ internal static class Instantiator
 
     private static void RemapFields(object target, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> records)
     {
+        object? pristine = null;
         foreach (var fi in FieldsOf(target.GetType()))
         {
             if (fi.IsDefined(typeof(NotCopiedAttribute), false))
             {
-                fi.SetValue(target, fi.FieldType.IsValueType ? Activator.CreateInstance(fi.FieldType) : null);
+                // A field that is not copied starts as in a newly made object (its initial value).
+                pristine ??= Activator.CreateInstance(target.GetType(), nonPublic: true);
+                fi.SetValue(target, fi.GetValue(pristine));
                 continue;
             }
             var v = fi.GetValue(target);

@@ -8,11 +8,8 @@ public sealed class GameTurret
 {
     public string turretName = "";
 
-    /// <summary>
-    /// The catalogue icon. The engine has no sprite type yet, so this holds whatever sprite object
-    /// the content gives (a Sprite once rendering data has one); nothing in the foundation reads it.
-    /// </summary>
-    public object? turretIcon;
+    /// <summary>The catalogue icon.</summary>
+    public Sprite? turretIcon;
 
     public TurretQuality turretQuality;
     public TurretType turretType;

@@ -1,0 +1,8 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+// Not built yet: declared so that the managers' fields have their types.
+public class OrbitalUpgradeController : DuoBehaviour
+{
+}

@@ -1,0 +1,13 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+// Not built yet: declared so that the managers' fields have their types.
+public class TurretSharedController : DuoBehaviour
+{
+    public Transform lookAtAxisY = null!;
+    public Transform lookAtAxisZ = null!;
+
+    /// <summary>Not built yet: breaks the turret into physics pieces.</summary>
+    public void BreakTurret() { }
+}

@@ -1,0 +1,21 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+public static partial class GameContent
+{
+    static partial void RegisterLevels(ResourceRegistry r)
+    {
+        foreach (var layout in LevelLayout.Normal)
+        {
+            var l = layout;
+            r.Register(LevelLayout.NormalPathPrefix + l.Number, () => LevelBuilder.Build(l));
+        }
+        foreach (var layout in LevelLayout.Missions)
+        {
+            var l = layout;
+            r.Register(LevelLayout.MissionPathPrefix + l.Number, () => LevelBuilder.Build(l));
+        }
+        EnvironmentPresets.RegisterWeatherEffects(r);
+    }
+}

@@ -1,0 +1,332 @@
+using System.Numerics;
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>
+/// Builds a level template from its layout: ground, camp, six turret slots, the fence place, enemy
+/// paths winding in from the far field, a boss path, anchors for the cameras and the weather, the
+/// sun, and merged static dressing (trees, rocks, tufts) kept clear of the paths.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>Radius of the fence ring around the camp.</summary>
+    public const float FenceRadius = 6f;
+    /// <summary>Where ground paths end: just outside the fence, inside the attack range of its centre.</summary>
+    public const float PathEndRadius = 6.3f;
+    public const float PathStartRadius = 42f;
+    public const float SlotRadius = 4.2f;
+    public const int SlotCount = 6;
+    public static readonly Vector3 TpsCameraPosition = new(0f, 13f, -13f);
+    public static readonly Vector3 TpsCameraTarget = new(0f, 0f, 12f);
+
+    public static SceneObject Build(LevelLayout layout)
+    {
+        var rng = new RandomGenerator(layout.Seed);
+        string name = (layout.Type == LevelType.Normal ? "Level" : "VehicleLevel") + layout.Number;
+        var root = new SceneObject(name);
+        var level = root.AddComponent<Level>();
+        level.levelType = layout.Type;
+        level.specificDayTime = layout.DayTime;
+        level.specificWeather = layout.Weather;
+
+        var sun = new SceneObject("Sun", root.Transform).AddComponent<Light>();
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -35f, 0f);
+        level.sunLight = sun;
+
+        var bind = Kit.Node(root.Transform, "TpsCameraBind", TpsCameraPosition, Rotation3.LookRotation(TpsCameraTarget - TpsCameraPosition, Vector3.UnitY));
+        level.tpsCameraBind = bind;
+        level.weatherSpot = Kit.Node(root.Transform, "WeatherSpot", new Vector3(0f, 9f, 8f));
+
+        var paths = new List<Vector3[]>();
+        if (layout.Type == LevelType.Normal) BuildNormal(root, level, layout, rng, paths);
+        else BuildMission(root, level, layout);
+
+        BuildGround(root, layout, rng, paths);
+        BuildDressing(root, layout, rng, paths);
+        return root;
+    }
+
+    // ---- normal levels ----
+
+    private static void BuildNormal(SceneObject root, Level level, LevelLayout layout, RandomGenerator rng, List<Vector3[]> paths)
+    {
+        level.wallPlace = Kit.Node(root.Transform, "WallPlace", Vector3.Zero);
+        BuildSlots(Kit.Node(root.Transform, "TurretSpawners", Vector3.Zero), SlotCount, SlotRadius);
+
+        var carrier = Kit.Node(root.Transform, "Paths", Vector3.Zero);
+        level.pathsCarrier = carrier;
+        for (int i = 0; i < layout.PathAngles.Length; i++)
+        {
+            var points = WindingPath(layout.PathAngles[i], layout.Wiggle, rng, PathStartRadius + rng.Range(-3f, 3f));
+            paths.Add(points);
+            AddPath(carrier, "Path" + (i + 1), points);
+        }
+        if (layout.BossPathAngle is float boss)
+        {
+            var points = WindingPath(boss, 0.35f, rng, PathStartRadius + 2f);
+            paths.Add(points);
+            level.bossPathHolder = AddPath(root.Transform, "BossPath", points);
+        }
+        level.camp = BuildCamp(root, rng);
+    }
+
+    /// <summary>Six slots in a front arc inside the fence, far enough apart that barrels never cross.</summary>
+    private static void BuildSlots(Transform parent, int count, float radius)
+    {
+        var padMat = Kit.Mat("SlotPad", Palette.Stone);
+        var ringMat = Kit.Mat("SlotRing", Palette.Accent.WithAlpha(1f) * new Color(0.9f, 0.9f, 0.9f));
+        for (int i = 0; i < count; i++)
+        {
+            float angle = count == 1 ? 0f : -70f + 140f * i / (count - 1);
+            var at = Direction(angle) * radius;
+            var slot = new SceneObject("Slot" + (i + 1), parent);
+            slot.Transform.LocalPosition = at;
+            slot.Transform.LocalRotation = Kit.Yaw(angle);
+            slot.AddComponent<TurretSpawner>();
+            Kit.Part(slot.Transform, "Pad", Kit.Cylinder, padMat, new Vector3(0, 0.05f, 0), new Vector3(1.5f, 0.1f, 1.5f));
+            Kit.Part(slot.Transform, "Rim", Kit.Cylinder, ringMat, new Vector3(0, 0.03f, 0), new Vector3(1.7f, 0.04f, 1.7f));
+        }
+    }
+
+    /// <summary>A path from the far field that winds gently towards the front of the fence.</summary>
+    private static Vector3[] WindingPath(float angle, float wiggle, RandomGenerator rng, float startRadius)
+    {
+        const int steps = 9;
+        var pts = new Vector3[steps + 1];
+        float endAngle = angle * 0.35f;
+        float phase = rng.Range(0f, MathF.PI * 2f);
+        float amplitude = 2.6f * wiggle;
+        for (int k = 0; k <= steps; k++)
+        {
+            float t = k / (float)steps;
+            float r = MathX.LerpUnclamped(startRadius, PathEndRadius, t);
+            float a = MathX.LerpUnclamped(angle, endAngle, t * t);
+            var p = Direction(a) * r;
+            // Sideways sway fades out near the fence so the last stretch runs straight in.
+            float sway = MathF.Sin(phase + t * 5.5f) * amplitude * (1f - t) * (1f - t);
+            var side = Direction(a + 90f);
+            pts[k] = p + side * sway;
+        }
+        return pts;
+    }
+
+    private static PathComponent AddPath(Transform parent, string name, Vector3[] points)
+    {
+        var o = new SceneObject(name, parent);
+        var path = o.AddComponent<PathComponent>();
+        path.waypoints = new List<Vector3>(points);
+        path.smooth = true;
+        path.endMode = PathEndMode.Loop;
+        return path;
+    }
+
+    /// <summary>The camp behind the slots: tents, crates, a campfire, a flag and the chapter sign.</summary>
+    private static Transform BuildCamp(SceneObject root, RandomGenerator rng)
+    {
+        var camp = Kit.Node(root.Transform, "Camp", new Vector3(0f, 0f, -1.5f));
+        for (int i = 0; i < 3; i++)
+        {
+            float angle = 180f + (i - 1) * 48f;
+            var at = Direction(angle) * 3.2f;
+            var tent = Kit.Part(camp, "Tent", Kit.Pyramid, Kit.Mat("Tent" + i, Palette.Tents[i]), at + new Vector3(0, 0.75f, 0), new Vector3(2.1f, 1.5f, 2.1f), Kit.Yaw(45f + i * 17f));
+            tent.CastsBlobShadow = true;
+            tent.BlobShadowSize = 1.4f;
+            Kit.Part(camp, "TentDoor", Kit.Box, Kit.Mat("TentDoor", new Color(0.25f, 0.18f, 0.12f)), at + Direction(angle + 180f) * 0.62f + new Vector3(0, 0.35f, 0), new Vector3(0.45f, 0.7f, 0.05f), Kit.Yaw(angle));
+        }
+        var crate = Kit.Mat("Crate", Palette.WoodLight);
+        Kit.Part(camp, "Crate", Kit.Box, crate, new Vector3(2.2f, 0.3f, -1.2f), new Vector3(0.6f), Kit.Yaw(rng.Range(0f, 40f))).CastsBlobShadow = true;
+        Kit.Part(camp, "Crate", Kit.Box, crate, new Vector3(2.5f, 0.85f, -1.3f), new Vector3(0.45f), Kit.Yaw(rng.Range(0f, 40f)));
+        Kit.Part(camp, "Barrel", Kit.Cylinder, Kit.Mat("Barrel", Palette.Wood), new Vector3(-2.4f, 0.4f, -0.9f), new Vector3(0.55f, 0.8f, 0.55f)).CastsBlobShadow = true;
+
+        var fire = Kit.Node(camp, "Campfire", new Vector3(0f, 0.05f, -0.4f));
+        var logs = Kit.Mat("Logs", Palette.Wood);
+        Kit.Part(fire, "Log", Kit.Box, logs, new Vector3(0, 0.06f, 0), new Vector3(0.8f, 0.14f, 0.14f), Kit.Yaw(30f));
+        Kit.Part(fire, "Log", Kit.Box, logs, new Vector3(0, 0.06f, 0), new Vector3(0.8f, 0.14f, 0.14f), Kit.Yaw(-30f));
+        for (int i = 0; i < 7; i++)
+            Kit.Part(fire, "Stone", Kit.Sphere, Kit.Mat("FireStone", Palette.Stone), Direction(i * 360f / 7f) * 0.5f + new Vector3(0, 0.05f, 0), new Vector3(0.2f, 0.14f, 0.2f));
+        var flames = new SceneObject("Flames", fire).AddComponent<ParticleEffect>();
+        flames.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        flames.EmissionRate = 36f;
+        flames.StartLifetimeMin = 0.45f; flames.StartLifetimeMax = 0.85f;
+        flames.StartSpeedMin = 0.8f; flames.StartSpeedMax = 1.5f;
+        flames.StartSizeMin = 0.22f; flames.StartSizeMax = 0.4f;
+        flames.StartColorA = Palette.Coin; flames.StartColorB = Palette.Tents[0];
+        flames.EndSizeFactor = 0.3f; flames.ShapeRadius = 0.2f; flames.ConeAngle = 12f;
+
+        var flagPole = Kit.Part(camp, "FlagPole", Kit.Cylinder, Kit.Mat("Pole", Palette.Metal), new Vector3(-1.2f, 1.4f, -2.6f), new Vector3(0.08f, 2.8f, 0.08f));
+        Kit.Part(flagPole.Transform, "Flag", Kit.Box, Kit.Mat("Flag", Palette.Accent), new Vector3(3.5f, 0.38f, 0f), new Vector3(7f, 0.18f, 0.2f));
+
+        var sign = Kit.Node(camp, "ChapterSign", new Vector3(1.9f, 0f, -3.1f), Kit.Yaw(-15f));
+        Kit.Part(sign, "Post", Kit.Box, logs, new Vector3(-0.7f, 0.6f, 0), new Vector3(0.12f, 1.2f, 0.12f));
+        Kit.Part(sign, "Post", Kit.Box, logs, new Vector3(0.7f, 0.6f, 0), new Vector3(0.12f, 1.2f, 0.12f));
+        Kit.Part(sign, "Board", Kit.Box, Kit.Mat("SignBoard", Palette.WoodLight), new Vector3(0, 1.15f, 0), new Vector3(1.8f, 0.8f, 0.08f));
+        sign.SceneObject.AddComponent<CampChapterTextPointer>();
+        return camp;
+    }
+
+    // ---- vehicle missions ----
+
+    private static void BuildMission(SceneObject root, Level level, LevelLayout layout)
+    {
+        bool air = layout.Type == LevelType.VehicleAir;
+        var route = new List<Vector3>();
+        const int n = 16;
+        float height = air ? 14f : 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.PI * 2f / n;
+            route.Add(new Vector3(MathF.Sin(a) * 30f, height + (air ? MathF.Sin(a * 2f) * 1.5f : 0f), MathF.Cos(a) * 36f - 6f));
+        }
+        var routeObj = new SceneObject("VehicleRoute", root.Transform);
+        var routePath = routeObj.AddComponent<PathComponent>();
+        routePath.waypoints = route;
+        routePath.smooth = true;
+        routePath.closed = true;
+        routePath.endMode = PathEndMode.Loop;
+        level.vehiclePathHolder = routePath;
+        level.vehicleSpeed = air ? 5f : 4f;
+
+        var vehicle = air ? BuildHelicopter(root.Transform) : BuildTruck(root.Transform);
+        level.vehicle = vehicle;
+        vehicle.Transform.LocalPosition = route[0];
+        level.wallPlace = Kit.Node(vehicle.Transform, "WallPlace", Vector3.Zero);
+        var slots = Kit.Node(vehicle.Transform, "TurretSpawners", air ? new Vector3(0f, -0.2f, 0.2f) : new Vector3(0f, 1.25f, -0.9f));
+        BuildSlots(slots, 1, 0f);
+        // The camera anchor rides behind the vehicle until the mission's turret takes it over.
+        level.tpsCameraBind = Kit.Node(vehicle.Transform, "TpsCameraBind", new Vector3(0f, 6f, -9f), Rotation3.Euler(20f, 0f, 0f));
+    }
+
+    private static SceneObject BuildTruck(Transform parent)
+    {
+        var truck = new SceneObject("Truck", parent);
+        truck.AddComponent<FenceController>();
+        var body = Kit.Mat("TruckBody", Color.FromHex("#4C8FD6"));
+        var dark = Kit.Mat("Tyre", Color.FromHex("#2B2E34"));
+        var bed = Kit.Mat("TruckBed", Palette.WoodLight);
+        Kit.Part(truck.Transform, "Chassis", Kit.Box, dark, new Vector3(0, 0.55f, 0), new Vector3(2.2f, 0.3f, 5.2f)).CastsBlobShadow = true;
+        Kit.Part(truck.Transform, "Cab", Kit.Box, body, new Vector3(0, 1.35f, 1.6f), new Vector3(2.1f, 1.3f, 1.6f));
+        Kit.Part(truck.Transform, "Windshield", Kit.Box, Kit.Mat("Glass", Color.FromHex("#9FD3F0")), new Vector3(0, 1.6f, 2.42f), new Vector3(1.8f, 0.6f, 0.04f));
+        Kit.Part(truck.Transform, "Bed", Kit.Box, bed, new Vector3(0, 0.95f, -0.9f), new Vector3(2.2f, 0.5f, 3.2f));
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? -1.15f : 1.15f, z = i < 2 ? 1.6f : -1.7f;
+            Kit.Part(truck.Transform, "Wheel", Kit.Cylinder, dark, new Vector3(x, 0.45f, z), new Vector3(0.9f, 0.35f, 0.9f), Rotation3.Euler(0f, 0f, 90f));
+        }
+        return truck;
+    }
+
+    private static SceneObject BuildHelicopter(Transform parent)
+    {
+        var heli = new SceneObject("Helicopter", parent);
+        var body = Kit.Mat("HeliBody", Color.FromHex("#4C9F70"));
+        var dark = Kit.Mat("HeliDark", Color.FromHex("#2B2E34"));
+        Kit.Part(heli.Transform, "Body", Kit.Sphere, body, new Vector3(0, 0.8f, 0.4f), new Vector3(2.2f, 1.8f, 3.6f));
+        Kit.Part(heli.Transform, "Tail", Kit.Box, body, new Vector3(0, 1.1f, -2.6f), new Vector3(0.4f, 0.4f, 3.2f));
+        Kit.Part(heli.Transform, "Fin", Kit.Box, body, new Vector3(0, 1.6f, -4.1f), new Vector3(0.1f, 1f, 0.6f));
+        Kit.Part(heli.Transform, "Glass", Kit.Sphere, Kit.Mat("Glass", Color.FromHex("#9FD3F0")), new Vector3(0, 1.05f, 1.5f), new Vector3(1.5f, 1f, 1.4f));
+        Kit.Part(heli.Transform, "Skid", Kit.Box, dark, new Vector3(-0.8f, -0.25f, 0.3f), new Vector3(0.1f, 0.1f, 3f));
+        Kit.Part(heli.Transform, "Skid", Kit.Box, dark, new Vector3(0.8f, -0.25f, 0.3f), new Vector3(0.1f, 0.1f, 3f));
+        var rotor = Kit.Node(heli.Transform, "Rotor", new Vector3(0, 1.95f, 0.3f));
+        Kit.Part(rotor, "Blade", Kit.Box, dark, Vector3.Zero, new Vector3(7f, 0.05f, 0.3f));
+        Kit.Part(rotor, "Blade", Kit.Box, dark, Vector3.Zero, new Vector3(0.3f, 0.05f, 7f));
+        var spin = rotor.SceneObject.AddComponent<Rotate>();
+        spin.eulerAngles = new Vector3(0f, 900f, 0f);
+        return heli;
+    }
+
+    // ---- ground and dressing ----
+
+    private static void BuildGround(SceneObject root, LevelLayout layout, RandomGenerator rng, List<Vector3[]> paths)
+    {
+        var g = new MeshBuilder("Ground");
+        bool snowy = layout.Weather == Weathers.Snowy;
+        bool dusty = layout.Weather == Weathers.Dusty;
+        var grass = snowy ? Color.FromHex("#E8EEF2") : dusty ? Color.FromHex("#B9B26A") : Palette.Grass;
+        var patch = snowy ? Color.FromHex("#CDD8E0") : dusty ? Color.FromHex("#A39A55") : Palette.GrassDark;
+        g.AddPlane(Vector3.Zero, 200f, 200f, 1, 1, grass);
+        for (int i = 0; i < 110; i++)
+        {
+            var p = new Vector3(rng.Range(-70f, 70f), 0.004f, rng.Range(-30f, 80f));
+            float s = rng.Range(1.5f, 4.5f);
+            g.Add(Kit.Box, p, Kit.Yaw(rng.Range(0f, 90f)), new Vector3(s, 0.002f, s * rng.Range(0.6f, 1.4f)), patch);
+        }
+        var dirt = snowy ? Color.FromHex("#D9CDB8") : Palette.Dirt;
+        foreach (var pts in paths)
+            for (int k = 0; k + 1 < pts.Length; k++)
+            {
+                var a = pts[k]; var b = pts[k + 1];
+                var mid = (a + b) * 0.5f; var d = b - a;
+                float len = d.Length();
+                var rot = Rotation3.LookRotation(new Vector3(d.X, 0, d.Z), Vector3.UnitY);
+                g.Add(Kit.Box, mid + new Vector3(0, 0.008f + k * 0.0004f, 0), rot, new Vector3(2.6f, 0.002f, len + 1.4f), dirt);
+            }
+        if (layout.Type == LevelType.Normal)
+            g.AddCylinder(new Vector3(0, 0.012f, 0), FenceRadius + 1.3f, FenceRadius + 1.3f, 0.004f, 28, Palette.CampGround);
+        Kit.Merged(root.Transform, "Ground", g);
+    }
+
+    private static void BuildDressing(SceneObject root, LevelLayout layout, RandomGenerator rng, List<Vector3[]> paths)
+    {
+        bool snowy = layout.Weather == Weathers.Snowy;
+        var trees = new MeshBuilder("Trees");
+        var leaves = snowy ? Color.FromHex("#DDE7EC") : Palette.Leaves;
+        var leavesLight = snowy ? Color.FromHex("#F2F6F8") : Palette.LeavesLight;
+        int treeCount = (int)(60 * layout.TreeDensity);
+        int placed = 0;
+        for (int tries = 0; placed < treeCount && tries < treeCount * 8; tries++)
+        {
+            var at = new Vector3(rng.Range(-60f, 60f), 0f, rng.Range(-20f, 75f));
+            if (!Clear(at, paths, 4.5f, layout.Type == LevelType.Normal ? 12f : 0f)) continue;
+            placed++;
+            float h = rng.Range(2.4f, 4.4f);
+            trees.Add(Kit.Cylinder, at + new Vector3(0, h * 0.3f, 0), Quaternion.Identity, new Vector3(0.35f, h * 0.6f, 0.35f), Palette.Wood);
+            trees.Add(Kit.Cone, at + new Vector3(0, h * 0.85f, 0), Kit.Yaw(rng.Range(0f, 90f)), new Vector3(2.1f, h * 0.8f, 2.1f), leaves);
+            trees.Add(Kit.Cone, at + new Vector3(0, h * 1.22f, 0), Kit.Yaw(rng.Range(0f, 90f)), new Vector3(1.5f, h * 0.6f, 1.5f), leavesLight);
+        }
+        int rockCount = (int)(24 * layout.RockDensity);
+        for (int i = 0, tries = 0; i < rockCount && tries < rockCount * 8; tries++)
+        {
+            var at = new Vector3(rng.Range(-50f, 50f), 0f, rng.Range(-15f, 70f));
+            if (!Clear(at, paths, 3f, 10f)) continue;
+            i++;
+            var s = new Vector3(rng.Range(0.8f, 2.2f), rng.Range(0.5f, 1.1f), rng.Range(0.8f, 2.2f));
+            trees.Add(Kit.Sphere, at + new Vector3(0, s.Y * 0.3f, 0), Kit.Yaw(rng.Range(0f, 90f)), s, Palette.Stone);
+        }
+        var tuftColor = snowy ? Color.FromHex("#C7D3DA") : Palette.GrassDark;
+        for (int i = 0; i < 260; i++)
+        {
+            var at = new Vector3(rng.Range(-45f, 45f), 0.14f, rng.Range(-15f, 60f));
+            if (!Clear(at, paths, 1.8f, 8.5f)) continue;
+            trees.Add(Kit.Cone, at, Rotation3.Euler(0, rng.Range(0f, 90f), rng.Range(-12f, 12f)), new Vector3(0.22f, 0.32f, 0.22f), tuftColor);
+        }
+        Kit.Merged(root.Transform, "Dressing", trees);
+    }
+
+    /// <summary>True when a point keeps its distance from every path and from the camp.</summary>
+    private static bool Clear(Vector3 p, List<Vector3[]> paths, float pathClearance, float campClearance)
+    {
+        if (MathX.FlatDistance(p, Vector3.Zero) < campClearance) return false;
+        // Keep the view from behind the camp open.
+        if (p.Z < -6f && MathF.Abs(p.X) < 14f) return false;
+        foreach (var pts in paths)
+            for (int k = 0; k + 1 < pts.Length; k++)
+                if (DistanceToSegment(p, pts[k], pts[k + 1]) < pathClearance) return false;
+        return true;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        float t = MathX.Clamp01(Vector2.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-6f));
+        return (ap - ab * t).Length();
+    }
+
+    /// <summary>Horizontal unit direction at an angle from +z towards +x.</summary>
+    public static Vector3 Direction(float degrees)
+    {
+        float r = degrees * Rotation3.Deg2Rad;
+        return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+    }
+}

@@ -1,0 +1,10 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+// Run feedback: coins and experience labels, notifications, crosshair flashes, one-shot effects.
+public sealed partial class GameplayManager
+{
+    /// <summary>Not built yet: a notification through the interface's banner.</summary>
+    public void FloatingText(string text) { }
+}
