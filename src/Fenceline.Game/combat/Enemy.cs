@@ -3,6 +3,6 @@ using Fenceline.Engine;
 namespace Fenceline.Game;
 
 // Not built yet: declared so that the managers' fields have their types.
-public class Enemy : DuoBehaviour
+public partial class Enemy : DuoBehaviour
 {
 }

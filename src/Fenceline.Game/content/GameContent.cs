@@ -14,28 +14,29 @@ public static partial class GameContent
         var r = world.Resources;
         PlaceholderTemplates.Register(r);
         RegisterLevels(r);
-        RegisterEnemies(r);
-        RegisterTurrets(r);
-        RegisterProjectiles(r);
-        RegisterEffects(r);
-        RegisterFences(r);
-        RegisterUpgradeables(r);
-        RegisterEntities(r);
-        RegisterPlayer(r);
-        RegisterHud(r);
-        RegisterMeta(r);
+        RegisterEnemyContent(r);
+        RegisterTurretContent(r);
+        RegisterEnergyTurretContent(r);
+        RegisterDeploymentContent(r);
+        RegisterCombatFeedbackContent(r);
+        RegisterSkillContent(r);
+        RegisterMetaContent(r);
         MainScene.Register(r);
     }
 
     static partial void RegisterLevels(ResourceRegistry r);
-    static partial void RegisterEnemies(ResourceRegistry r);
-    static partial void RegisterTurrets(ResourceRegistry r);
-    static partial void RegisterProjectiles(ResourceRegistry r);
-    static partial void RegisterEffects(ResourceRegistry r);
-    static partial void RegisterFences(ResourceRegistry r);
-    static partial void RegisterUpgradeables(ResourceRegistry r);
-    static partial void RegisterEntities(ResourceRegistry r);
-    static partial void RegisterPlayer(ResourceRegistry r);
-    static partial void RegisterHud(ResourceRegistry r);
-    static partial void RegisterMeta(ResourceRegistry r);
+    // Enemies, the bat and its projectile, health bar holders, pointer arrows, small widgets.
+    static partial void RegisterEnemyContent(ResourceRegistry r);
+    // Sentry turrets, their bullets and the turret status holder.
+    static partial void RegisterTurretContent(ResourceRegistry r);
+    // Beam and launcher turrets, rockets, laser decals.
+    static partial void RegisterEnergyTurretContent(ResourceRegistry r);
+    // The footer, the crosshair, selection markers, the player character.
+    static partial void RegisterDeploymentContent(ResourceRegistry r);
+    // Fences, blood and status effects, explosions, floating coin and experience labels, banners.
+    static partial void RegisterCombatFeedbackContent(ResourceRegistry r);
+    // Skill cards, spikes, orbiter, shield, supply drop, collectible boxes.
+    static partial void RegisterSkillContent(ResourceRegistry r);
+    // Menu, deck screen, end screens, loading screen and pop-ups.
+    static partial void RegisterMetaContent(ResourceRegistry r);
 }

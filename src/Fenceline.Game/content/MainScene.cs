@@ -64,12 +64,17 @@ public static partial class MainScene
 
         BuildInterface(p);
 
+        BuildPointers(p);
+        BuildDeployment(p);
         BuildHud(p);
         BuildSkillScreen(p);
         BuildMeta(p);
         return p.Root;
     }
 
+    // Each subsystem adds its screens and scene objects here, in its own file.
+    static partial void BuildPointers(Parts p);
+    static partial void BuildDeployment(Parts p);
     static partial void BuildHud(Parts p);
     static partial void BuildSkillScreen(Parts p);
     static partial void BuildMeta(Parts p);
