@@ -18,6 +18,12 @@ public sealed class Clock
 
     internal float FixedAccumulator;
 
+    /// <summary>True while a frame runs. Work started between frames belongs to the next frame.</summary>
+    public bool InFrame { get; internal set; }
+
+    /// <summary>The frame that work started now belongs to.</summary>
+    public int CurrentOrNextFrame => InFrame ? FrameCount : FrameCount + 1;
+
     internal void BeginFrame(float unscaledDt)
     {
         if (unscaledDt < 0f) unscaledDt = 0f;

@@ -85,7 +85,7 @@ public sealed class RoutineRunner
 
     private void Advance(Routine r)
     {
-        r.AdvancedFrame = _world.Clock.FrameCount;
+        r.AdvancedFrame = _world.Clock.CurrentOrNextFrame;
         while (r.IsRunning && r.Stack.Count > 0)
         {
             var top = r.Stack.Peek();

@@ -56,6 +56,7 @@ public sealed class World
     {
         _current = this;
         Clock.BeginFrame(dt);
+        Clock.InFrame = true;
         Input.BeginFrame();
         Ui.ProcessInput();
 
@@ -81,6 +82,7 @@ public sealed class World
         Scene.ProcessDestroyQueue();
         Input.EndFrame();
         Clock.EndFrame();
+        Clock.InFrame = false;
     }
 
     /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> of real time have passed.</summary>

@@ -217,6 +217,9 @@ public class SceneLifecycleTests
         var w = new SceneObject("w").AddComponent<Waiter>();
         w.StartRoutine(w.Body());
         Assert.Equal(new[] { "begin" }, w.Steps);
+        // Started between frames, it belongs to the next frame: "wait a frame" ends one frame after that.
+        world.Step(1 / 60f);
+        Assert.Equal(new[] { "begin" }, w.Steps);
         world.Step(1 / 60f);
         Assert.Equal(new[] { "begin", "frame" }, w.Steps);
         world.Clock.TimeScale = 0f;
