@@ -84,6 +84,14 @@ public class PhysicsStepBenchmark
     [Benchmark]
     public void Step() => OneStep();
 
+    /// <summary>The step's input alone (moving or steering the objects), to subtract from <see cref="Step"/>.</summary>
+    [Benchmark]
+    public void MoveOnly()
+    {
+        if (Bodies) SteerBodies();
+        else MoveTransforms();
+    }
+
     /// <summary>A step with the queries a frame of beams, aim rays and explosions makes.</summary>
     [Benchmark]
     public int StepWithQueries()

@@ -18,6 +18,11 @@ internal sealed class ContactSolver
         public Vector3 RA, RB, T1, T2;
         public float NormalMass, T1Mass, T2Mass;
         public float AccN, AccT1, AccT2, Bias;
+        public bool BMoves;                       // B is a dynamic body that takes impulses
+        public Vector3 MA, MB;                    // inverse masses per axis (frozen axes 0)
+        public Vector3 WAN, WAT1, WAT2;           // A's spin change per unit impulse along n, t1, t2
+        public Vector3 WBN, WBT1, WBT2;
+        public Vector3 VB;                        // a kinematic B's velocity
     }
 
     private const float RestitutionThreshold = 1f; // slower impacts do not bounce, so bodies settle
@@ -82,17 +87,31 @@ internal sealed class ContactSolver
     {
         var a = c.A;
         var b = c.B;
+        c.BMoves = b is not null && b.IsDynamic;
+        c.VB = b is not null && !b.IsDynamic ? b.KinematicVelocity : Vector3.Zero;
         c.RA = c.Point - a.Com;
         c.RB = b is not null ? c.Point - b.Com : Vector3.Zero;
+        c.MA = a.InvMassAxes;
+        c.MB = c.BMoves ? b!.InvMassAxes : Vector3.Zero;
         var n = c.Normal;
-        c.NormalMass = InverseOf(EffectiveInverseMass(a, b, c.RA, c.RB, n));
         var t1 = MathF.Abs(n.Y) < 0.9f ? Vector3.Cross(n, Vector3.UnitY) : Vector3.Cross(n, Vector3.UnitX);
         t1 = Vector3.Normalize(t1);
         var t2 = Vector3.Cross(n, t1);
         c.T1 = t1;
         c.T2 = t2;
-        c.T1Mass = InverseOf(EffectiveInverseMass(a, b, c.RA, c.RB, t1));
-        c.T2Mass = InverseOf(EffectiveInverseMass(a, b, c.RA, c.RB, t2));
+        // The bodies' inertia is fixed for the step, so each direction's spin response is worked out once.
+        c.WAN = a.InertiaApplied(Vector3.Cross(c.RA, n));
+        c.WAT1 = a.InertiaApplied(Vector3.Cross(c.RA, t1));
+        c.WAT2 = a.InertiaApplied(Vector3.Cross(c.RA, t2));
+        if (c.BMoves)
+        {
+            c.WBN = b!.InertiaApplied(Vector3.Cross(c.RB, n));
+            c.WBT1 = b.InertiaApplied(Vector3.Cross(c.RB, t1));
+            c.WBT2 = b.InertiaApplied(Vector3.Cross(c.RB, t2));
+        }
+        c.NormalMass = InverseOf(Response(ref c, n, c.WAN, c.WBN));
+        c.T1Mass = InverseOf(Response(ref c, t1, c.WAT1, c.WBT1));
+        c.T2Mass = InverseOf(Response(ref c, t2, c.WAT2, c.WBT2));
         float vn = Vector3.Dot(RelativeVelocity(ref c), n);
         c.Bias = vn < -RestitutionThreshold ? -c.Restitution * vn : 0f;
     }
@@ -100,63 +119,55 @@ internal sealed class ContactSolver
     private static void SolveOne(ref Contact c)
     {
         if (c.NormalMass <= 0f) return;
-        var vr = RelativeVelocity(ref c);
         float maxF = c.Friction * c.AccN;
         if (c.T1Mass > 0f)
         {
-            float l = -Vector3.Dot(vr, c.T1) * c.T1Mass;
+            float l = -Vector3.Dot(RelativeVelocity(ref c), c.T1) * c.T1Mass;
             float acc = Math.Clamp(c.AccT1 + l, -maxF, maxF);
             l = acc - c.AccT1;
             c.AccT1 = acc;
-            Apply(ref c, c.T1 * l);
+            Apply(ref c, c.T1, l, c.WAT1, c.WBT1);
         }
         if (c.T2Mass > 0f)
         {
-            vr = RelativeVelocity(ref c);
-            float l = -Vector3.Dot(vr, c.T2) * c.T2Mass;
+            float l = -Vector3.Dot(RelativeVelocity(ref c), c.T2) * c.T2Mass;
             float acc = Math.Clamp(c.AccT2 + l, -maxF, maxF);
             l = acc - c.AccT2;
             c.AccT2 = acc;
-            Apply(ref c, c.T2 * l);
+            Apply(ref c, c.T2, l, c.WAT2, c.WBT2);
         }
-        vr = RelativeVelocity(ref c);
-        float ln = (-Vector3.Dot(vr, c.Normal) + c.Bias) * c.NormalMass;
+        float ln = (-Vector3.Dot(RelativeVelocity(ref c), c.Normal) + c.Bias) * c.NormalMass;
         float accN = MathF.Max(c.AccN + ln, 0f);
         ln = accN - c.AccN;
         c.AccN = accN;
-        Apply(ref c, c.Normal * ln);
+        Apply(ref c, c.Normal, ln, c.WAN, c.WBN);
     }
 
     private static Vector3 RelativeVelocity(ref Contact c)
     {
         var va = c.A.V + Vector3.Cross(c.A.W, c.RA);
-        if (c.B is null) return va;
-        var vb = c.B.IsDynamic ? c.B.V + Vector3.Cross(c.B.W, c.RB) : c.B.KinematicVelocity;
+        var vb = c.BMoves ? c.B!.V + Vector3.Cross(c.B.W, c.RB) : c.VB;
         return va - vb;
     }
 
-    private static void Apply(ref Contact c, Vector3 impulse)
+    private static void Apply(ref Contact c, Vector3 dir, float amount, Vector3 spinA, Vector3 spinB)
     {
         var a = c.A;
-        a.V += a.InvMassAxes * impulse;
-        a.W += a.InertiaApplied(Vector3.Cross(c.RA, impulse));
-        var b = c.B;
-        if (b is not null && b.IsDynamic)
+        a.V += c.MA * dir * amount;
+        a.W += spinA * amount;
+        if (c.BMoves)
         {
-            b.V -= b.InvMassAxes * impulse;
-            b.W -= b.InertiaApplied(Vector3.Cross(c.RB, impulse));
+            var b = c.B!;
+            b.V -= c.MB * dir * amount;
+            b.W -= spinB * amount;
         }
     }
 
-    private static float EffectiveInverseMass(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 dir)
+    /// <summary>Relative velocity change along <paramref name="dir"/> per unit impulse along it.</summary>
+    private static float Response(ref Contact c, Vector3 dir, Vector3 spinA, Vector3 spinB)
     {
-        var rna = Vector3.Cross(ra, dir);
-        float k = Vector3.Dot(dir, a.InvMassAxes * dir) + Vector3.Dot(a.InertiaApplied(rna), rna);
-        if (b is not null && b.IsDynamic)
-        {
-            var rnb = Vector3.Cross(rb, dir);
-            k += Vector3.Dot(dir, b.InvMassAxes * dir) + Vector3.Dot(b.InertiaApplied(rnb), rnb);
-        }
+        float k = Vector3.Dot(dir, c.MA * dir) + Vector3.Dot(spinA, Vector3.Cross(c.RA, dir));
+        if (c.BMoves) k += Vector3.Dot(dir, c.MB * dir) + Vector3.Dot(spinB, Vector3.Cross(c.RB, dir));
         return k;
     }
 

@@ -94,6 +94,11 @@ public sealed class PhysicsWorld
         c.ResetRuntimeState();
         c.Physics = this;
         c.Serial = _nextSerial++;
+        // The pose it appears at is where its first sweep starts: a bullet spawned at the muzzle
+        // and carried a full unit by its first step still meets what stood in between.
+        c.SyncShape();
+        c.PrevStepCenter = c.WorldCenter;
+        c.HasPrevStep = true;
         if (_colliderCount == _colliders.Length) Array.Resize(ref _colliders, _colliders.Length * 2);
         c.Slot = _colliderCount;
         _colliders[_colliderCount++] = c;
@@ -166,6 +171,7 @@ public sealed class PhysicsWorld
             var b = _bodies[i];
             b.Colliders ??= new List<Collider>(2);
             b.Colliders.Clear();
+            b.MassDirty = true;
         }
         for (int i = 0; i < _colliderCount; i++)
         {
@@ -397,8 +403,7 @@ public sealed class PhysicsWorld
     private void Deliver()
     {
         if (_eventCount == 0) return;
-        var events = _events.AsSpan(0, _eventCount);
-        events.Sort(new ContactEventOrder());
+        ContactEventSort.Sort(_events.AsSpan(0, _eventCount));
         for (int i = 0; i < _eventCount; i++)
         {
             ref var ev = ref _events[i];

@@ -44,6 +44,7 @@ public sealed class Rigidbody : Component
     internal Vector3 InertiaAxis0, InertiaAxis1, InertiaAxis2;
     internal Vector3 InvInertia;
     internal Vector3 Correction;
+    internal bool MassDirty = true;
 
     public Vector3 Velocity
     {
@@ -68,6 +69,7 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             KinematicVelocity = Vector3.Zero;
+            MassDirty = true;
             WakeUp();
         }
     }
@@ -92,10 +94,11 @@ public sealed class Rigidbody : Component
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be positive.");
             _mass = value;
+            MassDirty = true;
         }
     }
 
-    public RigidbodyConstraints Constraints { get => _constraints; set { _constraints = value; WakeUp(); } }
+    public RigidbodyConstraints Constraints { get => _constraints; set { _constraints = value; MassDirty = true; WakeUp(); } }
 
     /// <summary>True while the body rests and the step skips it.</summary>
     public bool IsSleeping => Sleeping;
@@ -194,6 +197,7 @@ public sealed class Rigidbody : Component
         WrittenVersion = -1;
         Correction = Vector3.Zero;
         Colliders = null;
+        MassDirty = true;
         HasMovePosition = HasMoveRotation = false;
     }
 
@@ -232,6 +236,7 @@ public sealed class Rigidbody : Component
     /// <summary>Mass, inertia and centre of mass from the first solid collider (a unit ball without one).</summary>
     internal void UpdateMassProperties()
     {
+        MassDirty = false;
         float invMass = _isKinematic ? 0f : 1f / _mass;
         InvMassAxes = FreezeLinear(new Vector3(invMass));
         Collider? shape = null;
@@ -288,7 +293,8 @@ public sealed class Rigidbody : Component
     internal void Integrate(float dt, Vector3 gravity)
     {
         var t = Transform;
-        if (t.Version != WrittenVersion) WakeUp(); // moved by game code or a tween since the last step
+        bool movedOutside = t.Version != WrittenVersion; // by game code or a tween since the last step
+        if (movedOutside) WakeUp();
         Vector3 pos = t.Position;
         Quaternion rot = t.Rotation;
         bool moved = false;
@@ -301,7 +307,7 @@ public sealed class Rigidbody : Component
             HasMovePosition = HasMoveRotation = false;
             ForceAccel = TorqueAccel = Vector3.Zero;
             if (moved) Write(pos, rot);
-            UpdateMassProperties();
+            if (moved || movedOutside || MassDirty) UpdateMassProperties();
             return;
         }
 
@@ -310,7 +316,9 @@ public sealed class Rigidbody : Component
         HasMovePosition = HasMoveRotation = false;
         if (moved) Write(pos, rot);
 
-        UpdateMassProperties();
+        // Only a turned, moved or changed body needs its centre and inertia again; the step keeps the
+        // centre of mass in line with its own moves.
+        if (moved || movedOutside || MassDirty || _angularVelocity != Vector3.Zero) UpdateMassProperties();
         if (Sleeping) { ForceAccel = TorqueAccel = Vector3.Zero; return; }
 
         var v = _velocity + (ForceAccel + (_useGravity ? gravity : Vector3.Zero)) * dt;

@@ -13,6 +13,7 @@ public class TriggerContactTests
     [InlineData(false, 0.35f, -5.81f)] // grazing: 0.35 < 0.3 + 0.1
     [InlineData(true, 0f, -5f)]
     [InlineData(true, 0.2f, -4.66f)]
+    [InlineData(true, 0f, -0.5f)] // spawned so close that its first step carries it right past
     public void FastBulletCrossingACapsuleEntersAndExitsOnce(bool byRigidbody, float sideOffset, float startX)
     {
         var world = new World(1);
