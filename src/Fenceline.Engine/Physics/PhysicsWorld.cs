@@ -159,7 +159,7 @@ public sealed class PhysicsWorld
         => ReferenceEquals(c.Physics, this) && c.Slot >= 0 && c.Slot < _colliderCount && ReferenceEquals(_colliders[c.Slot], c);
 
     /// <summary>Registered, not on its way out, and taking part in contacts.</summary>
-    private bool IsLive(Collider c) => IsRegistered(c) && !c.IsLeaving && c.InGrid;
+    private bool IsLive(Collider c) => IsRegistered(c) && !c.IsLeaving && c.InGrid && (c.Body is null || c.Body.DetectCollisions);
 
     /// <summary>Links every collider to the body that moves it (after bodies or colliders came or went).</summary>
     internal void RefreshAttachments()

@@ -138,4 +138,26 @@ public class TriggerContactTests
         Assert.Equal(new[] { "enter:Orbiter" }, partLog.Events);
         Assert.Equal(new[] { "enter:Orbiter" }, rootLog.Events);
     }
+
+    [Fact]
+    public void BodyWithCollisionsOffTakesPartInNoContactAndNoQuery()
+    {
+        var world = new World(1);
+        var enemy = PhysicsScene.Capsule("Dead", new Vector3(0f, 1f, 0f), 0.3f, 2f);
+        var rb = enemy.SceneObject.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var log = enemy.SceneObject.AddComponent<ContactRecorder>();
+        PhysicsScene.Sphere("Spikes", new Vector3(0f, 0.2f, 0f), 0.5f, trigger: true);
+
+        rb.DetectCollisions = false;
+        world.Step(Clock.FixedStep);
+        bool hitWhileOff = world.Physics.Raycast(new Vector3(-5f, 1.5f, 0f), Vector3.UnitX, out _);
+        rb.DetectCollisions = true;
+        world.Step(Clock.FixedStep);
+
+        Assert.False(hitWhileOff);
+        Assert.Equal(new[] { "enter:Spikes" }, log.Events);
+        Assert.True(world.Physics.Raycast(new Vector3(-5f, 1.5f, 0f), Vector3.UnitX, out var hit));
+        Assert.Same(enemy, hit.Collider);
+    }
 }
