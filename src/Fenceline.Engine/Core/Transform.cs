@@ -16,10 +16,14 @@ public sealed class Transform : Component
     private readonly List<Transform> _children = new(2);
 
     private bool _dirty = true;
+    private int _version;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
     internal Transform(SceneObject owner) { SceneObject = owner; }
+
+    /// <summary>Grows whenever this transform's world pose may have changed (its own or an ancestor's change).</summary>
+    internal int Version => _version;
 
     public Transform? Parent => _parent;
     public Transform Root { get { var t = this; while (t._parent is not null) t = t._parent; return t; } }
@@ -203,6 +207,9 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        // Counted before the early return: a transform still dirty from an earlier change has
+        // dirty descendants already, and they are counted again after their next refresh.
+        _version++;
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -1,0 +1,70 @@
+namespace Fenceline.Engine;
+
+/// <summary>
+/// Puts a step's contact events in delivery order: by pair (older colliders first), an exit before
+/// an enter of the same pair. Hand-written because the framework's span sort boxes its comparer.
+/// </summary>
+internal static class ContactEventSort
+{
+    private const int InsertionLimit = 16;
+
+    public static void Sort(Span<ContactEvent> events)
+    {
+        while (events.Length > InsertionLimit)
+        {
+            int p = Partition(events);
+            // Recurse into the smaller side so the stack stays logarithmic.
+            if (p < events.Length - p - 1)
+            {
+                Sort(events[..p]);
+                events = events[(p + 1)..];
+            }
+            else
+            {
+                Sort(events[(p + 1)..]);
+                events = events[..p];
+            }
+        }
+        InsertionSort(events);
+    }
+
+    private static bool Less(in ContactEvent x, in ContactEvent y)
+        => x.Key < y.Key || (x.Key == y.Key && x.Type < y.Type);
+
+    private static int Partition(Span<ContactEvent> s)
+    {
+        int hi = s.Length - 1, mid = hi / 2;
+        if (Less(s[mid], s[0])) Swap(s, mid, 0);
+        if (Less(s[hi], s[0])) Swap(s, hi, 0);
+        if (Less(s[hi], s[mid])) Swap(s, hi, mid);
+        Swap(s, mid, hi - 1);
+        var pivot = s[hi - 1];
+        int i = 0, j = hi - 1;
+        while (true)
+        {
+            while (Less(s[++i], pivot)) { }
+            while (Less(pivot, s[--j])) { }
+            if (i >= j) break;
+            Swap(s, i, j);
+        }
+        Swap(s, i, hi - 1);
+        return i;
+    }
+
+    private static void InsertionSort(Span<ContactEvent> s)
+    {
+        for (int i = 1; i < s.Length; i++)
+        {
+            var item = s[i];
+            int j = i - 1;
+            while (j >= 0 && Less(item, s[j]))
+            {
+                s[j + 1] = s[j];
+                j--;
+            }
+            s[j + 1] = item;
+        }
+    }
+
+    private static void Swap(Span<ContactEvent> s, int a, int b) => (s[a], s[b]) = (s[b], s[a]);
+}

@@ -1,0 +1,24 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Tests.Physics;
+
+public class ContactEventSortTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(17)]
+    [InlineData(300)]
+    public void SortsByPairThenExitBeforeEnter(int count)
+    {
+        var rng = new Random(count);
+        var events = new ContactEvent[count];
+        for (int i = 0; i < count; i++)
+            events[i] = new ContactEvent { Key = rng.Next(0, count / 3 + 1), Type = (byte)rng.Next(0, 3) };
+        var expected = events.OrderBy(e => e.Key).ThenBy(e => e.Type).Select(e => (e.Key, e.Type)).ToList();
+
+        ContactEventSort.Sort(events);
+
+        Assert.Equal(expected, events.Select(e => (e.Key, e.Type)));
+    }
+}
