@@ -11,9 +11,20 @@ public static class GameBoot
     public static SceneObject Start(World world)
     {
         world.MakeCurrent();
+        GameLayers.Define(world.Physics.Layers);
         GameContent.Register(world);
         world.Ui.WorldToScreen = ProjectToScreen;
+        world.Ui.WorldPick = PickWorldObject;
         return MainScene.Create();
+    }
+
+    /// <summary>The world object under the pointer: a ray from the main camera through it.</summary>
+    private static SceneObject? PickWorldObject(Vector2 pointer)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return null;
+        var ray = cam.ScreenPointToRay(pointer);
+        return World.Current.Physics.Raycast(ray, out var hit, cam.FarClip) ? hit.Collider.SceneObject : null;
     }
 
     private static Vector3? ProjectToScreen(Vector3 worldPoint)
