@@ -117,7 +117,7 @@ public static partial class MainScene
             {
                 case "EndVCAMWin": vcam.FollowOffset = new Vector3(0f, 7f, -9f); break;
                 case "EndVCAMLose": vcam.FollowOffset = new Vector3(0f, 16f, -6f); break;
-                case "CampVCAM": vcam.FollowOffset = new Vector3(5.5f, 5.5f, -8.5f); break;
+                case "CampVCAM": vcam.FollowOffset = new Vector3(4f, 8.5f, -12.5f); break;
             }
         }
     }
@@ -161,6 +161,11 @@ public static partial class MainScene
         p.Gui.hapticButton = Switch(safe.Transform, "HapticButton", "VIBRATE", new Vector2(-24f, -112f));
         p.Gui.exitTurretButton = UiKit.Button(safe.Transform, "ExitTurretButton", "EXIT", UiKit.BottomLeft, new Vector2(170f, 90f), new Vector2(24f, 300f), Palette.Panel).SceneObject;
         p.Gui.exitTurretButton.SetActive(false);
+
+        var pause = UiKit.Panel(p.OverlayCanvas.Transform, "PauseOverlay", UiKit.Center, new Vector2(720f, 1280f), Vector2.Zero, new Color(0.05f, 0.06f, 0.1f, 0.55f), 0f);
+        UiKit.Text(pause.Transform, "Text", "PAUSED", 96f, UiKit.Center, new Vector2(600f, 140f), new Vector2(0f, 60f), Palette.Accent);
+        UiKit.Text(pause.Transform, "Hint", "Esc or P to resume", 34f, UiKit.Center, new Vector2(600f, 60f), new Vector2(0f, -40f));
+        p.OverlayCanvas.SceneObject.AddComponent<PauseOverlay>().overlay = pause.SceneObject;
     }
 
     private static Button Switch(Transform parent, string name, string caption, Vector2 position)

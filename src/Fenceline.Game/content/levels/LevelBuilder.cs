@@ -161,7 +161,17 @@ public static class LevelBuilder
         Kit.Part(sign, "Post", Kit.Box, logs, new Vector3(-0.7f, 0.6f, 0), new Vector3(0.12f, 1.2f, 0.12f));
         Kit.Part(sign, "Post", Kit.Box, logs, new Vector3(0.7f, 0.6f, 0), new Vector3(0.12f, 1.2f, 0.12f));
         Kit.Part(sign, "Board", Kit.Box, Kit.Mat("SignBoard", Palette.WoodLight), new Vector3(0, 1.15f, 0), new Vector3(1.8f, 0.8f, 0.08f));
-        sign.SceneObject.AddComponent<CampChapterTextPointer>();
+        var text = new SceneObject("ChapterText", sign);
+        text.Transform.LocalPosition = new Vector3(0f, 1.15f, -0.08f);
+        text.Transform.LocalScale = new Vector3(0.06f);
+        var label = text.AddComponent<Label>();
+        label.RichText = true;
+        label.FontSize = 7.5f;
+        label.Color = Color.FromHex("#FFF6E0");
+        var outline = text.AddComponent<Outline>();
+        outline.EffectColor = new Color(0.23f, 0.13f, 0.05f, 0.9f);
+        outline.EffectDistance = new Vector2(2f, -2f);
+        sign.SceneObject.AddComponent<CampChapterTextPointer>().chapterAndDayText = label;
         return camp;
     }
 
