@@ -79,10 +79,10 @@ public static class EnvironmentPresets
             e.StartSpeedMin = 0.3f; e.StartSpeedMax = 0.6f; e.StartLifetimeMin = 8f; e.StartLifetimeMax = 10f;
             e.StartSizeMin = 3f; e.StartSizeMax = 5f;
             e.StartColorA = Color.FromHex("#E8ECEF50"); e.StartColorB = Color.FromHex("#D0D6DA40");
-        }, pointDown: false));
+        }, pointDown: false, fog: true));
     }
 
-    private static SceneObject Effect(string name, Action<ParticleEffect> setup, bool pointDown)
+    private static SceneObject Effect(string name, Action<ParticleEffect> setup, bool pointDown, bool fog = false)
     {
         var o = new SceneObject(name);
         // Falling weather points its emitter down; drifting weather blows across the view (+x).
@@ -91,6 +91,7 @@ public static class EnvironmentPresets
         e.Loop = true;
         e.PlayOnAwake = true;
         setup(e);
+        if (fog) o.AddComponent<FogBank>();
         return o;
     }
 }

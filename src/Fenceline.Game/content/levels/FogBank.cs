@@ -1,0 +1,32 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>Thickens the world's fog while its weather effect is in the scene, and gives it back after.</summary>
+public sealed class FogBank : Component
+{
+    public float fogStart = 8f;
+    public float fogEnd = 45f;
+
+    private float _savedStart, _savedEnd;
+    private bool _applied;
+
+    protected internal override void OnEnable()
+    {
+        var r = World.Current.Render;
+        _savedStart = r.FogStart;
+        _savedEnd = r.FogEnd;
+        r.FogStart = fogStart;
+        r.FogEnd = fogEnd;
+        _applied = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (!_applied) return;
+        var r = World.Current.Render;
+        r.FogStart = _savedStart;
+        r.FogEnd = _savedEnd;
+        _applied = false;
+    }
+}
