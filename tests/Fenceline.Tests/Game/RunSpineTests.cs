@@ -162,3 +162,42 @@ public class RunSpineTests
         Assert.Equal(1f, g.World.Clock.TimeScale);
     }
 }
+
+public class PauseKeyTests
+{
+    [Fact]
+    public void EscapeOrPPausesOnlyARunAndShowsTheOverlay()
+    {
+        using var g = new GameFixture();
+        var overlay = SceneObject.Find("Overlay")!.Transform.Find("PauseOverlay")!.SceneObject;
+        g.World.Input.TapKey(Key.Escape);
+        g.Step();
+        Assert.Equal(1f, g.World.Clock.TimeScale);
+        Assert.False(overlay.ActiveSelf);
+
+        g.Gameplay.StartGame();
+        g.World.Input.TapKey(Key.P);
+        g.Step();
+        Assert.True(g.Gameplay.isGamePaused);
+        Assert.Equal(0f, g.World.Clock.TimeScale);
+        Assert.True(overlay.ActiveSelf);
+
+        g.World.Input.TapKey(Key.Escape);
+        g.Step();
+        Assert.False(g.Gameplay.isGamePaused);
+        Assert.Equal(1f, g.World.Clock.TimeScale);
+        Assert.False(overlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePauseKeyLeavesAFreezeHeldBySomethingElseAlone()
+    {
+        using var g = new GameFixture();
+        g.Gameplay.StartGame();
+        g.World.Clock.TimeScale = 0f; // as the skill choice screen holds the game
+        g.World.Input.TapKey(Key.P);
+        g.Step();
+        Assert.False(g.Gameplay.isGamePaused);
+        Assert.Equal(0f, g.World.Clock.TimeScale);
+    }
+}
