@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Fenceline.Engine;
+
+/// <summary>
+/// Plays named clips on a rig of bone transforms: play, pause, resume and a speed factor. Bones
+/// keep their rest pose (taken when the player is created), and each clip turns and moves them
+/// relative to it. Playing the clip that is already running changes nothing, so callers may issue
+/// the same request every frame. A clip that does not loop holds its last pose.
+/// </summary>
+public sealed class VertexAnimationPlayer : Component
+{
+    // Designer fields
+    public Transform[] bones = Array.Empty<Transform>();
+    public List<AnimationClip> clips = new();
+    public string? playOnStart;
+    public float speed = 1f;
+
+    // State
+    private Quaternion[] _restRotations = Array.Empty<Quaternion>();
+    private Vector3[] _restPositions = Array.Empty<Vector3>();
+    private AnimationClip? _current;
+    private float _time;
+    private bool _paused;
+
+    public string? CurrentClip => _current != null ? _current.Name : null;
+    public float ClipTime => _time;
+    public bool IsPaused => _paused;
+    public bool IsPlaying => _current != null && !_paused;
+
+    protected internal override void OnCreate()
+    {
+        TakeRestPose();
+        if (playOnStart != null) Play(playOnStart);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (_current == null || _paused) return;
+        Advance(Time.DeltaTime * speed);
+    }
+
+    /// <summary>Starts <paramref name="name"/> from its beginning, unless it is already the current clip;
+    /// an unknown name leaves the player as it is.</summary>
+    public void Play(string name)
+    {
+        if (_current != null && string.Equals(_current.Name, name, StringComparison.Ordinal)) return;
+        var clip = Find(name);
+        if (clip == null) return;
+        _current = clip;
+        _time = 0f;
+        Apply();
+    }
+
+    public void Pause() => _paused = true;
+    public void Resume() => _paused = false;
+
+    /// <summary>Moves the current clip on by <paramref name="seconds"/> of clip time and poses the rig.</summary>
+    public void Advance(float seconds)
+    {
+        if (_current == null) return;
+        _time += seconds;
+        if (_current.Loop) { if (_time >= _current.Length) _time %= _current.Length; }
+        else if (_time > _current.Length) _time = _current.Length;
+        Apply();
+    }
+
+    private AnimationClip? Find(string name)
+    {
+        for (int i = 0; i < clips.Count; i++)
+            if (string.Equals(clips[i].Name, name, StringComparison.Ordinal)) return clips[i];
+        return null;
+    }
+
+    private void TakeRestPose()
+    {
+        _restRotations = new Quaternion[bones.Length];
+        _restPositions = new Vector3[bones.Length];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            if (bones[i] == null) continue;
+            _restRotations[i] = bones[i].LocalRotation;
+            _restPositions[i] = bones[i].LocalPosition;
+        }
+    }
+
+    private void Apply()
+    {
+        if (_current == null) return;
+        var tracks = _current.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            var track = tracks[i];
+            int b = track.Bone;
+            if ((uint)b >= (uint)bones.Length || bones[b] == null) continue;
+            track.Sample(_time, out var euler, out var offset);
+            bones[b].LocalRotation = _restRotations[b] * Rotation3.Euler(euler);
+            bones[b].LocalPosition = _restPositions[b] + offset;
+        }
+    }
+}
