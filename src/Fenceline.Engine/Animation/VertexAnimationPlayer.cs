@@ -6,7 +6,7 @@ namespace Fenceline.Engine;
 /// Plays named clips on a rig of bone transforms: play, pause, resume and a speed factor. Bones
 /// keep their rest pose (taken when the player is created), and each clip turns and moves them
 /// relative to it. Playing the clip that is already running changes nothing, so callers may issue
-/// the same request every frame. A clip that does not loop holds its last pose.
+/// the same request every frame. A clip that does not loop holds its last pose until it is played again.
 /// </summary>
 public sealed class VertexAnimationPlayer : Component
 {
@@ -40,11 +40,11 @@ public sealed class VertexAnimationPlayer : Component
         Advance(Time.DeltaTime * speed);
     }
 
-    /// <summary>Starts <paramref name="name"/> from its beginning, unless it is already the current clip;
-    /// an unknown name leaves the player as it is.</summary>
+    /// <summary>Starts <paramref name="name"/> from its beginning, unless it is the clip now running (a clip
+    /// that does not loop and has reached its end starts again); an unknown name leaves the player as it is.</summary>
     public void Play(string name)
     {
-        if (_current != null && string.Equals(_current.Name, name, StringComparison.Ordinal)) return;
+        if (_current != null && string.Equals(_current.Name, name, StringComparison.Ordinal) && (_current.Loop || _time < _current.Length)) return;
         var clip = Find(name);
         if (clip == null) return;
         _current = clip;
@@ -87,6 +87,8 @@ public sealed class VertexAnimationPlayer : Component
     private void Apply()
     {
         if (_current == null) return;
+        // Bones given after creation (code-built rigs) take their rest pose on first use.
+        if (_restRotations.Length != bones.Length) TakeRestPose();
         var tracks = _current.Tracks;
         for (int i = 0; i < tracks.Count; i++)
         {

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Fenceline.Engine;
+using Fenceline.Game;
+
+namespace Fenceline.Tests.Enemies;
+
+public class PointerTests
+{
+    private static (EnemyRun run, PointerArrow arrow, Enemy enemy, Camera cam) Setup()
+    {
+        var run = new EnemyRun();
+        var enemy = run.AddBareEnemy(new Vector3(0, 0, 20));
+        PointerPanel.control!.RegisterArrowFor(enemy);
+        var arrow = PointerPanel.control.pointerArrows[^1];
+        run.G.Step();
+        return (run, arrow, enemy, Camera.Main!);
+    }
+
+    [Fact]
+    public void ATargetInViewHasNoArrowAndOneOutOfViewScalesItsArrowIn()
+    {
+        var (run, arrow, enemy, cam) = Setup();
+        using var _ = run;
+        var t = cam.Transform;
+        enemy.Transform.Position = t.Position + t.Forward * 20f;
+        run.G.Run(0.6f);
+        Assert.False(arrow.isActive);
+        Assert.Equal(0f, arrow.Transform.LocalScale.X, 3);
+
+        enemy.Transform.Position = t.Position + t.Forward * 20f + t.Right * 200f;
+        run.G.Run(0.25f);
+        Assert.True(arrow.isActive);
+        Assert.InRange(arrow.Transform.LocalScale.X, 0.05f, 0.6f);
+        run.G.Run(0.3f);
+        Assert.Equal(arrow.pointerScale, arrow.Transform.LocalScale.X, 3);
+        Assert.Equal(arrow.screenSizeX - PointerArrow.EdgeMargin, arrow.Transform.Position.X, 2);
+        Assert.Equal(-90f, MathX.DeltaAngle(0f, arrow.rotatingArrow!.LocalEulerAngles.Z), 1);
+    }
+
+    [Fact]
+    public void ATargetBehindTheCameraPointsFromItsOwnSideAndOnTheAxisFromTheCentre()
+    {
+        var (run, arrow, enemy, cam) = Setup();
+        using var _ = run;
+        var t = cam.Transform;
+        enemy.Transform.Position = t.Position - t.Forward * 10f + t.Right * 4f;
+        run.G.Step();
+        Assert.True(arrow.Transform.Position.X > arrow.screenSizeX / 2f);
+        Assert.InRange(arrow.Transform.Position.X, PointerArrow.EdgeMargin, arrow.screenSizeX - PointerArrow.EdgeMargin);
+        Assert.InRange(arrow.Transform.Position.Y, PointerArrow.EdgeMargin, arrow.screenSizeY - PointerArrow.EdgeMargin);
+
+        enemy.Transform.Position = t.Position - t.Forward * 10f;
+        run.G.Step();
+        Assert.Equal(arrow.screenSizeX / 2f, arrow.Transform.Position.X, 0);
+        Assert.Equal(arrow.screenSizeY / 2f, arrow.Transform.Position.Y, 0);
+        Assert.Equal(-90f, MathX.DeltaAngle(0f, arrow.rotatingArrow!.LocalEulerAngles.Z), 1);
+    }
+
+    [Fact]
+    public void ArrowsAreRedDeadOwnersHideThemAndAnEndedRunLeavesNone()
+    {
+        var (run, arrow, enemy, cam) = Setup();
+        using var _ = run;
+        Assert.Equal(new Color(1f, 0.15f, 0.15f, 1f), arrow.bgImage!.Color);
+        Assert.Equal(new Color(0.7f, 0f, 0f, 1f), arrow.stroke!.Color);
+        enemy.Transform.Position = cam.Transform.Position - cam.Transform.Forward * 10f;
+        run.G.Run(0.6f);
+        Assert.True(arrow.isActive);
+        enemy.isDead = true;
+        run.G.Run(0.3f);
+        Assert.False(arrow.isActive);
+        Assert.Equal(0f, arrow.Transform.LocalScale.X, 3);
+
+        run.Gm.RunWinStage();
+        Assert.Empty(PointerPanel.control!.pointerArrows);
+        run.G.Step();
+        Assert.True(arrow == null);
+    }
+}
