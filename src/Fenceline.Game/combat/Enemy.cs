@@ -21,7 +21,10 @@ public partial class Enemy : DuoBehaviour
     public const float GroundDespawnDistance = 50f;
     public const float AirDespawnDistance = 65f;
     public const float SnapBackDistance = 4f;
+    /// <summary>Height of the health bar above an unscaled enemy's feet; bosses, scaled up, carry it as
+    /// far above their heads as ordinary enemies do.</summary>
     public const float HpBarHeight = 3f;
+    public const float BodyHeight = 1.9f;
 
     private static readonly string[] ZombieSoundNames =
         { "ZombieSound1", "ZombieSound2", "ZombieSound3", "ZombieSound4", "ZombieSound5", "ZombieSound6", "ZombieSound7" };
@@ -106,7 +109,7 @@ public partial class Enemy : DuoBehaviour
     protected internal override void OnUpdate()
     {
         if (isWin || isDead || gameplayManager == null || gameplayManager.gameState != GameState.InGame) return;
-        if (hpBar != null) hpBar.Transform.Position = Transform.Position + new Vector3(0f, HpBarHeight, 0f);
+        if (hpBar != null) hpBar.Transform.Position = Transform.Position + new Vector3(0f, HpBarHeight + BodyHeight * MathF.Max(0f, Transform.LocalScale.Y - 1f), 0f);
         Move();
         TickDamageOverTime();
         if (isSpawned)

@@ -199,6 +199,7 @@ public class EnemyTests
         var path = EnemyRun.StraightPath(new Vector3(0, 0.1f, 30), new Vector3(0, 0.1f, 0));
         var boss = run.SpawnZombie(Far, path, EnemyType.MiniBoss);
         var plain = run.SpawnZombie(Far + new Vector3(3, 0, 0), path);
+        boss.Transform.LocalScale = new Vector3(GameplayManager.MINI_BOSS_SCALE);
         Assert.Equal(arrows + 2, PointerPanel.control.pointerArrows.Count);
         Assert.False(boss.hpBar!.SceneObject.ActiveSelf);
         run.G.Run(2.1f);
@@ -206,7 +207,8 @@ public class EnemyTests
         Assert.True(boss.hpBar.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.Equal(1.125f, boss.hpBar.Transform.LocalScale.X, 3);
         Assert.False(plain.hpBar!.SceneObject.ActiveSelf);
-        Assert.Equal(boss.Transform.Position.Y + Enemy.HpBarHeight, boss.hpBar.Transform.Position.Y, 3);
+        Assert.Equal(boss.Transform.Position.Y + Enemy.HpBarHeight + Enemy.BodyHeight * (GameplayManager.MINI_BOSS_SCALE - 1f), boss.hpBar.Transform.Position.Y, 3);
+        Assert.Equal(plain.Transform.Position.Y + Enemy.HpBarHeight, plain.hpBar.Transform.Position.Y, 3);
         Assert.True(boss.bossDress[0].ActiveSelf);
         Assert.False(plain.bossDress[0].ActiveSelf);
     }

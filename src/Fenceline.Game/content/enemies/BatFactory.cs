@@ -29,8 +29,8 @@ public static class BatFactory
         var wingL = Kit.Node(body, "WingL", new Vector3(-0.16f, 0.05f, 0f));
         var wingR = Kit.Node(body, "WingR", new Vector3(0.16f, 0.05f, 0f));
         var wingMesh = _wing ??= WingMesh();
-        var wl = Kit.Part(wingL, "WingMesh", wingMesh, mat, Vector3.Zero, new Vector3(-1f, 1f, 1f));
-        var wr = Kit.Part(wingR, "WingMesh", wingMesh, mat, Vector3.Zero, Vector3.One);
+        var wl = Kit.Part(wingL, "WingMesh", wingMesh, mat, Vector3.Zero, new Vector3(-1.3f, 1.3f, 1.3f));
+        var wr = Kit.Part(wingR, "WingMesh", wingMesh, mat, Vector3.Zero, new Vector3(1.3f));
         var target = Kit.Node(root.Transform, "TargetPos", Vector3.Zero);
 
         var player = root.AddComponent<VertexAnimationPlayer>();
