@@ -201,3 +201,30 @@ public class PauseKeyTests
         Assert.Equal(0f, g.World.Clock.TimeScale);
     }
 }
+
+public class InterfaceSwitchTests
+{
+    [Fact]
+    public void AfterSeveralMenuVisitsOneTapTogglesTheSoundOnceAndSavesIt()
+    {
+        var profile = Directory.CreateTempSubdirectory("fenceline-switch").FullName;
+        try
+        {
+            using (var g = new GameFixture(prepare: s => s.Open(profile)))
+            {
+                for (int i = 0; i < 3; i++) g.Gui.MainMenuModules(true); // every visit binds the switch again
+                Assert.True(g.Gui.isAudioOn);
+                g.Gui.muteButton!.Click();
+                Assert.False(g.Gui.isAudioOn);
+                Assert.Equal(0f, g.World.Audio.ListenerVolume);
+                Assert.True(PlayerPreferences.Instance.IsSoundMuted());
+                Assert.False(g.Gui.muteButton.Transform.Find("On")!.SceneObject.ActiveSelf);
+                g.Step();
+            }
+            using var next = new GameFixture(prepare: s => s.Open(profile));
+            Assert.False(next.Gui.isAudioOn);
+            Assert.True(next.Gui.muteButton!.Transform.Find("Off")!.SceneObject.ActiveSelf);
+        }
+        finally { Directory.Delete(profile, true); }
+    }
+}
