@@ -193,4 +193,48 @@ public class WaveTests
         for (int i = 0; i < 200; i++) { g.Gameplay.CalculateCurLevelEnemyCount(); seen.Add(g.Gameplay.reqLevelFinishKillCount); }
         Assert.Equal(new[] { 160, 165, 170, 175, 180, 185 }, seen.OrderBy(x => x));
     }
+
+    [Fact]
+    public void ANewEnemyStaysHiddenForAMomentOfRealTimeEvenWhileTheGameIsPaused()
+    {
+        using var run = new EnemyRun(1);
+        run.AddTurret(1);
+        run.Gm.StartEnemyWaves();
+        run.G.World.Clock.TimeScale = 0f;
+        run.G.Step();
+        var e = Assert.Single(run.Gm.enemies);
+        Assert.False(e.SceneObject.ActiveSelf);
+        run.G.Run(0.1f);
+        Assert.True(e.SceneObject.ActiveSelf);
+        Assert.Equal(1, run.Gm.spawnCount);
+        Assert.False(e.isSpawned);
+    }
+
+    [Fact]
+    public void SpawnPositionsStartPathsOrFollowTheVehicle()
+    {
+        using (var run = new EnemyRun(1))
+        {
+            var path = run.Gm.levelSettings!.groundPaths[0];
+            var start = path.PointAtDistance(0f);
+            Assert.Equal(start + new Vector3(0, 0.1f, 0), run.Gm.GetEnemySpawnPosition(path, false));
+            for (int i = 0; i < 50; i++)
+            {
+                var air = run.Gm.GetEnemySpawnPosition(path, true);
+                Assert.InRange(air.Y, 4.5f, 7.5f);
+                Assert.Equal(start.X, air.X, 4);
+            }
+            Assert.Equal("LEVEL 1", run.Gm.levelProgress!.lvText!.Text);
+        }
+        using var mission = new EnemyRun(1, mission: true);
+        var v = mission.Gm.levelSettings!.vehicle!.Transform;
+        for (int i = 0; i < 50; i++)
+        {
+            bool flying = i % 2 == 1;
+            var local = v.InverseTransformDirection(mission.Gm.GetEnemySpawnPosition(null, flying) - v.Position);
+            Assert.InRange(-local.Z, flying ? 18f : 8f, flying ? 22f : 12f);
+            Assert.InRange(local.X, -3.5f, 3.5f);
+        }
+        Assert.Equal("MISSION", mission.Gm.levelProgress!.lvText!.Text);
+    }
 }
