@@ -28,8 +28,6 @@ public partial class Enemy : DuoBehaviour
 
     private static readonly string[] ZombieSoundNames =
         { "ZombieSound1", "ZombieSound2", "ZombieSound3", "ZombieSound4", "ZombieSound5", "ZombieSound6", "ZombieSound7" };
-    // Walls under the fence, refilled on each new choice of target; shared because only one enemy chooses at a time.
-    private static readonly List<WallController> WallBuffer = new();
 
     // Fixed values of the class (templates cannot change them); most are read by the damage side.
 #pragma warning disable CS0414, CS0169, CS0649
@@ -89,6 +87,8 @@ public partial class Enemy : DuoBehaviour
     public bool isDespawned;
     private Material? sharedBodyMaterial;
     private Action? endAttackDelay;
+    // Walls under the fence, refilled on each new choice of target.
+    private readonly List<WallController> wallBuffer = new();
 
     /// <summary>True for <see cref="EnemyType.MiniBoss"/> and <see cref="EnemyType.BigBoss"/>.</summary>
     public bool isBoss => enemyType == EnemyType.MiniBoss || enemyType == EnemyType.BigBoss;
@@ -276,18 +276,18 @@ public partial class Enemy : DuoBehaviour
 
     private WallController? NearestWall(FenceController fence)
     {
-        WallBuffer.Clear();
-        fence.SceneObject.GetComponentsInChildren(WallBuffer, true);
+        wallBuffer.Clear();
+        fence.SceneObject.GetComponentsInChildren(wallBuffer, true);
         WallController? best = null;
         float bestDistance = float.MaxValue;
         var pos = Transform.Position;
-        for (int i = 0; i < WallBuffer.Count; i++)
+        for (int i = 0; i < wallBuffer.Count; i++)
         {
-            float d = Vector3.Distance(WallBuffer[i].Transform.Position, pos);
+            float d = Vector3.Distance(wallBuffer[i].Transform.Position, pos);
             // Strictly nearer only: the first of equally near walls keeps the choice.
-            if (d < bestDistance) { bestDistance = d; best = WallBuffer[i]; }
+            if (d < bestDistance) { bestDistance = d; best = wallBuffer[i]; }
         }
-        WallBuffer.Clear();
+        wallBuffer.Clear();
         return best;
     }
 

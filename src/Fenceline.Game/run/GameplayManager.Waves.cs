@@ -13,9 +13,6 @@ public sealed partial class GameplayManager
     public const float BIG_BOSS_SCALE = 2.6f;
     public const float ENEMY_REVEAL_DELAY = 0.05f;
 
-    // Scratch list of the neighbour query; it holds nothing between calls.
-    private static readonly List<Enemy> NearbyScratch = new();
-
     /// <summary>Kills needed to finish the level: 90 + 10 × L up to level 5, then 150 + 5 × (2..7).</summary>
     public void CalculateCurLevelEnemyCount()
     {
@@ -213,28 +210,22 @@ public sealed partial class GameplayManager
     public void GetNearbyEnemiesExcept(Enemy? excluded, int maxEnemyCount, List<Enemy> result)
     {
         result.Clear();
-        var rest = NearbyScratch;
-        rest.Clear();
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var e = enemies[i];
-            if (e != null && !ReferenceEquals(e, excluded)) rest.Add(e);
-        }
-        while (rest.Count > 0 && result.Count <= maxEnemyCount)
+        while (result.Count <= maxEnemyCount)
         {
             var from = result.Count > 0 ? result[^1].Transform.Position : Transform.Position;
-            int best = 0;
+            Enemy? best = null;
             float bestDistance = float.MaxValue;
-            for (int i = 0; i < rest.Count; i++)
+            for (int i = 0; i < enemies.Count; i++)
             {
-                float d = Vector3.DistanceSquared(rest[i].Transform.Position, from);
+                var e = enemies[i];
+                if (e == null || ReferenceEquals(e, excluded) || result.Contains(e)) continue;
+                float d = Vector3.DistanceSquared(e.Transform.Position, from);
                 // The first of equally near enemies goes first, as a stable sort would put it.
-                if (d < bestDistance) { bestDistance = d; best = i; }
+                if (d < bestDistance) { bestDistance = d; best = e; }
             }
-            result.Add(rest[best]);
-            rest.RemoveAt(best);
+            if (best == null) break;
+            result.Add(best);
         }
-        rest.Clear();
     }
 
     // ---- wave formulas ----
