@@ -81,6 +81,8 @@ public partial class Enemy : DuoBehaviour
     public MeshRenderer[] bodyParts = Array.Empty<MeshRenderer>();
     /// <summary>Shown on bosses only: spikes and glowing eyes.</summary>
     public SceneObject[] bossDress = Array.Empty<SceneObject>();
+    /// <summary>Darker meshes a boss wears: the first for <see cref="meshRenderer"/>, then one per body part.</summary>
+    public Mesh[] bossBodyMeshes = Array.Empty<Mesh>();
 
     // State
     /// <summary>Dropped from the run's lists for straying too far; the wave count is given back once.</summary>
@@ -144,6 +146,7 @@ public partial class Enemy : DuoBehaviour
         this.travelAnim = travelAnim;
         for (int i = 0; i < bossDress.Length; i++)
             if (bossDress[i] != null) bossDress[i].SetActive(isBoss);
+        if (isBoss) WearBossMeshes();
 
         if (rigidbody != null) rigidbody.Constraints = RigidbodyConstraints.FreezeRotation;
         if (enemyType == EnemyType.Air) isSpawned = true;
@@ -256,6 +259,14 @@ public partial class Enemy : DuoBehaviour
             animationPlayer.speed = 1.2f;
             animationPlayer.Resume();
         }
+    }
+
+    private void WearBossMeshes()
+    {
+        if (bossBodyMeshes.Length == 0) return;
+        if (meshRenderer != null) meshRenderer.Mesh = bossBodyMeshes[0];
+        for (int i = 0; i < bodyParts.Length && i + 1 < bossBodyMeshes.Length; i++)
+            if (bodyParts[i] != null) bodyParts[i].Mesh = bossBodyMeshes[i + 1];
     }
 
     private void AttachHealthBar()

@@ -211,5 +211,7 @@ public class EnemyTests
         Assert.Equal(plain.Transform.Position.Y + Enemy.HpBarHeight, plain.hpBar.Transform.Position.Y, 3);
         Assert.True(boss.bossDress[0].ActiveSelf);
         Assert.False(plain.bossDress[0].ActiveSelf);
+        Assert.Same(boss.bossBodyMeshes[0], boss.meshRenderer.Mesh);
+        Assert.NotSame(plain.bossBodyMeshes[0], plain.meshRenderer.Mesh);
     }
 }

@@ -88,12 +88,19 @@ public static class ZombieFactory
         enemy.meshRenderer = torso;
         enemy.bodyParts = new[] { headMesh, armLMesh, armRMesh, legLMesh, legRMesh };
         enemy.bossDress = new[] { dress, head.Find("BossEyes")!.SceneObject };
+        var dark = look.AsBoss();
+        enemy.bossBodyMeshes = new[]
+        {
+            Mesh(look, "torso", b => Torso(b, dark), true), Mesh(look, "head", b => Head(b, dark), true),
+            Mesh(look, "arm", b => Arm(b, dark), true), Mesh(look, "arm", b => Arm(b, dark), true),
+            Mesh(look, "leg", b => Leg(b, dark), true), Mesh(look, "leg", b => Leg(b, dark), true),
+        };
         return root;
     }
 
-    private static Mesh Mesh(ZombieLook look, string part, Action<MeshBuilder> build)
+    private static Mesh Mesh(ZombieLook look, string part, Action<MeshBuilder> build, bool boss = false)
     {
-        string key = look.Number + "/" + part;
+        string key = look.Number + (boss ? "/boss/" : "/") + part;
         lock (Meshes)
         {
             if (Meshes.TryGetValue(key, out var m)) return m;

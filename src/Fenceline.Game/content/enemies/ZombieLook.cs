@@ -15,6 +15,14 @@ public sealed record ZombieLook(int Number, Color Skin, Color Shirt, Color Pants
         Color.FromHex("#2F3E5C"), Color.FromHex("#4B3A2A"), Color.FromHex("#3B4A3F"), Color.FromHex("#5A4632"), Color.FromHex("#283446"),
     };
 
+    /// <summary>The same figure as a boss wears it: darker skin and clothes.</summary>
+    public ZombieLook AsBoss() => this with
+    {
+        Skin = Skin * new Color(0.62f, 0.68f, 0.6f),
+        Shirt = Shirt * new Color(0.6f, 0.6f, 0.6f),
+        Pants = Pants * new Color(0.7f, 0.7f, 0.7f),
+    };
+
     /// <summary>The look of template <paramref name="n"/> (1 to 16); the sixteenth, which only bosses use, is the largest.</summary>
     public static ZombieLook For(int n)
     {
