@@ -7,7 +7,7 @@ namespace Fenceline.Game;
 // a column of up to three big cards and the row of skills gained so far.
 public static partial class MainScene
 {
-    public static readonly Vector2 SkillCardSize = new(640f, 236f);
+    public static readonly Vector2 SkillCardSize = new(640f, 216f);
     public const float SkillIconSize = 56f;
 
     static partial void BuildSkillScreen(Parts p)
@@ -29,26 +29,26 @@ public static partial class MainScene
         bg.Enabled = false;
         ui.bg = bg;
 
-        ui.ribbon = UiKit.Panel(screen.Transform, "Ribbon", UiKit.Top, new Vector2(520f, 104f), new Vector2(0f, -118f), Palette.Accent, 52f);
+        ui.ribbon = UiKit.Panel(screen.Transform, "Ribbon", UiKit.Top, new Vector2(500f, 96f), new Vector2(0f, -76f), Palette.Accent, 48f);
         var ribbonShadow = ui.ribbon.SceneObject.AddComponent<Shadow>();
         ribbonShadow.EffectColor = new Color(0f, 0f, 0f, 0.35f);
         ribbonShadow.EffectDistance = new Vector2(0f, -6f);
-        ui.levelText = UiKit.Text(screen.Transform, "LevelText", "LEVEL 2", 62f, UiKit.Top, new Vector2(520f, 104f), new Vector2(0f, -118f),
+        ui.levelText = UiKit.Text(screen.Transform, "LevelText", "LEVEL 2", 58f, UiKit.Top, new Vector2(500f, 96f), new Vector2(0f, -76f),
             Color.FromHex("#1E2230"), outline: false);
         ui.levelText.Bold = true;
-        ui.chooseText = UiKit.Text(screen.Transform, "ChooseText", UpgradeUIController.ChooseTextFull, 60f, UiKit.Top, new Vector2(680f, 150f), new Vector2(0f, -236f));
+        ui.chooseText = UiKit.Text(screen.Transform, "ChooseText", UpgradeUIController.ChooseTextFull, 60f, UiKit.Top, new Vector2(680f, 136f), new Vector2(0f, -180f));
         ui.chooseText.Bold = true;
 
-        var carrier = UiKit.Rect(screen.Transform, "UpgradeCarrier", UiKit.Center, new Vector2(SkillCardSize.X, 3f * SkillCardSize.Y + 2f * 26f), new Vector2(0f, -40f));
+        var carrier = UiKit.Rect(screen.Transform, "UpgradeCarrier", UiKit.Center, new Vector2(SkillCardSize.X, 3f * SkillCardSize.Y + 2f * 20f), new Vector2(0f, -26f));
         var column = carrier.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 26f;
+        column.Spacing = 20f;
         column.ChildAlignment = TextAlignment.Center;
         column.ChildControlWidth = false;
         column.ChildControlHeight = false;
         ui.upgradeCarrier = carrier.Transform;
 
-        ui.yourSkillsText = UiKit.Text(screen.Transform, "YourSkillsText", "YOUR SKILLS", 34f, UiKit.Bottom, new Vector2(600f, 50f), new Vector2(0f, 150f), Palette.Accent);
-        var gained = UiKit.Rect(screen.Transform, "GainedCarrier", UiKit.Bottom, new Vector2(660f, 124f), new Vector2(0f, 22f));
+        ui.yourSkillsText = UiKit.Text(screen.Transform, "YourSkillsText", "YOUR SKILLS", 34f, UiKit.Bottom, new Vector2(600f, 50f), new Vector2(0f, 176f), Palette.Accent);
+        var gained = UiKit.Rect(screen.Transform, "GainedCarrier", UiKit.Bottom, new Vector2(660f, 124f), new Vector2(0f, 44f));
         var grid = gained.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(SkillIconSize, SkillIconSize);
         grid.Spacing = new Vector2(8f, 8f);
@@ -85,14 +85,14 @@ public static partial class MainScene
         var t = root.Transform;
         item.glow = UiKit.Panel(t, "Glow", UiKit.Top, new Vector2(SkillCardSize.X - 16f, 96f), new Vector2(0f, -8f), new Color(1f, 1f, 1f, 0.05f), 24f);
         item.glow.RaycastTarget = false;
-        item.titleBg = UiKit.Panel(t, "TitleBg", UiKit.TopLeft, new Vector2(196f, 196f), new Vector2(20f, -20f), Color.White, 0f);
+        item.titleBg = UiKit.Panel(t, "TitleBg", UiKit.TopLeft, new Vector2(180f, 180f), new Vector2(18f, -18f), Color.White, 0f);
         item.titleBg.RaycastTarget = false;
-        item.skillIcon = UiKit.Icon(t, "Icon", "circle", UiKit.TopLeft, new Vector2(150f, 150f), new Vector2(43f, -43f));
-        item.levelText = UiKit.Text(t, "LevelText", "", 26f, UiKit.BottomLeft, new Vector2(196f, 40f), new Vector2(20f, 20f));
-        item.skillName = UiKit.Text(t, "Name", "DAMAGE", 46f, UiKit.TopLeft, new Vector2(390f, 58f), new Vector2(236f, -24f), alignment: TextAlignment.Left);
+        item.skillIcon = UiKit.Icon(t, "Icon", "circle", UiKit.TopLeft, new Vector2(136f, 136f), new Vector2(40f, -40f));
+        item.levelText = UiKit.Text(t, "LevelText", "", 26f, UiKit.BottomLeft, new Vector2(180f, 40f), new Vector2(18f, 18f));
+        item.skillName = UiKit.Text(t, "Name", "DAMAGE", 46f, UiKit.TopLeft, new Vector2(400f, 58f), new Vector2(218f, -20f), alignment: TextAlignment.Left);
         item.skillName.Bold = true;
 
-        var stars = UiKit.Rect(t, "Stars", UiKit.TopLeft, new Vector2(390f, 40f), new Vector2(236f, -88f));
+        var stars = UiKit.Rect(t, "Stars", UiKit.TopLeft, new Vector2(400f, 40f), new Vector2(218f, -82f));
         var row = stars.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 6f;
         row.ChildControlWidth = false;
@@ -100,9 +100,9 @@ public static partial class MainScene
         row.ChildAlignment = TextAlignment.Left;
         item.starContainer = stars.Transform;
 
-        item.skillDescription = UiKit.Text(t, "Description", "", 31f, UiKit.TopLeft, new Vector2(390f, 90f), new Vector2(236f, -136f),
+        item.skillDescription = UiKit.Text(t, "Description", "", 31f, UiKit.TopLeft, new Vector2(400f, 90f), new Vector2(218f, -128f),
             Color.FromHex("#D9DEE8"), TextAlignment.TopLeft);
-        item.newText = UiKit.Text(t, "NewText", "NEW!", 34f, UiKit.TopRight, new Vector2(120f, 46f), new Vector2(-10f, -12f), Palette.Accent);
+        item.newText = UiKit.Text(t, "NewText", "NEW!", 32f, UiKit.TopRight, new Vector2(110f, 44f), new Vector2(4f, 16f), Palette.Accent);
         item.newText.Bold = true;
         item.newText.Transform.LocalRotation = Rotation3.Euler(0f, 0f, -10f);
 
