@@ -35,6 +35,13 @@ public class SkillScreenTests
         var cards = run.ShownCards();
         Assert.Single(cards);
         Assert.Equal("Upgrade_Damage", cards[0].Name);
+
+        // Taking the filler at its cap raises nothing, yet the pick completes and the next level starts.
+        run.PickFirst();
+        Assert.Equal(0, run.Ui.upgradeLevels[UpgradeType.Damage]);
+        Assert.Equal(0f, run.Gameplay.curExp);
+        Assert.Equal(200f, run.Gameplay.nextExp);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Theory]
