@@ -187,11 +187,13 @@ public sealed class UpgradeUIController : DuoBehaviour
         else FinishClosing();
     }
 
-    /// <summary>True when <paramref name="type"/> is below its cap (or has none).</summary>
-    public bool IsBelowCap(SkillSetting setting) => setting.maxUpgrade == -1 || upgradeLevels[setting.skillType] < setting.maxUpgrade;
+    // ---- private helpers ----
+
+    /// <summary>True when the skill is below its cap (or has none).</summary>
+    private bool IsBelowCap(SkillSetting setting) => setting.maxUpgrade == -1 || upgradeLevels[setting.skillType] < setting.maxUpgrade;
 
     /// <summary>Fills <see cref="possibleUpgrades"/> by the offer rules (before the shuffle).</summary>
-    public void FillOfferPool()
+    private void FillOfferPool()
     {
         possibleUpgrades.Clear();
         bool firstRun = levelManager.isFirstGame;
@@ -227,7 +229,7 @@ public sealed class UpgradeUIController : DuoBehaviour
     }
 
     /// <summary>A tap on a card: ignored while the guard is up or after the first pick of this opening.</summary>
-    public void OnCardClicked(SkillUpgradeItem card, SkillSetting setting)
+    private void OnCardClicked(SkillUpgradeItem card, SkillSetting setting)
     {
         if (waitBeforeClick || upgradePicked) return;
         upgradePicked = true;
@@ -258,8 +260,6 @@ public sealed class UpgradeUIController : DuoBehaviour
         card.Transform.TweenScale(grow, chosenAnimDuration).SetRealTime().SetTarget(card.Transform);
         FadeCardGraphics(card, chosenAnimDuration, true);
     }
-
-    // ---- private helpers ----
 
     private void BuildCards()
     {
@@ -323,8 +323,7 @@ public sealed class UpgradeUIController : DuoBehaviour
 
     private void ShowCard(SkillSetting setting, float delay)
     {
-        if (upgradeCarrier == null) return;
-        var t = upgradeCarrier.Find("Upgrade_" + setting.skillType);
+        var t = FindCard(setting.skillType);
         if (t == null) return;
         var item = t.SceneObject.GetComponent<SkillUpgradeItem>()!;
         t.SetAsLastSibling();
@@ -342,6 +341,16 @@ public sealed class UpgradeUIController : DuoBehaviour
         t.TweenScale(own, 0.25f).SetEase(Ease.OutQuad).SetDelay(delay).SetRealTime().SetTarget(t).OnComplete(LightHaptic);
         _shownCards.Remove(item);
         _shownCards.Add(item);
+    }
+
+    /// <summary>This opening's card of a skill; the last opening's cards may still be waiting for the end of the frame.</summary>
+    private Transform? FindCard(UpgradeType type)
+    {
+        if (upgradeCarrier == null) return null;
+        string name = "Upgrade_" + type;
+        foreach (var t in upgradeCarrier.Children)
+            if (!t.SceneObject.IsDestroying && !t.SceneObject.IsDestroyed && t.SceneObject.Name == name) return t;
+        return null;
     }
 
     private void LightHaptic() => hapticManager.Haptic(HapticPattern.LightImpact);

@@ -167,7 +167,7 @@ public static class SkillTemplates
 
     private static Material ShieldMaterial()
     {
-        var m = Kit.Mat("ShieldDome", new Color(0.45f, 0.78f, 1f, 0.28f));
+        var m = Kit.Mat("ShieldDome", new Color(0.5f, 0.82f, 1f, 0.2f));
         m.Transparent = true;
         return m;
     }
