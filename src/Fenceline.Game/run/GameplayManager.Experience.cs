@@ -118,11 +118,11 @@ public sealed partial class GameplayManager
                 break;
             case UpgradeType.AddTurret:
                 AddTurret();
-                RefreshUpgradeButtons();
+                RefreshFooterAfterSkill();
                 break;
             case UpgradeType.LevelUpTurret:
                 LevelUpRandomTurret();
-                RefreshUpgradeButtons();
+                RefreshFooterAfterSkill();
                 break;
         }
         if (hadAim) WriteAim(yawEuler, pitchEuler);
@@ -197,7 +197,7 @@ public sealed partial class GameplayManager
             activeFence.wallPowerBar.Material.SetFloat(SpriteRenderer.HealthProperty, fill);
     }
 
-    private void RefreshUpgradeButtons()
+    private void RefreshFooterAfterSkill()
     {
         if (uiManager != null && uiManager.upgradesController != null) uiManager.upgradesController.UpdateUpgradeButtons();
     }
