@@ -36,6 +36,31 @@ public class SkillEffectTests
     }
 
     [Fact]
+    public void OnAGroundMissionTheBladesRideBehindTheVehicleAndTheShieldRidesTheCamera()
+    {
+        using var run = new SkillRun();
+        var g = run.Gameplay;
+        var vehicle = new SceneObject("Truck", g.world!.Transform);
+        vehicle.Transform.Position = new Vector3(10f, 0.5f, 20f);
+        vehicle.Transform.Rotation = Rotation3.Euler(0f, 90f, 0f);
+        g.levelSettings!.vehicle = vehicle;
+        g.levelSettings.levelType = LevelType.VehicleGround;
+
+        run.Ui.UpgradeLevelUp(UpgradeType.Orbit);
+        var ring = g.orbitalController!;
+        Assert.True(ring.Transform.Parent == vehicle.Transform);
+        var p = ring.Transform.Position;
+        Assert.Equal(5f, p.X, 3);
+        Assert.Equal(1.25f, p.Y, 3);
+        Assert.Equal(20f, p.Z, 3);
+
+        g.GainShield();
+        Assert.Equal("ShieldSphere", g.shield!.Name);
+        Assert.True(g.shield.Transform.Parent == g.mainVCAM.Transform);
+        Assert.Equal(new Vector3(0f, -1.05f, 0.235f), g.shield.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void LevelUpTurretLeavesAnAimedTurretAboveLevelOneAlone()
     {
         using var run = new SkillRun();
