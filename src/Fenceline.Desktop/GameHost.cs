@@ -56,6 +56,7 @@ public sealed class GameHost
         }
         finally
         {
+            World.Services.Preferences.Flush();
             _wall.Stop();
             WriteReport();
         }
@@ -66,6 +67,7 @@ public sealed class GameHost
     {
         string dir = _options.ResolveProfileDir();
         World.Services.Preferences.Open(dir);
+        World.Services.Preferences.WriteAtFrameEnd = true;
         World.Services.Analytics.Open(dir);
         if (_options.Level.HasValue) World.Services.Preferences.SetInt("level", _options.Level.Value);
     }

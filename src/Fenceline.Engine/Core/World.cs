@@ -80,6 +80,7 @@ public sealed class World
         Scene.LateUpdate();
         Cameras.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Scene.ProcessDestroyQueue();
+        Services.Preferences.Flush();
         Input.EndFrame();
         Clock.EndFrame();
         Clock.InFrame = false;

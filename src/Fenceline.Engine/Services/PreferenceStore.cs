@@ -52,6 +52,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void Open(string? directory)
     {
+        Flush();
         _values.Clear();
         WriteCount = 0;
         LastCorruptPath = null;
@@ -215,9 +216,35 @@ public sealed class PreferenceStore
 
     // ---- saving ----
 
+    /// <summary>
+    /// When set, writes made during a frame go to disk together when the frame ends (<see cref="Flush"/>),
+    /// so a frame with many kills writes the coins once; each flush is still atomic and durable.
+    /// </summary>
+    public bool WriteAtFrameEnd { get; set; }
+
+    /// <summary>True while writes wait for <see cref="Flush"/>.</summary>
+    public bool HasPendingWrites => _pending;
+
+    private bool _pending;
+
+    /// <summary>Writes what is waiting (a no-op when nothing is).</summary>
+    public void Flush()
+    {
+        if (!_pending) return;
+        _pending = false;
+        WriteNow();
+    }
+
     private void Save()
     {
         WriteCount++;
+        if (!_saving) return;
+        if (WriteAtFrameEnd) { _pending = true; return; }
+        WriteNow();
+    }
+
+    private void WriteNow()
+    {
         if (!_saving) return;
         try
         {

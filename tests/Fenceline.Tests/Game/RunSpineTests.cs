@@ -162,3 +162,69 @@ public class RunSpineTests
         Assert.Equal(1f, g.World.Clock.TimeScale);
     }
 }
+
+public class PauseKeyTests
+{
+    [Fact]
+    public void EscapeOrPPausesOnlyARunAndShowsTheOverlay()
+    {
+        using var g = new GameFixture();
+        var overlay = SceneObject.Find("Overlay")!.Transform.Find("PauseOverlay")!.SceneObject;
+        g.World.Input.TapKey(Key.Escape);
+        g.Step();
+        Assert.Equal(1f, g.World.Clock.TimeScale);
+        Assert.False(overlay.ActiveSelf);
+
+        g.Gameplay.StartGame();
+        g.World.Input.TapKey(Key.P);
+        g.Step();
+        Assert.True(g.Gameplay.isGamePaused);
+        Assert.Equal(0f, g.World.Clock.TimeScale);
+        Assert.True(overlay.ActiveSelf);
+
+        g.World.Input.TapKey(Key.Escape);
+        g.Step();
+        Assert.False(g.Gameplay.isGamePaused);
+        Assert.Equal(1f, g.World.Clock.TimeScale);
+        Assert.False(overlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePauseKeyLeavesAFreezeHeldBySomethingElseAlone()
+    {
+        using var g = new GameFixture();
+        g.Gameplay.StartGame();
+        g.World.Clock.TimeScale = 0f; // as the skill choice screen holds the game
+        g.World.Input.TapKey(Key.P);
+        g.Step();
+        Assert.False(g.Gameplay.isGamePaused);
+        Assert.Equal(0f, g.World.Clock.TimeScale);
+    }
+}
+
+public class InterfaceSwitchTests
+{
+    [Fact]
+    public void AfterSeveralMenuVisitsOneTapTogglesTheSoundOnceAndSavesIt()
+    {
+        var profile = Directory.CreateTempSubdirectory("fenceline-switch").FullName;
+        try
+        {
+            using (var g = new GameFixture(prepare: s => s.Open(profile)))
+            {
+                for (int i = 0; i < 3; i++) g.Gui.MainMenuModules(true); // every visit binds the switch again
+                Assert.True(g.Gui.isAudioOn);
+                g.Gui.muteButton!.Click();
+                Assert.False(g.Gui.isAudioOn);
+                Assert.Equal(0f, g.World.Audio.ListenerVolume);
+                Assert.True(PlayerPreferences.Instance.IsSoundMuted());
+                Assert.False(g.Gui.muteButton.Transform.Find("On")!.SceneObject.ActiveSelf);
+                g.Step();
+            }
+            using var next = new GameFixture(prepare: s => s.Open(profile));
+            Assert.False(next.Gui.isAudioOn);
+            Assert.True(next.Gui.muteButton!.Transform.Find("Off")!.SceneObject.ActiveSelf);
+        }
+        finally { Directory.Delete(profile, true); }
+    }
+}
