@@ -95,9 +95,15 @@ public class WaveTests
         using var mission = new EnemyRun(3, seed: 3, mission: true);
         mission.AddTurret(3);
         mission.Gm.maxEnemyCount = 100000;
-        int seen = 0;
-        for (int s = 0; s < 90; s++) { mission.G.Run(1f); if (mission.G.World.Scene.Find("SupplyDrop") != null) seen++; }
-        Assert.Contains(mission.Gm.enemies, e => e.enemyType == EnemyType.Air);
+        int seen = 0, batsSeen = 0;
+        for (int s = 0; s < 90; s++)
+        {
+            mission.G.Run(1f);
+            if (mission.G.World.Scene.Find("SupplyDrop") != null) seen++;
+            // Bats without a turret to head for fly off and leave the list, so look while they are there.
+            if (mission.Gm.enemies.Exists(e => e.enemyType == EnemyType.Air)) batsSeen++;
+        }
+        Assert.True(batsSeen > 0);
         Assert.True(seen > 0);
     }
 
