@@ -5,4 +5,6 @@ namespace Fenceline.Game;
 // Not built yet: declared so that the managers' fields have their types.
 public class CharMovement : DuoBehaviour
 {
+    /// <summary>A drag is being applied this frame: the controlled turret fires.</summary>
+    public bool isTouching;
 }

@@ -20,4 +20,17 @@ public sealed partial class GameplayManager
 
     /// <summary>Not built yet: kill bookkeeping, bosses and the win.</summary>
     public void KillEnemy(Enemy enemy) { }
+
+    /// <summary>Not built yet (the nearest-neighbour chain): for now the other enemies in list order, at most maxEnemyCount + 1.</summary>
+    public List<Enemy> GetNearbyEnemiesExcept(Enemy excluded, int maxEnemyCount)
+    {
+        var result = new List<Enemy>();
+        foreach (var e in enemies)
+        {
+            if (e == excluded) continue;
+            result.Add(e);
+            if (result.Count > maxEnemyCount) break;
+        }
+        return result;
+    }
 }
