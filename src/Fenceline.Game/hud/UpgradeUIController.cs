@@ -5,6 +5,9 @@ namespace Fenceline.Game;
 // Not built yet: declared so that the managers' fields have their types.
 public class UpgradeUIController : DuoBehaviour
 {
+    /// <summary>Share of a ricochet bullet's damage lost on each hop.</summary>
+    public const float UPGRADE_RICOCHET_DAMAGE_DIMINISHER = 0.3f;
+
     /// <summary>The run's skill levels.</summary>
     public Dictionary<UpgradeType, int> upgradeLevels = new();
 
