@@ -149,6 +149,12 @@ public class TurretSharedController : DuoBehaviour
         bool player = turret.isPlayerControlled, sim = turret.isSimulationModeActive;
         float t = player ? 0f : sim ? 1f : turretAppearDuration;
 
+        // Things placed under the rig by world position go first, while its scale is not yet flattened
+        // to zero (a zero scale has no inverse, and they would land nowhere).
+        if (turretPower == null) BuildStatusHolder();
+        if ((!player || sim) && turret.turretLevel == 1 && gameplayManager != null)
+            gameplayManager.SpawnVfx("TurretAppear", Transform.Position, 1.3f * t, Transform);
+
         var s = Transform.LocalScale;
         if (t > 0f)
         {
@@ -164,13 +170,8 @@ public class TurretSharedController : DuoBehaviour
             else lookAtAxisY.LocalRotation = Quaternion.Identity;
         }
 
-        if ((!player || sim) && turret.turretLevel == 1 && gameplayManager != null)
-            gameplayManager.SpawnVfx("TurretAppear", Transform.Position, 1.3f * t, Transform);
-
         if (animManager != null) animManager.CallAfter(_activate, player ? PLAYER_ACTIVATION_DELAY : t, null, false);
         else isActive = true;
-
-        if (turretPower == null) BuildStatusHolder();
     }
 
     /// <summary>Shows the first <paramref name="starAmount"/> level stars.</summary>
@@ -270,6 +271,7 @@ public class TurretSharedController : DuoBehaviour
         if (gameplayManager == null || !gameplayManager.prefabs.TryGetValue("TurretStatus", out var template) || template == null) return;
         turretPower = Instantiate(template, Transform.Position, Quaternion.Identity, Transform);
         var holder = turretPower.Transform;
+        holder.LocalPosition = Vector3.Zero;
         holder.LocalRotation = Quaternion.Identity;
         turretStars.Clear();
         if (holder.ChildCount > 0)

@@ -46,6 +46,14 @@ public class TurretRigTests
         int shown = 0;
         foreach (var s in rig.turretStars) if (s.SceneObject.ActiveSelf) shown++;
         Assert.Equal(level - 1, shown);
+        // Grown in, the status holder stands above the turret (it was placed while the rig was flat).
+        a.WaitUntilActive(t);
+        foreach (var s in rig.turretStars)
+        {
+            var at = s.Transform.Position - t.Transform.Position;
+            Assert.InRange(at.Y, 1f, 2.5f);
+            Assert.InRange(new Vector2(at.X, at.Z).Length(), 0f, 0.8f);
+        }
         // Only the template's own part and the built ones exist under the pitch axis (the cache hidden).
         a.Game.Step();
         int visibleParts = 0;

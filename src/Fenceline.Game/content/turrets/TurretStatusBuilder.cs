@@ -10,7 +10,7 @@ namespace Fenceline.Game;
 /// </summary>
 public static class TurretStatusBuilder
 {
-    public const float Height = 1.55f;
+    public const float Height = 1.7f;
 
     public static SceneObject Build()
     {
@@ -21,25 +21,25 @@ public static class TurretStatusBuilder
         for (int i = 0; i < 4; i++)
         {
             var star = new SceneObject("Star" + (i + 1), stars);
-            star.Transform.LocalPosition = new Vector3((i - 1.5f) * 0.2f / s, 0f, 0f);
+            star.Transform.LocalPosition = new Vector3((i - 1.5f) * 0.3f / s, 0f, 0f);
             var sr = star.AddComponent<SpriteRenderer>();
             sr.SpriteName = "star";
             sr.Color = Palette.Accent;
-            sr.Size = new Vector2(0.15f, 0.15f) / s;
+            sr.Size = new Vector2(0.24f, 0.24f) / s;
             sr.SortingOrder = 2;
         }
 
         var bar = new SceneObject("PowerBar", root.Transform);
-        bar.Transform.LocalPosition = new Vector3(0f, 0f, (Height - 0.2f) / s);
+        bar.Transform.LocalPosition = new Vector3(0f, 0f, (Height - 0.28f) / s);
         var br = bar.AddComponent<SpriteRenderer>();
         br.HealthBar = true;
         br.FillColor = Color.FromHex("#FF8A00");
         br.BackColor = new Color(0.08f, 0.09f, 0.12f, 0.85f);
-        br.Size = new Vector2(0.8f, 0.09f) / s;
+        br.Size = new Vector2(1.0f, 0.12f) / s;
         br.SortingOrder = 1;
 
         var sparks = new SceneObject("Sparks", root.Transform);
-        sparks.Transform.LocalPosition = new Vector3(0f, 0f, (Height - 0.2f) / s);
+        sparks.Transform.LocalPosition = new Vector3(0f, 0f, (Height - 0.28f) / s);
         // Sparks fly up: the effect's cone axis (+z) is the holder's up.
         var fx = sparks.AddComponent<ParticleEffect>();
         fx.PlayOnAwake = false;
