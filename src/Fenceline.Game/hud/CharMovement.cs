@@ -5,6 +5,9 @@ namespace Fenceline.Game;
 // Not built yet: declared so that the managers' fields have their types.
 public class CharMovement : DuoBehaviour
 {
+    /// <summary>The next drag frame must have zero movement.</summary>
+    public bool willSyncNextTick;
+
     /// <summary>A drag is being applied this frame: the controlled turret fires.</summary>
     public bool isTouching;
 }

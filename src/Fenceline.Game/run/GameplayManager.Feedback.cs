@@ -8,6 +8,15 @@ public sealed partial class GameplayManager
     /// <summary>Not built yet: a notification through the interface's banner.</summary>
     public void FloatingText(string text) { }
 
+    /// <summary>Not built yet: credits coins to the run and the saved progress.</summary>
+    public void GainCoin(System.Numerics.Vector3 pos, int amount, float duration, bool noText) { }
+
+    /// <summary>Not built yet: floating experience label.</summary>
+    public void ExpGainText(System.Numerics.Vector3 pos, int amount, float duration) { }
+
+    /// <summary>Not built yet: the crosshair's bonus flash.</summary>
+    public void BonusIndicatorAnimate() { }
+
     /// <summary>The crosshair's hit pulse: accepted and does nothing (the camera noise stays at 0).</summary>
     public void CrossHairAnimate() { }
 
