@@ -48,6 +48,28 @@ public class RosterAndCannonTests
     }
 
     [Fact]
+    public void EverySentryBulletAndStatusPathHasARealTemplate()
+    {
+        using var a = new TurretArena();
+        var still = PlaceholderTemplates.StillPlaceholders(a.Game.World.Resources);
+        foreach (var name in new[] { "Bullet", "Minigun", "Grenade", "Piercing", "Lucky", "Blackrock", "Fire", "Poison", "Sniper", "Ricochet", "Bloodthirst" })
+        {
+            string path = "Prefabs/Turrets/Turret_" + name;
+            Assert.DoesNotContain(path, still);
+            var template = a.Game.World.Resources.Load<SceneObject>(path)!;
+            var rig = template.GetComponent<TurretSharedController>()!;
+            Assert.NotNull(template.GetComponent<SentryTypeTurret>());
+            // part → barrel → muzzle → flash (a particle effect) → extra flash.
+            var flash = rig.duplicatePart!.Transform.GetChild(0).GetChild(0).GetChild(0);
+            Assert.NotNull(flash.SceneObject.GetComponent<ParticleEffect>());
+            Assert.Equal(1, flash.ChildCount);
+            Assert.True(rig.duplicatePart.Transform.Parent == rig.lookAtAxisY);
+        }
+        foreach (var (key, _, _, _, _) in BulletBuilder.Kinds) Assert.DoesNotContain("Prefabs/Turrets/" + key, still);
+        Assert.DoesNotContain("Prefabs/Entities/TurretStatus", still);
+    }
+
+    [Fact]
     public void ABareTurretReportsTheDefaults()
     {
         using var a = new TurretArena();
