@@ -264,6 +264,39 @@ public class SentryTurretTests
     }
 
     [Fact]
+    public void TheControlledTurretsAimRaySteersItsBulletsOntoTheEnemyUnderTheCrosshair()
+    {
+        using var a = new TurretArena();
+        var touch = new SceneObject("Crosshair").AddComponent<CharMovement>();
+        a.Gm.movement = touch;
+        var t = a.Place<BulletTurret>("BulletTurret", playerControlled: true);
+        a.WaitUntilActive(t);
+        var enemy = a.Enemy(t.Transform.Position + new Vector3(6, 0, 18));
+        var cam = a.Gm.mainVCAM.Transform;
+        cam.Position = t.Transform.Position + new Vector3(0, 2, -2);
+        cam.LookAt(enemy.Transform.Position + new Vector3(0, 1, 0));
+        a.Game.Step();
+        var rig = t.turretController!;
+        Assert.True(rig.hitTargetPos.HasValue);
+        Assert.True(rig.hitTargetPointer == enemy.SceneObject);
+
+        touch.isTouching = true;
+        cam.LookAt(enemy.Transform.Position + new Vector3(0, 1, 0));
+        a.Game.Step();
+        var b = SceneObject.FindWithTag("Bullet")!;
+        var v = Vector3.Normalize(b.GetComponent<Rigidbody>()!.Velocity);
+        var muzzle = ((SentryTypeTurret)t).muzzles[0].Position;
+        Assert.True(Vector3.Dot(v, Vector3.Normalize(rig.hitTargetPos!.Value - muzzle)) > 0.999f);
+        Assert.True(Vector3.Dot(v, b.Transform.Forward) > 0.999f);
+
+        // Looking at nothing clears the aim point.
+        cam.LookAt(cam.Position + new Vector3(0, 5, -1));
+        a.Game.Step();
+        Assert.False(rig.hitTargetPos.HasValue);
+        Assert.True(rig.hitTargetPointer == null);
+    }
+
+    [Fact]
     public void NothingFiresWhileTheRunIsPausedOrTheSkillScreenIsOpen()
     {
         using var a = new TurretArena();
