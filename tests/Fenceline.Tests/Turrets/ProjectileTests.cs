@@ -112,6 +112,10 @@ public class ProjectileTests
         Assert.True(Vector3.Dot(Vector3.Normalize(b.GetComponent<Rigidbody>()!.Velocity), toFar) > 0.9999f);
         // Damage: 20 % for the hit, then 30 % for the hop.
         Assert.Equal(10f * 0.8f * 0.7f, b.dmg, 4);
+        // The shell and trail turn with the new flight (it now goes along the bullet's forward, not its right).
+        a.Game.Step();
+        var visual = b.Transform.Find("Visual")!;
+        Assert.True(Vector3.Dot(visual.Forward, toFar) > 0.999f);
     }
 
     [Fact]

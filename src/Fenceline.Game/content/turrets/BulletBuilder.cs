@@ -5,12 +5,13 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// Builds the bullet templates: a bright capsule with a fading tail, on the "Bullet" layer, with a
-/// gravity-free rigid body, a trigger capsule and the <see cref="Bullet"/> component. An automatic
-/// turret's bullet flies along its local +x, so the body and its tail are laid along x.
+/// gravity-free rigid body, a trigger capsule and the <see cref="Bullet"/> component.
 /// </summary>
 public static class BulletBuilder
 {
-    private static readonly Quaternion AlongX = Rotation3.Euler(0f, 0f, -90f);
+    // The y-axis primitives laid along +z (shell) and with their apex towards −z (trail).
+    private static readonly Quaternion AlongZ = Rotation3.Euler(90f, 0f, 0f);
+    private static readonly Quaternion TailBack = Rotation3.Euler(-90f, 0f, 0f);
 
     /// <summary>Template keys and looks: colour, tail colour, length and thickness in world units.</summary>
     public static readonly (string key, string colour, string tail, float length, float thickness)[] Kinds =
@@ -41,14 +42,17 @@ public static class BulletBuilder
         capsule.Direction = 0;
         o.AddComponent<Bullet>();
 
+        // The look is laid along the visual's +z, which starts on the bullet's +x and then follows the flight.
+        var visual = Kit.Node(o.Transform, "Visual", Vector3.Zero, Rotation3.Euler(0f, 90f, 0f));
+        visual.SceneObject.AddComponent<BulletVisual>().body = body;
         // The capsule mesh is 2 long and 1 thick.
-        Kit.Part(o.Transform, "Shell", Kit.Capsule, Kit.Mat(key + "Shell", colour), Vector3.Zero,
-            new Vector3(thickness, length * 0.5f, thickness), AlongX);
+        Kit.Part(visual, "Shell", Kit.Capsule, Kit.Mat(key + "Shell", colour), Vector3.Zero,
+            new Vector3(thickness, length * 0.5f, thickness), AlongZ);
         // A cheap trail: a long thin cone pointing back along the flight, in a lighter tint.
         var trail = Kit.Mat(key + "Trail", tail.WithAlpha(0.55f));
         trail.Transparent = true;
-        Kit.Part(o.Transform, "Trail", Kit.Cone, trail, new Vector3(-length * 1.1f, 0f, 0f),
-            new Vector3(thickness * 0.8f, length * 1.6f, thickness * 0.8f), Rotation3.Euler(0f, 0f, 90f));
+        Kit.Part(visual, "Trail", Kit.Cone, trail, new Vector3(0f, 0f, -length * 1.1f),
+            new Vector3(thickness * 0.8f, length * 1.6f, thickness * 0.8f), TailBack);
         return o;
     }
 }
