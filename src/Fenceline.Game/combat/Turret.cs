@@ -1,17 +1,156 @@
+using System.Collections;
+using System.Numerics;
 using Fenceline.Engine;
 
 namespace Fenceline.Game;
 
-// Not built yet: declared so that the managers' fields have their types.
+/// <summary>
+/// Common base of the fifteen turrets: levels, target choice, the per-frame driver and the
+/// display-only simulation mode of the arsenal. The rig (<see cref="TurretSharedController"/>) on the
+/// same object turns the gun and holds one barrel part per level.
+/// </summary>
 public class Turret : DuoBehaviour
 {
     public const int MAX_LEVEL = 5;
 
-    public TurretType turretType;
-    public int turretLevel = 1;
-    public TurretSpawner? spawner;
-    public bool isPlayerControlled;
+    // Designer fields
+    /// <summary>Marker shown while the player chooses a turret to control.</summary>
+    public SceneObject? turretSelectionVfx;
 
+    // State
+    public int turretLevel = 1;
+    /// <summary>The type's saved arsenal upgrade level.</summary>
+    public int damageLevel = 1;
+    public TurretSpawner? spawner;
     /// <summary>The turret's rig (its second component).</summary>
     public TurretSharedController? turretController;
+    public GameTurret? turretModel;
+    public Enemy? target;
+    public bool isPlayerControlled;
+    public bool isSimulationModeActive;
+    public bool isSimulatingFireRightNow;
+
+    // A bare turret reports these stored values; nothing sets them, the families override the properties.
+    private readonly TurretType _turretType = TurretType.Bullet;
+    private readonly TurretFamilyType _turretFamilyType = TurretFamilyType.Sentry;
+    private readonly float _dps = 0f;
+    private readonly float _attackCd = 0f;
+
+    public virtual TurretType turretType => _turretType;
+    public virtual TurretFamilyType turretFamilyType => _turretFamilyType;
+    /// <summary>Nominal damage per second, for the arsenal's information text.</summary>
+    public virtual float dps => _dps;
+    /// <summary>Nominal seconds between attacks; also the knock-back factor of this turret's hits.</summary>
+    public virtual float attackCd => _attackCd;
+
+    public float levelDamageMultiplier => turretLevel / 7.5f + 1f;
+
+    // ---- engine moments ----
+
+    protected internal override void OnCreate()
+    {
+        LoadManagers();
+        turretController = GetComponent<TurretSharedController>();
+    }
+
+    protected internal override void OnStart()
+    {
+        // The sentry and launcher families read the rig's parts here, so the rig builds them first,
+        // whichever of the two components the engine starts first.
+        if (turretController != null) turretController.EnsurePartsBuilt();
+        Started();
+        LevelAdjusted(turretLevel);
+        if (isSimulationModeActive)
+        {
+            if (turretController != null && turretController.lookAtAxisZ != null)
+                turretController.lookAtAxisZ.TweenLocalRotate(new Vector3(0f, 0f, -90f), 5f)
+                    .SetRelative().SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            StartRoutine(SimulationRoutine());
+        }
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (turretController == null || !turretController.isActive) return;
+        if (!isSimulationModeActive && !IsRunLive()) return;
+        if (!isPlayerControlled && !isSimulationModeActive) FindTarget();
+        Updated();
+    }
+
+    // ---- public operations ----
+
+    /// <summary>Sets the in-run level, capped at <see cref="MAX_LEVEL"/>; called before the turret starts.</summary>
+    public void SetLevel(int level) => turretLevel = Math.Min(level, MAX_LEVEL);
+
+    /// <summary>
+    /// Keeps an ordinary live target; otherwise the nearest spawned live enemy, preferring one that no
+    /// turret has claimed and that is not a boss, and claims it.
+    /// </summary>
+    public virtual void FindTarget()
+    {
+        if (target != null && !target.isDead && !IsBoss(target)) return;
+        Enemy? nearest = null, preferred = null;
+        float nearestDistance = float.PositiveInfinity;
+        var position = Transform.Position;
+        var enemies = gameplayManager.enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e == null || e.isDead || !e.isSpawned) continue;
+            float d = Vector3.Distance(position, e.Transform.Position);
+            if (d >= nearestDistance) continue;
+            nearestDistance = d;
+            nearest = e;
+            if (e.attackingTurret == null && !IsBoss(e)) preferred = e;
+        }
+        target = preferred != null ? preferred : nearest;
+        if (target != null) target.attackingTurret = this;
+    }
+
+    /// <summary>The firing shake of a barrel part (and the crosshair's pulse for a live run).</summary>
+    public void ShakeWithHit(Transform part)
+    {
+        if (!isSimulationModeActive) gameplayManager.CrossHairAnimate();
+        Tweener.Kill(part, complete: true);
+        part.TweenShakePosition(0.2f, 0.0001f, 20, 90f, true).SetRelative().From();
+    }
+
+    // ---- family hooks ----
+
+    protected virtual void Started() { }
+    protected virtual void Updated() { }
+    protected virtual void LevelAdjusted(int level) { }
+
+    // ---- helpers ----
+
+    protected static bool IsBoss(Enemy e) => e.enemyType == EnemyType.MiniBoss || e.enemyType == EnemyType.BigBoss;
+
+    /// <summary>The run is in play: in game, not paused and no skill choice open.</summary>
+    protected bool IsRunLive()
+    {
+        var gm = gameplayManager;
+        if (gm == null || gm.gameState != GameState.InGame || gm.isGamePaused) return false;
+        return gm.upgradeUi == null || !gm.upgradeUi.isActive;
+    }
+
+    /// <summary>The player's finger is down on the controlled turret's screen.</summary>
+    protected bool IsPlayerTouching() => gameplayManager != null && gameplayManager.movement != null && gameplayManager.movement.isTouching;
+
+    private IEnumerator SimulationRoutine()
+    {
+        // A display turret alternates pauses of 2.5 to 3 s with bursts of 1.2 to 1.5 s.
+        while (this)
+        {
+            if (!isSimulatingFireRightNow)
+            {
+                yield return new WaitSeconds(Rng.Range(2.5f, 3f));
+                isSimulatingFireRightNow = true;
+            }
+            else
+            {
+                yield return new WaitSeconds(Rng.Range(1.2f, 1.5f));
+                isSimulatingFireRightNow = false;
+            }
+        }
+    }
 }

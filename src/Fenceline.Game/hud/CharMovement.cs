@@ -7,4 +7,7 @@ public class CharMovement : DuoBehaviour
 {
     /// <summary>The next drag frame must have zero movement.</summary>
     public bool willSyncNextTick;
+
+    /// <summary>A drag is being applied this frame: the controlled turret fires.</summary>
+    public bool isTouching;
 }

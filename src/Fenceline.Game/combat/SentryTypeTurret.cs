@@ -1,0 +1,176 @@
+using System.Numerics;
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>
+/// The sentry family: every barrel fires a physical bullet as soon as it is reloaded, along the
+/// barrel's current direction (it does not wait for the rig to face the target).
+/// </summary>
+public class SentryTypeTurret : Turret
+{
+    public const float BULLET_SPEED = 50f;
+    public const float BULLET_LIFETIME = 1.5f;
+    public const float SPAWN_JITTER = 0.03f;
+    public const float RECOIL_FROM_X = 0.0095f;
+    public const float RECOIL_TO_X = 0.0118233f;
+    public const int RICOCHET_CANDIDATES = 6;
+    public const int RICOCHET_TARGETS = 3;
+
+    // State, owned by the turret
+    /// <summary>For each barrel index: true = ready to fire.</summary>
+    public Dictionary<int, bool> turretFireDelays = new();
+    /// <summary>For each barrel index: the muzzle point.</summary>
+    public List<Transform> muzzles = new();
+    /// <summary>For each barrel index: the muzzle flash.</summary>
+    public List<ParticleEffect?> muzzleVfxs = new();
+
+    // One cached reload callback per barrel, so firing schedules no new closures.
+    [NotCopied] private List<Action> _reloads = new();
+
+    // ---- the family's constants, answered by each concrete class ----
+
+    /// <summary>Per-barrel reload time (min, max) in seconds.</summary>
+    public virtual Vector2 fireDelayRange => Vector2.Zero;
+    /// <summary>Base damage of one bullet (min, max).</summary>
+    public virtual Vector2 damageRange => Vector2.Zero;
+    /// <summary>Key of the bullet template in the run controller's prefabs.</summary>
+    public virtual string? bulletPrefabName => null;
+    public virtual string? sfxName => null;
+    public virtual bool shouldRandomizeBulletSpawnPos => false;
+    public virtual bool isAOEBullet => false;
+    public virtual BulletEffect bulletEffect => BulletEffect.None;
+
+    public override TurretFamilyType turretFamilyType => TurretFamilyType.Sentry;
+    public override float attackCd => (fireDelayRange.X + fireDelayRange.Y) / 2f;
+    public override float dps => 1f / attackCd * (damageRange.X + damageRange.Y) / 2f * (damageLevel / 30f + 1f);
+
+    // ---- family hooks ----
+
+    protected override void Started() { }
+
+    protected override void Updated() => TryFire();
+
+    protected override void LevelAdjusted(int level)
+    {
+        turretFireDelays.Clear();
+        muzzles.Clear();
+        muzzleVfxs.Clear();
+        _reloads.Clear();
+        if (turretController == null) return;
+        var parts = turretController.turretParts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            turretFireDelays[i] = true;
+            var muzzle = parts[i].Transform.GetChild(0).GetChild(0);
+            muzzles.Add(muzzle);
+            var flash = muzzle.ChildCount > 0 ? muzzle.GetChild(0) : null;
+            muzzleVfxs.Add(flash != null ? flash.SceneObject.GetComponent<ParticleEffect>() : null);
+            if (isSimulationModeActive && flash != null && flash.ChildCount > 0) flash.GetChild(0).SceneObject.SetActive(false);
+            int index = i;
+            _reloads.Add(() => turretFireDelays[index] = true);
+        }
+    }
+
+    // ---- firing ----
+
+    /// <summary>Fires every ready barrel in this frame; each then reloads on its own random delay (real time).</summary>
+    public void TryFire()
+    {
+        bool wantsFire = target != null || (isPlayerControlled && IsPlayerTouching()) || (isSimulationModeActive && isSimulatingFireRightNow);
+        if (!wantsFire) return;
+        for (int i = 0; i < muzzles.Count; i++)
+        {
+            if (!turretFireDelays[i]) continue;
+            turretFireDelays[i] = false;
+            FireFrom(muzzles[i], muzzleVfxs[i]);
+            float delay = Rng.Range(fireDelayRange.X, fireDelayRange.Y) / gameplayManager.fireRateMultiplier;
+            animManager.CallAfter(_reloads[i], delay, null, false);
+        }
+    }
+
+    /// <summary>One shot from a barrel: a bullet (not in the arsenal display), the flash, the shake and the recoil.</summary>
+    public void FireFrom(Transform muzzle, ParticleEffect? vfx)
+    {
+        var barrel = muzzle.Parent!;
+        var part = barrel.Parent!;
+        var gun = part.Parent!;
+        if (!isSimulationModeActive) SpawnBullet(muzzle, gun);
+        if (vfx != null) vfx.Play();
+        if ((isPlayerControlled || isSimulationModeActive) && sfxName != null && audioManager != null) audioManager.PlaySfx(sfxName);
+        ShakeWithHit(part);
+        Tweener.Kill(barrel);
+        barrel.LocalPosition = new Vector3(RECOIL_FROM_X, barrel.LocalPosition.Y, barrel.LocalPosition.Z);
+        barrel.TweenLocalMoveX(RECOIL_TO_X, 0.2f);
+    }
+
+    /// <summary>The pierce count of this turret's bullets.</summary>
+    public int BulletHp() => gameplayManager.penetrationLevel + turretType switch
+    {
+        TurretType.Piercing => 2,
+        TurretType.Sniper => 11,
+        _ => 1,
+    };
+
+    /// <summary>Damage of one bullet: a draw from the damage range with the run's and the turret's factors.</summary>
+    public float RollBulletDamage()
+    {
+        float d = Rng.Range(damageRange.X, damageRange.Y);
+        return (damageLevel / 30f + 1f) * (d * gameplayManager.damageMultiplier * (turretLevel / 7.5f + 1f));
+    }
+
+    // ---- helpers ----
+
+    private void SpawnBullet(Transform muzzle, Transform gun)
+    {
+        var gm = gameplayManager;
+        if (bulletPrefabName == null || !gm.prefabs.TryGetValue(bulletPrefabName, out var template) || template == null) return;
+        var parent = gm.world != null ? gm.world.Transform : null;
+        var o = Instantiate(template, muzzle.Position, gun.Rotation, parent);
+        var t = o.Transform;
+        if (shouldRandomizeBulletSpawnPos)
+        {
+            float f = Rng.Range(-SPAWN_JITTER, SPAWN_JITTER), u = Rng.Range(-SPAWN_JITTER, SPAWN_JITTER);
+            t.Position += f * t.Forward + u * t.Up;
+        }
+        o.Tag = "Bullet";
+
+        var aim = turretController != null ? turretController.hitTargetPos : null;
+        if (aim.HasValue)
+        {
+            var dir = aim.Value - muzzle.Position;
+            if (dir.LengthSquared() > 1e-8f) t.Rotation = Rotation3.LookRotation(dir, Vector3.UnitY);
+        }
+        else
+        {
+            var capsule = o.GetComponent<CapsuleCollider>();
+            if (capsule != null) capsule.Direction = 0;
+        }
+
+        var body = o.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.UseGravity = false;
+            body.AddForce((aim.HasValue ? t.Forward : t.Right) * BULLET_SPEED, ForceMode.VelocityChange);
+        }
+
+        var bullet = o.GetComponent<Bullet>();
+        if (bullet != null)
+        {
+            bullet.ownerTurret = this;
+            bullet.dmg = RollBulletDamage();
+            bullet.isAoEBullet = isAOEBullet;
+            bullet.hp = BulletHp();
+            bullet.bulletEffect = bulletEffect;
+            bullet.extraKnockbackLevel = turretType == TurretType.Blackrock ? 1 : 0;
+            if (turretType == TurretType.Ricochet && target != null)
+            {
+                var chain = gm.GetNearbyEnemiesExcept(target, RICOCHET_CANDIDATES);
+                MathUtil.Shuffle(chain);
+                bullet.nextEnemies.Clear();
+                for (int i = 0; i < chain.Count && i < RICOCHET_TARGETS; i++) bullet.nextEnemies.Add(chain[i]);
+            }
+        }
+        Destroy(o, BULLET_LIFETIME);
+    }
+}
