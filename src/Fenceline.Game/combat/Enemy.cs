@@ -21,6 +21,13 @@ public partial class Enemy : DuoBehaviour
     /// <summary>Not built yet: until the damage rules land, a plain subtraction of hit points.</summary>
     public void PartGotDamagedBy(float damage, Turret damagingTurret) { hp -= damage; }
 
+    /// <summary>Not built yet: a beam hit; until the damage rules land, the plain hit plus the part share.</summary>
+    public void GetDamageByEnergy(float damage, Turret turret)
+    {
+        TakeDamageBy(turret, damage, turret.SceneObject);
+        PartGotDamagedBy(damage, turret);
+    }
+
     /// <summary>Not built yet: pushes the enemy back.</summary>
     public void Knockback(float multiplier, int extraLevel) { }
 
