@@ -248,8 +248,9 @@ public class EnergyTypeTurret : Turret
 
         var pointer = turretController != null ? turretController.hitTargetPointer : null;
         if (pointer == null && target == null) return;
+        // The primary enemy is left out of the chain but kept in the list: taking it out would put it
+        // last on the next refill and move the turret's aim to the next enemy every frame it hits.
         var primary = pointer != null ? pointer.GetComponent<Enemy>() : target;
-        if (primary != null) extraTargets.Remove(primary);
 
         _beamPoints.Clear();
         float total = 0f;
@@ -264,7 +265,7 @@ public class EnergyTypeTurret : Turret
             else
             {
                 var chained = extraTargets[j - 1];
-                if (chained == null || chained.targetPos == null) continue;
+                if (chained == null || chained == primary || chained.targetPos == null) continue;
                 to = chained.targetPos.Position;
             }
             if (j > 0) from = _beamPoints[_beamPoints.Count - 1];
@@ -294,10 +295,12 @@ public class EnergyTypeTurret : Turret
     private void DealDamageTick()
     {
         attackCounter = 0f;
-        if (canHitMultiple && extraTargets.Count > 0)
+        if (canHitMultiple)
         {
-            extraTargets.Remove(_hitEnemies[0]);
-            for (int i = 0; i < extraTargets.Count; i++) _hitEnemies.Add(extraTargets[i]);
+            // The chain after the struck enemy (which keeps its place in the list, see above).
+            var struck = _hitEnemies[0];
+            for (int i = 0; i < extraTargets.Count; i++)
+                if (extraTargets[i] != struck) _hitEnemies.Add(extraTargets[i]);
         }
         lastTickEnemies.Clear();
         lastTickDamages.Clear();

@@ -156,6 +156,11 @@ public class BeamTests
         Assert.True(Vector3.Distance(points[beam.hitIndex], arena.AlongBeam(6f)) < 1.5f);
         Assert.True(Vector3.Distance(points[^1], chain[3].targetPos.Position) < 1.3f);
         Assert.True(beam.totalLength > Vector3.Distance(origin, chain[3].targetPos.Position));
+
+        // Striking the primary does not push it to the back of the chain: the aim stays on it.
+        electric.FindExtraTargets();
+        Assert.Same(onRay, electric.target);
+        Assert.Equal(chain.GetRange(0, 4), electric.extraTargets);
     }
 
     [Fact]

@@ -96,8 +96,8 @@ public static class EnergyTurretTemplates
             float side = (i % 4 - 1.5f) * 0.13f, up = (i / 4 - 0.5f) * 0.15f;
             var tube = Kit.Node(part, "Tube" + i, new Vector3(0.42f, side, up) / GunScale);
             tube.LocalScale = new Vector3(1f / GunScale);
-            Kit.Part(tube, "Mouth", Kit.Cylinder, mouth, new Vector3(-0.01f, 0f, 0f), new Vector3(0.1f, 0.04f, 0.1f), AlongX);
-            Kit.Part(tube, "Tip", Kit.Cone, warhead, new Vector3(-0.02f, 0f, 0f), new Vector3(0.07f, 0.06f, 0.07f), Rotation3.Euler(0f, 0f, -90f));
+            Kit.Part(tube, "Mouth", Kit.Cylinder, mouth, new Vector3(0.02f, 0f, 0f), new Vector3(0.1f, 0.03f, 0.1f), AlongX);
+            Kit.Part(tube, "Tip", Kit.Cone, warhead, new Vector3(0.025f, 0f, 0f), new Vector3(0.06f, 0.05f, 0.06f), Rotation3.Euler(0f, 0f, -90f));
         }
         // Child 8: the launch flash in front of the box.
         var flashNode = Kit.Node(part, "Flash", new Vector3(0.48f, 0f, 0f) / GunScale);
@@ -112,7 +112,7 @@ public static class EnergyTurretTemplates
         geo.LocalScale = new Vector3(1f / GunScale);
         Kit.Part(geo, "Casing", Kit.Box, Kit.Mat("RocketBox", RocketBox), new Vector3(0.16f, 0f, 0f), new Vector3(0.54f, 0.58f, 0.36f));
         Kit.Part(geo, "Rim", Kit.Box, Kit.Mat("RocketBoxDark", RocketBoxDark), new Vector3(0.41f, 0f, 0f), new Vector3(0.04f, 0.6f, 0.38f));
-        Kit.Part(geo, "Stripe", Kit.Box, Kit.Mat("RocketStripe", Palette.Accent), new Vector3(0.16f, 0f, 0.185f), new Vector3(0.5f, 0.5f, 0.02f));
+        Kit.Part(geo, "Stripe", Kit.Box, Kit.Mat("RocketStripe", Palette.Accent), new Vector3(0.16f, 0f, 0.19f), new Vector3(0.5f, 0.5f, 0.02f));
         return root;
     }
 
