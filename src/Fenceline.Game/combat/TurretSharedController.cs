@@ -213,6 +213,8 @@ public class TurretSharedController : DuoBehaviour
         if (speedUp <= 0f)
         {
             turretPowerBar.SceneObject.SetActive(false);
+            // The sparks are not under the bar: without this they would go on at their last rate.
+            if (turretPowerVfx != null && turretPowerVfx.IsEmitting) turretPowerVfx.Stop();
             return;
         }
         if (turretPowerVfx != null)
