@@ -7,8 +7,8 @@ namespace Fenceline.Game;
 /// Builds the beam and launcher turrets, the rocket and the laser scorch mark.
 ///
 /// The rig follows the shape the rig's formulas were made for: the turret object is tipped over
-/// (its forward axis points up) and ends its appear animation at a Z scale of 60, so a "Model" child
-/// undoes both and everything below it is in plain world units, upright. The pitch axis holds the
+/// (its forward axis points up) and is scaled by 60, the Z scale its appear animation ends at, so a
+/// "Model" child undoes both and everything below it is in plain world units, upright. The pitch axis holds the
 /// barrel parts with their barrels along its local +x; it is scaled by <see cref="GunScale"/>, so
 /// the part layout, the recoil and the shake (all given in tiny units) read at their intended size.
 /// Inside each part a child scaled back by 1 / <see cref="GunScale"/> carries the meshes in world
@@ -160,9 +160,10 @@ public static class EnergyTurretTemplates
         var root = new SceneObject(name) { Layer = GameLayers.Of(GameLayers.Turret) };
         var rt = root.Transform;
         rt.LocalRotation = Rotation3.Euler(-90f, 0f, 0f);
-        rt.LocalScale = new Vector3(1f, 1f, TurretSharedController.APPEARED_Z_SCALE);
+        // Uniform, like the other turrets, so that the status holder made for them sits the same here.
+        rt.LocalScale = new Vector3(TurretSharedController.APPEARED_Z_SCALE);
         var model = Kit.Node(rt, "Model", Vector3.Zero, Rotation3.Euler(90f, 0f, 0f));
-        model.LocalScale = new Vector3(1f, 1f / TurretSharedController.APPEARED_Z_SCALE, 1f);
+        model.LocalScale = new Vector3(1f / TurretSharedController.APPEARED_Z_SCALE);
 
         var feet = Kit.Part(model, "Feet", Kit.Cylinder, Kit.Mat("TurretBaseDark", BaseDark), new Vector3(0f, 0.09f, 0f), new Vector3(0.9f, 0.18f, 0.9f), AlongY);
         var holder = Kit.Part(model, "Holder", Kit.Cylinder, Kit.Mat("TurretBaseMid", BaseMid), new Vector3(0f, 0.3f, 0f), new Vector3(0.34f, 0.3f, 0.34f), AlongY);
