@@ -217,4 +217,48 @@ public class BeamTests
         Assert.False(hum.IsPlaying);
         Assert.All(laser.lasers, l => Assert.False(l.isBeamEnabled));
     }
+
+    [Fact]
+    public void A_display_turret_shows_straight_beams_only_in_its_bursts_and_casts_no_rays()
+    {
+        using var arena = new EnergyArena();
+        var tpl = arena.Fixture.World.Resources.Load<SceneObject>(LaserPath)!;
+        var o = EngineObject.Instantiate(tpl, Vector3.Zero, tpl.Transform.Rotation, null);
+        var laser = o.GetComponent<LaserTurret>()!;
+        laser.isSimulationModeActive = true;
+        arena.Fixture.Run(1.2f);
+        var enemy = arena.AddEnemy(EnergyArena.BeamRay(laser.lasers[0]).origin + EnergyArena.BeamRay(laser.lasers[0]).dir * 5f);
+        laser.attackCounter = EnergyTypeTurret.READY;
+
+        laser.isSimulatingFireRightNow = false;
+        laser.TryShoot();
+        Assert.False(laser.lasers[0].isBeamEnabled);
+
+        laser.isSimulatingFireRightNow = true;
+        laser.TryShoot();
+        var beam = laser.lasers[0];
+        Assert.True(beam.isBeamEnabled);
+        Assert.Equal(EnergyTypeTurret.SIMULATION_BEAM_LENGTH, beam.totalLength, 3);
+        Assert.Empty(laser.lastTickEnemies);
+        Assert.Equal(10000f, enemy.hp);
+    }
+
+    [Fact]
+    public void A_controlled_beam_runs_to_the_aim_point_instead_of_along_the_barrel()
+    {
+        using var arena = new EnergyArena();
+        var laser = arena.Place<LaserTurret>(LaserPath, playerControlled: true);
+        var straight = arena.AddEnemy(arena.AlongBeam(6f));
+        var aimed = arena.AddEnemy(arena.AlongBeam(8f, side: 3f));
+        arena.Gameplay.movement!.isTouching = true;
+        arena.Rig.hitTargetPos = aimed.Transform.Position;
+        arena.Rig.hitTargetPointer = aimed.SceneObject;
+        laser.attackCounter = EnergyTypeTurret.READY;
+
+        laser.TryShoot();
+
+        Assert.Equal(new[] { aimed }, laser.lastTickEnemies);
+        Assert.True(Vector3.Distance(laser.lasers[0].core!.GetPosition(1), aimed.Transform.Position) < 0.6f);
+        Assert.Equal(10000f, straight.hp);
+    }
 }
