@@ -19,7 +19,7 @@ public static class EnergyTurretTemplates
     /// <summary>Scale of the pitch axis: the barrel parts are laid out in fiftieths of a unit.</summary>
     public const float GunScale = 50f;
     /// <summary>Height of the gun's pivot above the slot.</summary>
-    public const float PivotHeight = 0.62f;
+    public const float PivotHeight = 0.78f;
     private const string ColorDim = "_ColorDim";
 
     private static readonly Quaternion AlongX = Rotation3.Euler(0f, 0f, 90f);
@@ -165,19 +165,33 @@ public static class EnergyTurretTemplates
         var model = Kit.Node(rt, "Model", Vector3.Zero, Rotation3.Euler(90f, 0f, 0f));
         model.LocalScale = new Vector3(1f / TurretSharedController.APPEARED_Z_SCALE);
 
-        var feet = Kit.Part(model, "Feet", Kit.Cylinder, Kit.Mat("TurretBaseDark", BaseDark), new Vector3(0f, 0.09f, 0f), new Vector3(0.9f, 0.18f, 0.9f), AlongY);
-        var holder = Kit.Part(model, "Holder", Kit.Cylinder, Kit.Mat("TurretBaseMid", BaseMid), new Vector3(0f, 0.3f, 0f), new Vector3(0.34f, 0.3f, 0.34f), AlongY);
+        // The same stand as every other turret: three feet, a holder and a collar (upright, world units).
+        var dark = Kit.Mat("TurretFeet", BaseDark);
+        MeshRenderer? feet = null;
+        for (int i = 0; i < 3; i++)
+        {
+            float a = (i * 120f + 90f) * MathF.PI / 180f;
+            var foot = Kit.Part(model, "Foot" + i, Kit.Box, dark, new Vector3(MathF.Cos(a) * 0.32f, 0.06f, MathF.Sin(a) * 0.32f),
+                new Vector3(0.22f, 0.12f, 0.22f), Rotation3.Euler(0f, -i * 120f, 0f));
+            if (feet == null) feet = foot;
+        }
+        var holder = Kit.Part(model, "Holder", Kit.Cylinder, Kit.Mat(name + "Holder", holderColor), new Vector3(0f, 0.34f, 0f), new Vector3(0.26f, 0.5f, 0.26f), AlongY);
+        Kit.Part(model, "Collar", Kit.Cylinder, dark, new Vector3(0f, 0.6f, 0f), new Vector3(0.4f, 0.1f, 0.4f), AlongY);
+        // Shown while the player picks a turret to control.
+        var marker = Kit.Part(model, "SelectionMarker", Kit.Cylinder, Kit.Mat("TurretSelection", Palette.Accent),
+            new Vector3(0f, 0.02f, 0f), new Vector3(1.35f, 0.03f, 1.35f), AlongY).SceneObject;
+        marker.SetActive(false);
 
         // The yaw carrier at rest as the rig turns it: local x forward, y to the side, z up.
-        var yaw = Kit.Node(model, "LookAtAxisZ", new Vector3(0f, PivotHeight - 0.14f, 0f), Rotation3.Euler(-90f, 0f, -90f));
-        Kit.Part(yaw, "Turntable", Kit.Cylinder, Kit.Mat(name + "Holder", holderColor), new Vector3(0f, 0f, 0.02f), new Vector3(0.56f, 0.08f, 0.56f), AlongZ);
+        var yaw = Kit.Node(model, "LookAtAxisZ", new Vector3(0f, PivotHeight - 0.1f, 0f), Rotation3.Euler(-90f, 0f, -90f));
+        Kit.Part(yaw, "Turntable", Kit.Cylinder, Kit.Mat("TurretBaseMid", BaseMid), new Vector3(0f, 0f, -0.02f), new Vector3(0.46f, 0.06f, 0.46f), AlongZ);
         Kit.Part(yaw, "Yoke", Kit.Box, Kit.Mat("TurretBaseMid", BaseMid), new Vector3(-0.02f, 0f, 0.1f), new Vector3(0.2f, 0.46f, 0.12f));
 
-        var pitch = Kit.Node(yaw, "LookAtAxisY", new Vector3(0f, 0f, 0.14f));
+        var pitch = Kit.Node(yaw, "LookAtAxisY", new Vector3(0f, 0f, 0.12f));
         pitch.LocalScale = new Vector3(GunScale);
         var part = new SceneObject("part", pitch);
 
-        root.AddComponent<T>();
+        root.AddComponent<T>().turretSelectionVfx = marker;
         rig = root.AddComponent<TurretSharedController>();
         rig.lookAtAxisZ = yaw;
         rig.lookAtAxisY = pitch;
