@@ -1,0 +1,15 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+public static partial class GameContent
+{
+    static partial void RegisterEnergyTurretContent(ResourceRegistry r)
+    {
+        r.Register("Prefabs/Turrets/Turret_Laser", EnergyTurretTemplates.BuildLaserTurret);
+        r.Register("Prefabs/Turrets/Turret_Electric", EnergyTurretTemplates.BuildElectricTurret);
+        r.Register("Prefabs/Turrets/Turret_Rocket", EnergyTurretTemplates.BuildRocketTurret);
+        r.Register("Prefabs/Entities/Rocket", EnergyTurretTemplates.BuildRocket);
+        r.Register("Prefabs/LaserDecal", EnergyTurretTemplates.BuildLaserDecal);
+    }
+}
