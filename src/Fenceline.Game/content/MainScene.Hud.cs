@@ -30,7 +30,7 @@ public static partial class MainScene
         gui.pulseRight.Alpha = 0f;
         gui.pulseTop.Alpha = 0f;
 
-        var banner = UiKit.Panel(safe, "Notification", UiKit.Top, new Vector2(620f, 96f), new Vector2(0f, -250f), Palette.Panel, 30f);
+        var banner = UiKit.Panel(safe, "Notification", UiKit.Top, new Vector2(620f, 96f), new Vector2(0f, -330f), Palette.Panel, 30f);
         banner.RaycastTarget = false;
         UiKit.Panel(banner.Transform, "Stripe", UiKit.Bottom, new Vector2(560f, 6f), new Vector2(0f, 10f), Palette.Accent, 3f).RaycastTarget = false;
         gui.notificationText = UiKit.Text(banner.Transform, "Text", "", 44f, UiKit.Center, new Vector2(600f, 90f), new Vector2(0f, 4f), Palette.Accent);

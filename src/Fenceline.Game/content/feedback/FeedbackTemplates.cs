@@ -70,10 +70,10 @@ public static class FeedbackTemplates
     private static SceneObject Burning()
     {
         var root = new SceneObject("Burning");
-        var flames = Stream(root.Transform, "Flames", Fire, FireCore, 26f, 0.45f, 0.7f, 1.2f, 2f, 0.18f, 0.32f);
-        flames.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        flames.EndSizeFactor = 0.2f;
-        flames.ShapeRadius = 0.35f;
+        var flames = Stream(root.Transform, "Flames", Fire, FireCore, 40f, 0.45f, 0.7f, 1.5f, 2.5f, 0.28f, 0.45f);
+        flames.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        flames.EndSizeFactor = 0.1f;
+        flames.ShapeRadius = 0.3f;
         flames.Shape = ParticleShape.Sphere;
         var smoke = Stream(root.Transform, "Smoke", Smoke, Smoke.WithAlpha(0.6f), 6f, 0.9f, 1.2f, 0.8f, 1.4f, 0.2f, 0.3f);
         smoke.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);

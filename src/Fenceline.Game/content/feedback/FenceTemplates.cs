@@ -55,9 +55,9 @@ public static class FenceTemplates
         }
 
         var bars = new SceneObject("HPBar", root.Transform);
-        bars.Transform.LocalPosition = new Vector3(0f, 2.6f, LevelBuilder.FenceRadius + 0.6f);
-        fence.wallHpBar = Bar(bars.Transform, "Hp", Vector3.Zero, new Vector2(3.2f, 0.3f), Color.FromHex("#4CD43C"));
-        fence.wallPowerBar = Bar(bars.Transform, "Power", new Vector3(0f, -0.4f, 0f), new Vector2(3.2f, 0.16f), FeedbackTemplates.Xp);
+        bars.Transform.LocalPosition = new Vector3(0f, 1.9f, LevelBuilder.FenceRadius + 0.4f);
+        fence.wallHpBar = Bar(bars.Transform, "Hp", Vector3.Zero, new Vector2(2.6f, 0.26f), Color.FromHex("#4CD43C"));
+        fence.wallPowerBar = Bar(bars.Transform, "Power", new Vector3(0f, -0.3f, 0f), new Vector2(2.6f, 0.14f), FeedbackTemplates.Xp);
         fence.wallPowerBar.Material.SetFloat(SpriteRenderer.HealthProperty, 0f);
 
         var dust = FeedbackTemplates.Burst(root.Transform, "VFX", FeedbackTemplates.Dust, Palette.Dirt, 70, 0.8f, 0.5f, 1.5f, 0.25f, 0.5f);
