@@ -50,6 +50,13 @@ public partial class Enemy
     private Action? _hideHpBarStep, _endFireStep, _endFrostStep, _endPoisonStep, _clearSpikeStep, _sinkStep;
     private SceneObject? _lastOrbiter;
     private Tween? _burnPulse;
+    // The hit flash runs on every hit and tick: its accessors are made once, for the body's own material.
+    private Material? _flashMaterial;
+    private Func<Color>? _getBaseColor;
+    private Action<Color>? _setBaseColor;
+    private Func<float>? _getImpact;
+    private Action<float>? _setImpact;
+    private Tween? _flashColor, _flashImpact;
 
     // ---- engine moments ----
 
@@ -378,10 +385,21 @@ public partial class Enemy
     {
         var mat = BodyMaterial;
         if (mat == null) return;
+        if (_flashMaterial != mat)
+        {
+            _flashMaterial = mat;
+            _getBaseColor = () => mat.GetColor(Material.BaseColorProperty);
+            _setBaseColor = c => mat.SetColor(Material.BaseColorProperty, c);
+            _getImpact = () => mat.GetFloat(MaterialShading.TextureImpactName, 1f);
+            _setImpact = v => mat.SetFloat(MaterialShading.TextureImpactName, v);
+        }
+        // A new hit restarts the flash rather than fighting the one still fading.
+        if (_flashColor != null) _flashColor.Kill();
+        if (_flashImpact != null) _flashImpact.Kill();
         mat.SetColor(Material.BaseColorProperty, fromColor);
         mat.SetFloat(MaterialShading.TextureImpactName, 0.75f);
-        Tweener.To(() => mat.GetColor(Material.BaseColorProperty), c => mat.SetColor(Material.BaseColorProperty, c), desiredColor, 0.15f).SetTarget(mat).SetRealTime();
-        Tweener.To(() => mat.GetFloat(MaterialShading.TextureImpactName), v => mat.SetFloat(MaterialShading.TextureImpactName, v), 1f, 0.15f).SetTarget(mat).SetRealTime();
+        _flashColor = Tweener.To(_getBaseColor!, _setBaseColor!, desiredColor, 0.15f).SetTarget(mat).SetRealTime();
+        _flashImpact = Tweener.To(_getImpact!, _setImpact!, 1f, 0.15f).SetTarget(mat).SetRealTime();
     }
 
     /// <summary>Chance of a blood splash per hit: fewer with more turrets, none from four on.</summary>

@@ -183,4 +183,22 @@ public class EnemyDamageTests
         rig.G.Run(0.4f);
         Assert.Empty(enemy.activeEffects);
     }
+
+    [Fact]
+    public void AHitFlashesTheBodyAndSettlesOnRealTimeEvenWhenPaused()
+    {
+        using var rig = new DamageRig();
+        var enemy = rig.Enemy(hp: 100f);
+        var mat = enemy.meshRenderer!.Material;
+        rig.G.World.Clock.TimeScale = 0f;
+        enemy.PartGotDamagedBy(1f, rig.Turret(TurretType.Frost));
+        Assert.Equal(0.75f, mat.GetFloat("_TextureImpact"), 3);
+        Assert.Equal(new Color(0f, 1f, 1f, 1f), mat.BaseColor);
+        rig.G.Step();
+        enemy.PartGotDamagedBy(1f, rig.Turret());
+        rig.G.Run(0.2f);
+        Assert.Equal(1f, mat.GetFloat("_TextureImpact"), 3);
+        Assert.Equal(Color.White, mat.BaseColor);
+        Assert.Contains(BulletEffect.Frost, enemy.activeEffects);
+    }
 }
