@@ -29,6 +29,7 @@ public partial class Enemy
     public float hp;
     public float maxHp;
     public bool isSpawned;
+    public bool isWin;
     public bool isDead;
     public bool isJustHitBySpike;
     public SpriteRenderer? hpBar;
@@ -37,6 +38,8 @@ public partial class Enemy
     public Transform? targetPos;
     public MeshRenderer? meshRenderer;
     private SceneObject? frostVfx, fireVfx, poisonVfx;
+    // The enemy's update calls this hook every frame.
+    partial void TickDamageOverTime();
 
     private static readonly Color FrostFlashFrom = new(0f, 1f, 1f, 1f);
     private static readonly Color FrostRimColor = new(0f, 1f, 4f, 1f);
@@ -75,6 +78,8 @@ public partial class Enemy
         if (!isDead && other.SceneObject.CompareTag("Spikes"))
             GettingHitBySpike(UpgradeUIController.UPGRADE_SPIKE_DAMAGE_PERCENTAGE * maxHp, other.SceneObject);
     }
+
+    partial void TickDamageOverTime() => HandleDamageOverTime();
 
     // The projectile half of a contact (its damage share, effects, ricochets) belongs to the bullets.
     partial void OnProjectileContact(Collider other);

@@ -56,6 +56,8 @@ public sealed class DamageRig : IDisposable
         e.hp = e.maxHp = hp;
         e.enemyType = type;
         e.isSpawned = spawned;
+        // The walking update stays out of these tests; they tick damage over time themselves.
+        e.isWin = true;
         return e;
     }
 
