@@ -5,13 +5,15 @@ namespace Fenceline.Game;
 // Not built yet: declared so that the managers' fields have their types.
 public class Turret : DuoBehaviour
 {
-    /// <summary>The turret's rig (its second component).</summary>
-    public TurretSharedController? turretController;
-    /// <summary>The player aims this turret.</summary>
+    public const int MAX_LEVEL = 5;
+
+    public TurretType turretType;
+    public int turretLevel = 1;
+    public TurretSpawner? spawner;
     public bool isPlayerControlled;
 
-    /// <summary>Which of the fifteen turrets (each concrete turret overrides it).</summary>
-    public virtual TurretType turretType => TurretType.Bullet;
+    /// <summary>The turret's rig (its second component).</summary>
+    public TurretSharedController? turretController;
 
     /// <summary>Nominal seconds between attacks; also how hard this turret's hits push.</summary>
     public virtual float attackCd => 0f;

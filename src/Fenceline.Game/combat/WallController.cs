@@ -31,7 +31,8 @@ public class WallController : DuoBehaviour
     // ---- public operations ----
 
     /// <summary>One enemy hit on this wall; lost while cooling down, while the fence is inactive or shielded.</summary>
-    public void GetHit(int dmg, Enemy? enemy)
+    /// <remarks>Hits are whole points (4, or 10 from bosses); a fractional one loses its fraction.</remarks>
+    public void GetHit(float dmg, Enemy? enemy)
     {
         if (gotHit || fenceController == null || !fenceController.isActive) return;
         if (gameplayManager != null && gameplayManager.shield != null) return;
@@ -47,7 +48,7 @@ public class WallController : DuoBehaviour
         gotHit = true;
         _endCooldown ??= EndCooldown;
         animManager.CallAfter(_endCooldown, hitCd + Rng.Range(0.2f, 0.3f));
-        fenceController.GetDamage(dmg, enemy);
+        fenceController.GetDamage((int)dmg, enemy);
     }
 
     // ---- private helpers ----

@@ -8,9 +8,7 @@ namespace Fenceline.Tests.Damage;
 /// <summary>A turret that only reports its type and cool-down.</summary>
 public sealed class FakeTurret : Turret
 {
-    public TurretType type = TurretType.Bullet;
     public float cd = 0.5f;
-    public override TurretType turretType => type;
     public override float attackCd => cd;
 }
 
@@ -64,7 +62,7 @@ public sealed class DamageRig : IDisposable
     public FakeTurret Turret(TurretType type = TurretType.Bullet, float cd = 0.5f)
     {
         var t = new SceneObject("Turret" + type, Gm.world != null ? Gm.world.Transform : null).AddComponent<FakeTurret>();
-        t.type = type;
+        t.turretType = type;
         t.cd = cd;
         return t;
     }
