@@ -38,9 +38,61 @@ public static partial class MainScene
         gui.notification = banner.Transform;
         banner.Transform.LocalScale = new Vector3(1f, 0f, 1f);
 
+        BuildControlsHint(safe);
+
         var tap = UiKit.Text(safe, "TapTapToSpeedUp", "TAP TAP TO SPEED UP!", 40f, UiKit.Bottom, new Vector2(640f, 70f), new Vector2(0f, 330f));
         tap.SceneObject.SetActive(false);
         gui.tapTapToSpeedUp = tap;
+    }
+
+    // The controls hint in the menu: a finger tracing a figure of eight inside a soft pad, with its line.
+    private static void BuildControlsHint(Transform safe)
+    {
+        var section = safe.Find("ControllerSection");
+        if (section == null) return;
+        var sprites = World.Current.Ui.Sprites;
+        var infinitySprite = sprites.Get("hint_infinity") ?? sprites.Register(InfinitySprite());
+        var fingerSprite = sprites.Get("hint_finger") ?? sprites.Register(FingerSprite());
+        var center = new Vector2(0f, 470f);
+
+        var area = UiKit.Panel(section, "Area", UiKit.Bottom, new Vector2(470f, 230f), center - new Vector2(0f, 115f), new Color(0.12f, 0.14f, 0.2f, 0.35f), 40f);
+        area.RaycastTarget = false;
+        var infinity = UiKit.Rect(section, "Infinity", UiKit.Bottom, new Vector2(360f, 150f), center - new Vector2(0f, 75f)).SceneObject.AddComponent<Image>();
+        infinity.Sprite = infinitySprite;
+        infinity.Color = new Color(1f, 1f, 1f, 0.75f);
+        infinity.RaycastTarget = false;
+        var arrow = UiKit.Icon(section, "Arrow", "arrow", UiKit.Bottom, new Vector2(48f, 48f), center + new Vector2(150f, 50f), Palette.Accent);
+        arrow.RaycastTarget = false;
+        var finger = UiKit.Rect(section, "Finger", UiKit.Bottom, new Vector2(80f, 110f), center).SceneObject.AddComponent<Image>();
+        finger.Sprite = fingerSprite;
+        finger.RaycastTarget = false;
+        var text = UiKit.Text(section, "Text", "HOLD AND DRAG TO AIM", 36f, UiKit.Bottom, new Vector2(600f, 60f), center - new Vector2(0f, 180f));
+        text.RaycastTarget = false;
+
+        var motion = section.SceneObject.AddComponent<InfinityHintMotion>();
+        motion.finger = finger.RectTransform;
+        // The fingertip, near the sprite's top, rides the curve drawn around the hint's centre.
+        motion.center = center - new Vector2(0f, 100f);
+    }
+
+    private static Sprite InfinitySprite()
+    {
+        const int n = 48;
+        var points = new Vector2[n + 1];
+        for (int i = 0; i <= n; i++)
+            points[i] = new Vector2(128f, 54f) + InfinityHintMotion.Lemniscate(i * 2f * MathF.PI / n, 116f, 44f);
+        return new Sprite("hint_infinity", 256, 108).Line(points, 9f, Color.White);
+    }
+
+    private static Sprite FingerSprite()
+    {
+        var outline = new Color(0.1f, 0.11f, 0.16f, 1f);
+        var skin = Color.FromHex("#FFE2C4");
+        return new Sprite("hint_finger", 80, 110)
+            .RoundedRect(new Rect(23f, 30f, 34f, 80f), 17f, outline)
+            .RoundedRect(new Rect(10f, 2f, 62f, 62f), 22f, outline)
+            .RoundedRect(new Rect(27f, 30f, 26f, 76f), 13f, skin)
+            .RoundedRect(new Rect(14f, 6f, 54f, 54f), 18f, skin);
     }
 
     // A strip along one screen edge, stretched between two anchors.

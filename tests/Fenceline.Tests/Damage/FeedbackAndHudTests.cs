@@ -160,4 +160,20 @@ public class FeedbackAndHudTests
         rig.G.Run(1.1f);
         Assert.True(fx == null);
     }
+
+    [Fact]
+    public void TheControlsHintFadesOutWhenTheRunStartsAndStaysHidden()
+    {
+        using var rig = new DamageRig(start: false);
+        var section = rig.G.Gui._controllerSection!;
+        Assert.True(section.ActiveSelf);
+        rig.Gm.StartGame();
+        rig.G.Run(0.1f);
+        Assert.True(section.ActiveSelf, "still fading");
+        Assert.InRange(section.Transform.Find("Finger")!.SceneObject.GetComponent<Image>()!.Alpha, 0.01f, 0.99f);
+        rig.G.Run(0.2f);
+        Assert.False(section.ActiveSelf);
+        rig.G.Gui.KillControlsSection();
+        Assert.False(section.ActiveSelf);
+    }
 }

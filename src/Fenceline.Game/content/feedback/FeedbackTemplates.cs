@@ -18,6 +18,8 @@ public static class FeedbackTemplates
     public static readonly Color Smoke = Color.FromHex("#6B6B73");
     public static readonly Color Dust = Color.FromHex("#B8956A");
     public static readonly Color Xp = Color.FromHex("#6FD6FF");
+    // A warm brown edge: the coin icon reads as a coin, not as a coin on a black disc.
+    private static readonly Color CoinOutline = Color.FromHex("#7A4A0099");
 
     public static void Register(ResourceRegistry r)
     {
@@ -30,7 +32,7 @@ public static class FeedbackTemplates
         r.Register("vfx/Poof", Poof);
         r.Register("vfx/SmallBloodImpact", SmallBloodImpact);
         r.Register("vfx/GroundHit", GroundHit);
-        r.Register("Prefabs/GainedMoneyText", () => FloatingLabel("GainedMoneyText", Palette.Coin, 9f));
+        r.Register("Prefabs/GainedMoneyText", () => FloatingLabel("GainedMoneyText", Palette.Coin, 9f, CoinOutline));
         r.Register("Prefabs/GainedExpText", () => FloatingLabel("GainedExpText", Xp, 8f));
         r.Register("Prefabs/FloatingText", () => FloatingLabel("FloatingText", Color.White, 10f));
         r.Register("Prefabs/FloatText", () => FloatingLabel("FloatText", Color.White, 8f));
@@ -168,7 +170,7 @@ public static class FeedbackTemplates
     // ---- floating labels ----
 
     /// <summary>A world-space label facing the screen (no canvas above it), outlined for readability.</summary>
-    public static SceneObject FloatingLabel(string name, Color color, float fontSize)
+    public static SceneObject FloatingLabel(string name, Color color, float fontSize, Color? outlineColor = null)
     {
         var root = new SceneObject(name);
         var text = new SceneObject("Text", root.Transform);
@@ -180,7 +182,7 @@ public static class FeedbackTemplates
         label.FontSize = fontSize;
         label.Color = color;
         var outline = text.AddComponent<Outline>();
-        outline.EffectColor = UiKit.TextOutline;
+        outline.EffectColor = outlineColor ?? UiKit.TextOutline;
         outline.EffectDistance = new Vector2(2f, -2f);
         return root;
     }

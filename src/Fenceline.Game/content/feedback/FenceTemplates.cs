@@ -61,7 +61,6 @@ public static class FenceTemplates
         fence.wallPowerBar.Material.SetFloat(SpriteRenderer.HealthProperty, 0f);
 
         var dust = FeedbackTemplates.Burst(root.Transform, "VFX", FeedbackTemplates.Dust, Palette.Dirt, 70, 0.8f, 0.5f, 1.5f, 0.25f, 0.5f);
-        dust.SceneObject.Name = "VFX";
         dust.PlayOnAwake = false;
         dust.Shape = ParticleShape.Sphere;
         dust.ShapeRadius = LevelBuilder.FenceRadius;
