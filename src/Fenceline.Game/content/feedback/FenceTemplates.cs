@@ -58,7 +58,7 @@ public static class FenceTemplates
         bars.Transform.LocalPosition = new Vector3(0f, 1.9f, LevelBuilder.FenceRadius + 0.4f);
         fence.wallHpBar = Bar(bars.Transform, "Hp", Vector3.Zero, new Vector2(2.6f, 0.26f), Color.FromHex("#4CD43C"));
         fence.wallPowerBar = Bar(bars.Transform, "Power", new Vector3(0f, -0.3f, 0f), new Vector2(2.6f, 0.14f), FeedbackTemplates.Xp);
-        fence.wallPowerBar.Material.SetFloat(SpriteRenderer.HealthProperty, 0f);
+        fence.wallPowerBar.SharedMaterial!.SetFloat(SpriteRenderer.HealthProperty, 0f);
 
         var dust = FeedbackTemplates.Burst(root.Transform, "VFX", FeedbackTemplates.Dust, Palette.Dirt, 70, 0.8f, 0.5f, 1.5f, 0.25f, 0.5f);
         dust.PlayOnAwake = false;
@@ -104,6 +104,9 @@ public static class FenceTemplates
         bar.Size = size;
         bar.FillColor = fill;
         bar.SortingOrder = 5;
+        // Each fence gets its own copy when its bar first changes.
+        bar.SharedMaterial = new Material("FenceBar" + name, Color.White);
+        bar.SharedMaterial.SetFloat(SpriteRenderer.HealthProperty, 1f);
         return bar;
     }
 
