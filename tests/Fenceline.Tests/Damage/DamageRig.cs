@@ -25,9 +25,9 @@ public sealed class DamageRig : IDisposable
     public DamageRig(int seed = 7, bool start = true, Action<PreferenceStore>? prepare = null)
     {
         G = new GameFixture(seed, prepare: prepare);
-        Skills = new SceneObject("Skills").AddComponent<UpgradeUIController>();
+        if (Gm.upgradeUi == null) Gm.upgradeUi = new SceneObject("Skills").AddComponent<UpgradeUIController>();
+        Skills = Gm.upgradeUi;
         Skills.ResetUpgradeLevels();
-        Gm.upgradeUi = Skills;
         if (start)
         {
             Gm.StartGame();
@@ -70,6 +70,8 @@ public sealed class DamageRig : IDisposable
     /// <summary>The first fence of a run, made the way the Wall skill makes it.</summary>
     public FenceController Fence(int level = 1, int extraHpLevel = 1, int oldHp = -1)
     {
+        // The run's own first fence makes way, so hits and heals reach only this one.
+        if (Gm.activeFence != null) EngineObject.Destroy(Gm.activeFence.SceneObject);
         var o = EngineObject.Instantiate(ResourceLoader.LoadPrefab("Prefabs/Fences/FencesLevel" + level), Vector3.Zero, Quaternion.Identity,
             Gm.world != null ? Gm.world.Transform : null);
         var f = o.GetComponent<FenceController>()!;

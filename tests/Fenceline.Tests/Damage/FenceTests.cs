@@ -25,6 +25,18 @@ public class FenceTests
     }
 
     [Fact]
+    public void ARunStartsBehindAFullLevelOneFenceOfTwelveWalls()
+    {
+        using var rig = new DamageRig();
+        var fence = rig.Gm.activeFence!;
+        Assert.Equal((1, 1, 175, 175, true), (fence.fenceLevel, fence.extraHpLevel, fence.totalHp, fence.curHp, fence.isActive));
+        rig.G.Run(1.1f);
+        Assert.Equal(FenceTemplates.WallCount, fence.walls.Count);
+        Assert.All(fence.walls, w => Assert.Equal(System.Numerics.Vector3.One, w.Transform.LocalScale));
+        Assert.Empty(rig.G.Errors());
+    }
+
+    [Fact]
     public void EveryFenceTemplateHasItsWallsBarsAndEffect()
     {
         using var rig = new DamageRig();
