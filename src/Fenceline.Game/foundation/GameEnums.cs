@@ -62,3 +62,5 @@ public enum ItemSource { Shop = 0, Rewarded = 1, External = 2 }
 public enum RewardedContext { None = 0, ShopUnlock = 1, ClaimItem = 2, MultiplyCoin = 3, LoseBenefit = 4, AddHp = 5, AddDmg = 6 }
 
 public enum MissionType { Heli = 0, Truck = 1 }
+
+public enum PulseDirection { Left = 0, Right = 1, Top = 2 }

@@ -8,6 +8,7 @@ public class UpgradesController : DuoBehaviour
     // Scene references of the footer
     public Transform? contentTransform;
     public Slider? hpSlider;
+    public Label? hpText;
     public Slider? powerLevelBarSlider;
     public Label? powerLevel;
     public Transform? gainedCarrier;

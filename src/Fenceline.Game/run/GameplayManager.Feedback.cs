@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Fenceline.Engine;
 
 namespace Fenceline.Game;
@@ -5,27 +7,155 @@ namespace Fenceline.Game;
 // Run feedback: coins and experience labels, notifications, crosshair flashes, one-shot effects.
 public sealed partial class GameplayManager
 {
-    /// <summary>Not built yet: a notification through the interface's banner.</summary>
-    public void FloatingText(string text) { }
+    public const string CoinSprite = "<sprite=\"coinimg\" index=0>";
+    private const float CountUpDuration = 0.5f;
 
-    /// <summary>Not built yet: credits coins to the run and the saved progress.</summary>
-    public void GainCoin(System.Numerics.Vector3 pos, int amount, float duration, bool noText) { }
+    /// <summary>Credits coins to the run and, at once, to the saved coins, with a label and the counter's bounce.</summary>
+    public void GainCoin(Vector3 pos, int amount, float duration, bool noText)
+    {
+        numSessionCoins += amount;
+        CoinGainText(pos, amount, duration, noText);
+        // Earned coins are kept whether the run is then won or lost.
+        PlayerPreferences.Instance.AddCoin(amount);
+        if (uiManager != null)
+        {
+            uiManager.AddCollectibleToUI(amount, 0f, 1f, true, false, pos, 1, true);
+            if (uiManager.upgradesController != null) uiManager.upgradesController.UpdateUpgradeButtons();
+        }
+    }
 
-    /// <summary>Not built yet: floating experience label.</summary>
-    public void ExpGainText(System.Numerics.Vector3 pos, int amount, float duration) { }
+    /// <summary>A coin label rising from a world position: the icon alone, or a count-up to the amount.</summary>
+    public void CoinGainText(Vector3 pos, int amount, float duration, bool noText)
+    {
+        var owner = SpawnFloatingLabel("GainMoneyText", pos, out var label);
+        if (owner == null || label == null) return;
+        if (noText)
+        {
+            label.Text = CoinSprite;
+            duration = 0.5f;
+        }
+        else CountUp(label, amount, "+$ ", CoinSprite);
+        RiseAndFade(owner, label, duration);
+    }
 
-    /// <summary>Not built yet: the crosshair's bonus flash.</summary>
-    public void BonusIndicatorAnimate() { }
+    /// <summary>An experience label rising from a world position, counting up to the amount.</summary>
+    public void ExpGainText(Vector3 pos, int amount, float duration)
+    {
+        var owner = SpawnFloatingLabel("GainExpText", pos, out var label);
+        if (owner == null || label == null) return;
+        CountUp(label, amount, "+", " xp");
+        RiseAndFade(owner, label, duration);
+    }
 
-    /// <summary>The crosshair's hit pulse: accepted and does nothing (the camera noise stays at 0).</summary>
+    /// <summary>A run message on the interface's banner, at once or after <paramref name="delay"/> seconds.</summary>
+    /// <remarks>The banner has one look, so colour, size, duration and placement are accepted and not used.</remarks>
+    public void FloatingText(string text, Color? color = null, float fontsize = 4f, float duration = 0.5f, float delay = 0f, float posMultiplier = 1f, Vector3? targetPos = null)
+    {
+        if (delay > 0f) animManager.CallAfter(() => ShowNotification(text), delay);
+        else ShowNotification(text);
+    }
+
+    /// <summary>The crosshair's hit flash (only while a turret is player-controlled).</summary>
+    public void HitIndicatorAnimate() => FlashOut(hitIndicatorSprite, 0.2f);
+
+    /// <summary>The crosshair's kill flash (only while a turret is player-controlled).</summary>
+    public void KillIndicatorAnimate() => FlashOut(killIndicatorSprite, 0.4f);
+
+    /// <summary>The crosshair's bonus flash: in over 0.5 s, out over 0.5 s.</summary>
+    public void BonusIndicatorAnimate()
+    {
+        var sprite = bonusIndicatorSprite;
+        if (sprite == null) return;
+        Tweener.Kill(sprite);
+        Tweener.Sequence()
+            .Append(FadeSprite(sprite, 1f, 0.5f))
+            .Append(FadeSprite(sprite, 0f, 0.5f))
+            .SetTarget(sprite);
+    }
+
+    /// <summary>Accepted and does nothing: the crosshair does not animate.</summary>
     public void CrossHairAnimate() { }
 
-    /// <summary>A one-shot effect from <c>vfxs</c> at a point, under <paramref name="parent"/> or the run's world, destroyed after <paramref name="duration"/>.</summary>
-    public void SpawnVfx(string vfxKey, System.Numerics.Vector3 pos, float duration, Transform? parent = null)
+    /// <summary>Accepted and does nothing: there is no headshot indicator flash.</summary>
+    public void HeadshotIndicatorAnimate(Vector3 pos) { }
+
+    /// <summary>Accepted and does nothing: the main camera's noise stays at 0.</summary>
+    public void CamShake(float shakePower, float shakeDuration, float shakeSpeed) { }
+
+    /// <summary>A one-shot effect from the effect table, destroyed after <paramref name="duration"/> seconds.</summary>
+    public void SpawnVfx(string vfxKey, Vector3 pos, float duration, Transform? parent = null)
     {
         if (!vfxs.TryGetValue(vfxKey, out var template) || template == null) return;
-        var under = parent != null ? parent : world != null ? world.Transform : null;
+        var under = parent != null ? parent : (world != null ? world.Transform : null);
         var fx = Instantiate(template, pos, template.Transform.Rotation, under);
         Destroy(fx, duration);
     }
+
+    /// <summary>The share of players this level "beats", 1 to 99; never lower than the level before's.</summary>
+    public int GetBeatenPlayerPercentage()
+    {
+        int level = levelManager != null ? levelManager.currentLevel : 1;
+        return BeatenPlayerPercentage(level);
+    }
+
+    /// <summary>The larger of the figure for this level and the one before, so the curve never dips.</summary>
+    public static int BeatenPlayerPercentage(int level) => Math.Max(BeatenFigure(level), BeatenFigure(level - 1));
+
+    // ---- private helpers ----
+
+    private static int BeatenFigure(int l)
+    {
+        double a = l < 15 ? 0.4 : l < 25 ? 0.6 : l < 35 ? 0.8 : l < 50 ? 1.0 : 1.2;
+        return Math.Clamp((int)(l / a + l), 1, 99);
+    }
+
+    private void ShowNotification(string text)
+    {
+        if (uiManager != null) uiManager.Notification(text);
+    }
+
+    private SceneObject? SpawnFloatingLabel(string key, Vector3 pos, out Label? label)
+    {
+        label = null;
+        if (!prefabs.TryGetValue(key, out var template) || template == null) return null;
+        var o = Instantiate(template, pos, Quaternion.Identity, world != null ? world.Transform : null);
+        label = o.GetComponentInChildren<Label>(true);
+        if (label != null) return o;
+        Destroy(o);
+        return null;
+    }
+
+    private static void CountUp(Label label, int amount, string prefix, string suffix)
+    {
+        int shown = 0;
+        label.Text = prefix + "0" + suffix;
+        Tweener.To(() => shown, v =>
+        {
+            shown = v;
+            label.Text = prefix + v.ToString(CultureInfo.InvariantCulture) + suffix;
+        }, amount, CountUpDuration).SetTarget(label);
+    }
+
+    // Rises by one unit; fades in over the first third, holds, fades out over the last third, then goes.
+    private static void RiseAndFade(SceneObject owner, Label label, float duration)
+    {
+        var t = owner.Transform;
+        t.TweenMoveY(t.Position.Y + 1f, duration).SetTarget(label);
+        float third = duration / 3f;
+        label.Alpha = 0f;
+        Tweener.To(() => label.Alpha, a => label.Alpha = a, 1f, third).SetTarget(label);
+        Tweener.To(() => label.Alpha, a => label.Alpha = a, 0f, third).SetDelay(2f * third).SetTarget(label)
+            .OnComplete(() => { if (owner != null) Destroy(owner); });
+    }
+
+    private static void FlashOut(SpriteRenderer? sprite, float duration)
+    {
+        if (sprite == null) return;
+        Tweener.Kill(sprite);
+        sprite.Color = sprite.Color with { A = 1f };
+        FadeSprite(sprite, 0f, duration).SetTarget(sprite);
+    }
+
+    private static ColorTween FadeSprite(SpriteRenderer sprite, float alpha, float duration)
+        => Tweener.To(() => sprite.Color, c => sprite.Color = c, sprite.Color with { A = alpha }, duration);
 }

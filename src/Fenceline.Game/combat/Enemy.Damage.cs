@@ -1,0 +1,517 @@
+using System.Globalization;
+using System.Numerics;
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+// How an enemy loses hit points: the damage entry points, critical hits and headshots, knock-back,
+// burning, frost and poison with their timers and looks, and death with its rewards.
+public partial class Enemy
+{
+    // The enemy's shared fields. The movement code's file is to hold them; they stand here until it does,
+    // and go from this file when it does.
+    private readonly string fireEffectAnimTag = "fire_bullet_effect";
+    private readonly string poisonEffectAnimTag = "poison_bullet_effect";
+    private readonly string frostEffectAnimTag = "frost_bullet_effect";
+    private readonly float hpBarHideDuration = 1f;
+    private readonly float spikeHitCd = 0.25f;
+    private readonly float burnTime = 4f;
+    private readonly float burnDamage = 1f;
+    private readonly float frostTime = 1f;
+    private readonly float frostSlowPercentage = 0.65f;
+    private readonly float poisonTime = 8f;
+    private readonly float poisonDamage = 0.5f;
+    private readonly float dotCd = 0.5f;
+    private float dotCounter;
+    private SceneObject? activeTriggerObject;
+    public Rigidbody? rigidbody;
+    public float slowdownMultiplier = 1f;
+    public float hp;
+    public float maxHp;
+    public bool isSpawned;
+    public bool isWin;
+    public bool isDead;
+    public bool isJustHitBySpike;
+    public SpriteRenderer? hpBar;
+    public EnemyType enemyType;
+    public List<BulletEffect> activeEffects = new();
+    public Transform? targetPos;
+    public MeshRenderer? meshRenderer;
+    private SceneObject? frostVfx, fireVfx, poisonVfx;
+    // The enemy's update calls this hook every frame.
+    partial void TickDamageOverTime();
+
+    private static readonly Color FrostFlashFrom = new(0f, 1f, 1f, 1f);
+    private static readonly Color FrostRimColor = new(0f, 1f, 4f, 1f);
+    private static readonly Color PoisonDim = new(0f, 1f, 0f, 1f);
+    private static readonly Color NeutralDim = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Color DeadGrey = new(0.35f, 0.35f, 0.35f, 1f);
+    private static readonly Color BossDefeatedColor = new(0f, 1f, 0f, 1f);
+
+    // State of this file: timer tags and the scheduled steps, built once per enemy so hits allocate nothing.
+    private string? _hpBarTag, _fireTag, _frostTag, _poisonTag;
+    private Action? _hideHpBarStep, _endFireStep, _endFrostStep, _endPoisonStep, _clearSpikeStep, _sinkStep;
+    private SceneObject? _lastOrbiter;
+    private Tween? _burnPulse;
+    // The hit flash runs on every hit and tick: its accessors are made once, for the body's own material.
+    private Material? _flashMaterial;
+    private Func<Color>? _getBaseColor;
+    private Action<Color>? _setBaseColor;
+    private Func<float>? _getImpact;
+    private Action<float>? _setImpact;
+    private Tween? _flashColor, _flashImpact;
+
+    // ---- engine moments ----
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        var o = other.SceneObject;
+        if (o == activeTriggerObject) return;
+        activeTriggerObject = o;
+        if (o.CompareTag("Orbiter")) HitByOrbiter(o);
+        else _lastOrbiter = null;
+        OnProjectileContact(other);
+    }
+
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        if (!isDead && other.SceneObject.CompareTag("Spikes"))
+            GettingHitBySpike(UpgradeUIController.UPGRADE_SPIKE_DAMAGE_PERCENTAGE * maxHp, other.SceneObject);
+    }
+
+    partial void TickDamageOverTime() => HandleDamageOverTime();
+
+    // The projectile half of a contact (its damage share, effects, ricochets) belongs to the bullets.
+    partial void OnProjectileContact(Collider other);
+
+    // The vertex-animation player is driven by the movement code; death only asks it for these two things.
+    partial void PlayDeathAnimation();
+    partial void PauseAnimation();
+
+    // ---- public operations ----
+
+    /// <summary>The main damage path: rolls, the rise reduction, headshots, feedback and death.</summary>
+    public void TakeDamageBy(Turret? turret, float dmg, SceneObject? damagingObject)
+    {
+        if (isDead) return;
+        gameplayManager.HitIndicatorAnimate();
+        ShowHpBar(true);
+
+        bool isLucky = turret != null && turret.turretType == TurretType.Lucky;
+        float critChance = (SkillLevel(UpgradeType.CriticalChance) + (isLucky ? 1 : 0)) * UpgradeUIController.UPGRADE_CRITICAL_CHANCE_MULTIPLIER;
+        bool isCritical = Rng.Value < critChance;
+        if (isCritical) dmg *= 1.6f;
+        // Hits on an enemy still climbing out of the ground count for a fifth.
+        if (!isSpawned) dmg *= 0.2f;
+
+        bool isHeadshot = false;
+        if (hp >= maxHp && !IsBossKind)
+        {
+            bool isSniper = turret != null && turret.turretType == TurretType.Sniper;
+            float headshotChance = (SkillLevel(UpgradeType.Headshot) + (isSniper ? 2 : 0)) * UpgradeUIController.UPGRADE_HEADSHOT_CHANCE;
+            isHeadshot = Rng.Value < headshotChance;
+        }
+        if (isHeadshot)
+        {
+            hp = 0f;
+            DamageNumbers.Add("HEADSHOT!", TextPosition(), "critical");
+        }
+        else hp -= dmg;
+
+        if (hp < 1f)
+        {
+            DieBy(turret != null ? turret.turretType : null);
+            return;
+        }
+
+        FlashBody(Color.White, Color.White);
+        if (audioManager != null) audioManager.PlaySfx("BulletHit");
+        if (hapticManager != null) hapticManager.Haptic(HapticPattern.SoftImpact);
+        gameplayManager.GainExp(enemyType == EnemyType.BigBoss ? 1f : 0.1f);
+
+        if (damagingObject != null && Rng.Value < BloodChance(gameplayManager.turrets.Count))
+            SpawnBlood(HeadingFrom(damagingObject));
+
+        SetHpBarFill();
+        if (isCritical) DamageNumbers.Add("CRIT!", TextPosition(), "critical");
+        if (turret != null && turret.turretType == TurretType.Frost) slowdownMultiplier = frostSlowPercentage;
+
+        // One timer per enemy: the bar (and the frost slow) last until 1 s after the latest hit of any kind.
+        _hpBarTag ??= InstanceId.ToString(CultureInfo.InvariantCulture);
+        _hideHpBarStep ??= HideHpBarAfterHits;
+        animManager.StopCall(_hpBarTag);
+        animManager.CallAfter(_hideHpBarStep, hpBarHideDuration, _hpBarTag);
+    }
+
+    /// <summary>The plain share of a projectile or beam hit: no rolls, no rise reduction, a flash.</summary>
+    public void PartGotDamagedBy(float damage, Turret damagingTurret)
+    {
+        bool isFrost = damagingTurret != null && damagingTurret.turretType == TurretType.Frost;
+        FlashBody(Color.White, isFrost ? FrostFlashFrom : Color.White);
+        if (isFrost && !isDead) HitByFrostBullet();
+        if (damagingTurret != null && damagingTurret.isPlayerControlled) gameplayManager.HeadshotIndicatorAnimate(Transform.Position + new Vector3(0f, 0.5f, 0f));
+        hp -= damage;
+        if (hp <= 0f) DieBy(damagingTurret != null ? damagingTurret.turretType : null);
+    }
+
+    /// <summary>A beam hit: the main path, a push, and the plain share on top.</summary>
+    public void GetDamageByEnergy(float damage, Turret turret)
+    {
+        TakeDamageBy(turret, damage, turret.SceneObject);
+        Knockback(turret.attackCd, 0);
+        PartGotDamagedBy(damage, turret);
+        if (turret.isPlayerControlled) gameplayManager.HeadshotIndicatorAnimate(Transform.Position + new Vector3(0f, 0.5f, 0f));
+        if (hp <= 0f) DieBy(turret.turretType);
+    }
+
+    /// <summary>Pushes the enemy back along its forward axis; slow-firing turrets push harder.</summary>
+    public void Knockback(float multiplier, int extraLevel)
+    {
+        float distance = (extraLevel + SkillLevel(UpgradeType.Knockback) + 1) * UpgradeUIController.UPGRADE_KNOCKBACK_MULTIPLIER * multiplier;
+        if (IsBossKind) distance *= 0.02f;
+        Transform.Position -= Transform.Forward * distance;
+    }
+
+    /// <summary>Starts or renews the status effect a projectile carries.</summary>
+    public void HitBySpecialBullet(BulletEffect bulletEffect)
+    {
+        if (isDead) return;
+        switch (bulletEffect)
+        {
+            case BulletEffect.Fire: AffectedByFire(); break;
+            case BulletEffect.Frost: HitByFrostBullet(); break;
+            case BulletEffect.Poison: HitByPoisonBullet(); break;
+        }
+    }
+
+    /// <summary>Burning: a pulsing dark self-shading and 1 damage per tick for 4 s after the last hit.</summary>
+    public void AffectedByFire()
+    {
+        if (isDead) return;
+        if (!activeEffects.Contains(BulletEffect.Fire))
+        {
+            activeEffects.Add(BulletEffect.Fire);
+            if (fireVfx == null) fireVfx = AttachEffect("Burning");
+            var mat = BodyMaterial;
+            if (mat != null)
+            {
+                mat.SetInt(MaterialShading.CelExtraEnabled, 1);
+                mat.EnableKeyword("DR_CEL_EXTRA_ON");
+                mat.SetFloat(MaterialShading.SelfShadingSizeExtra, 0f);
+                _burnPulse = Tweener.To(() => mat.GetFloat(MaterialShading.SelfShadingSizeExtra), v => mat.SetFloat(MaterialShading.SelfShadingSizeExtra, v), 0.75f, 0.5f)
+                    .SetLoops(-1, LoopType.Yoyo).SetTarget(mat);
+            }
+        }
+        _fireTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + fireEffectAnimTag;
+        _endFireStep ??= EndFire;
+        animManager.StopCall(_fireTag);
+        animManager.CallAfter(_endFireStep, burnTime, _fireTag);
+    }
+
+    /// <summary>The frost look (an icy rim); the slow itself comes from a frost turret's hits.</summary>
+    public void HitByFrostBullet()
+    {
+        if (isDead) return;
+        if (!activeEffects.Contains(BulletEffect.Frost))
+        {
+            activeEffects.Add(BulletEffect.Frost);
+            if (frostVfx == null) frostVfx = AttachEffect("Frost");
+            var mat = BodyMaterial;
+            if (mat != null)
+            {
+                mat.SetInt(MaterialShading.RimEnabled, 1);
+                mat.EnableKeyword("DR_RIM_ON");
+                Tweener.To(() => mat.GetColor(MaterialShading.FlatRimColor), c => mat.SetColor(MaterialShading.FlatRimColor, c), FrostRimColor, 0.5f).SetTarget(mat);
+                mat.SetFloat(MaterialShading.FlatRimLightAlign, 0f);
+                mat.SetFloat(MaterialShading.FlatRimSize, 0f);
+                Tweener.To(() => mat.GetFloat(MaterialShading.FlatRimLightAlign), v => mat.SetFloat(MaterialShading.FlatRimLightAlign, v), 0.4f, 0.5f).SetTarget(mat);
+                Tweener.To(() => mat.GetFloat(MaterialShading.FlatRimSize), v => mat.SetFloat(MaterialShading.FlatRimSize, v), 0.4f, 0.5f).SetTarget(mat);
+            }
+        }
+        _frostTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + frostEffectAnimTag;
+        _endFrostStep ??= EndFrost;
+        animManager.StopCall(_frostTag);
+        animManager.CallAfter(_endFrostStep, frostTime, _frostTag);
+    }
+
+    /// <summary>Poison: a green dim side and 0.5 damage per tick for 8 s after the last hit.</summary>
+    public void HitByPoisonBullet()
+    {
+        if (isDead) return;
+        if (!activeEffects.Contains(BulletEffect.Poison))
+        {
+            activeEffects.Add(BulletEffect.Poison);
+            if (poisonVfx == null) poisonVfx = AttachEffect("Poisoned");
+            var mat = BodyMaterial;
+            if (mat != null)
+                Tweener.To(() => mat.GetColor(MaterialShading.ColorDim), c => mat.SetColor(MaterialShading.ColorDim, c), PoisonDim, 0.5f).SetTarget(mat);
+        }
+        _poisonTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + poisonEffectAnimTag;
+        _endPoisonStep ??= EndPoison;
+        animManager.StopCall(_poisonTag);
+        animManager.CallAfter(_endPoisonStep, poisonTime, _poisonTag);
+    }
+
+    /// <summary>One spike hit, at most once per <see cref="spikeHitCd"/>.</summary>
+    public void GettingHitBySpike(float dmg, SceneObject spikeObject)
+    {
+        if (isDead || isJustHitBySpike) return;
+        isJustHitBySpike = true;
+        TakeDamageBy(null, dmg, spikeObject);
+        _clearSpikeStep ??= ClearSpikeCooldown;
+        animManager.CallAfter(_clearSpikeStep, spikeHitCd);
+    }
+
+    /// <summary>An orbiting blade's cut: 15 % of the maximum, once per blade until something else touches.</summary>
+    public void HitByOrbiter(SceneObject orbiter)
+    {
+        if (isDead || orbiter == _lastOrbiter) return;
+        _lastOrbiter = orbiter;
+        TakeDamageBy(null, UpgradeUIController.UPGRADE_ORBIT_DAMAGE_PERCENTAGE * maxHp, orbiter);
+    }
+
+    /// <summary>
+    /// Burning and poison ticks, called every frame by the enemy's update. The counter only advances
+    /// while an effect is active, and the frame of a tick adds no time.
+    /// </summary>
+    public void HandleDamageOverTime()
+    {
+        if (activeEffects.Count == 0) return;
+        if (dotCounter < dotCd)
+        {
+            dotCounter += Time.DeltaTime;
+            return;
+        }
+        dotCounter = 0f;
+        // Walked from the end: the effect started last is applied first (and a death mid-walk shortens the list).
+        for (int i = activeEffects.Count - 1; i >= 0; i--)
+        {
+            if (i >= activeEffects.Count) continue;
+            switch (activeEffects[i])
+            {
+                case BulletEffect.Fire: TakeDamageBy(null, burnDamage, null); break;
+                case BulletEffect.Poison: TakeDamageBy(null, poisonDamage, null); break;
+            }
+        }
+    }
+
+    /// <summary>Death, once: coins, the Bloodthirst heal, the kill report, greying and sinking away.</summary>
+    public void DieBy(TurretType? turretType)
+    {
+        if (isDead) return;
+
+        int coins;
+        switch (enemyType)
+        {
+            case EnemyType.MiniBoss: coins = Rng.Range(200, 300); break;
+            case EnemyType.BigBoss: coins = Rng.Range(450, 600); break;
+            default: coins = Rng.Range(18, 24); break;
+        }
+        bool boss = IsBossKind;
+        if (boss) gameplayManager.FloatingText("BOSS DEFEATED!", BossDefeatedColor, 4f, 0.5f, 1.25f, 2f);
+        var coinFrom = CoinOrigin() - Transform.Right * 1.5f;
+        gameplayManager.GainCoin(coinFrom, (int)(gameplayManager.incomeMultiplier * coins), boss ? 2.5f : 1.5f, true);
+
+        // Every death calls the heal, at 0 % too: this is what lets a revived, broken fence take hits again.
+        float bloodthirst = SkillLevel(UpgradeType.Bloodthirst) + (turretType == TurretType.Bloodthirst ? 1 : 0);
+        if (gameplayManager.activeFence != null)
+            gameplayManager.activeFence.Heal(bloodthirst * UpgradeUIController.UPGRADE_BLOODTHIRST_MULTIPLIER * 0.5f);
+
+        ShowHpBar(false);
+        gameplayManager.KillIndicatorAnimate();
+        gameplayManager.KillEnemy(this);
+
+        EndFire();
+        EndPoison();
+        EndFrost();
+
+        isDead = true;
+        if (audioManager != null) audioManager.PlaySfx("ZDeath" + Rng.Range(1, 5).ToString(CultureInfo.InvariantCulture));
+        SpawnBlood(null);
+
+        if (rigidbody != null)
+        {
+            if (enemyType == EnemyType.Air)
+            {
+                rigidbody.UseGravity = true;
+                rigidbody.AddForce(Vector3.UnitY * Rng.Range(1f, 3f), ForceMode.VelocityChange);
+                rigidbody.AddTorque(Rng.OnUnitSphere * Rng.Range(1f, 3f), ForceMode.VelocityChange);
+            }
+            else
+            {
+                rigidbody.IsKinematic = true;
+                rigidbody.DetectCollisions = false;
+                rigidbody.Velocity = Vector3.Zero;
+                rigidbody.AngularVelocity = Vector3.Zero;
+            }
+        }
+        if (enemyType == EnemyType.Air) PauseAnimation();
+        else PlayDeathAnimation();
+
+        ChangeSkin(DeadGrey, 0.25f);
+        _sinkStep ??= SinkAway;
+        animManager.CallAfter(_sinkStep, 2f);
+    }
+
+    /// <summary>A blood splash on the ground under the enemy, facing away from the hit when one is given.</summary>
+    public void SpawnBlood(float? dirY)
+    {
+        if (!gameplayManager.prefabs.TryGetValue("Blood", out var template) || template == null) return;
+        float heading = dirY.HasValue ? dirY.Value + 90f + Rng.Range(-10, 10) : Rng.Range(0f, 360f);
+        var pos = CoinOrigin();
+        var parent = gameplayManager.world != null ? gameplayManager.world.Transform : null;
+        var blood = Instantiate(template, pos, Rotation3.Euler(0f, heading, 0f), parent);
+        var splash = blood.GetComponent<BloodSplash>();
+        if (splash != null) splash.groundHeight = Transform.Position.Y;
+        blood.Transform.LocalScale *= Rng.Range(0.5f, 1.1f);
+        Destroy(blood, 10f);
+    }
+
+    /// <summary>Tints the body from white to a colour and darkens its shade; used to grey the dead.</summary>
+    public void ChangeSkin(Color desiredColor, float duration)
+    {
+        var mat = BodyMaterial;
+        if (mat == null) return;
+        Tweener.Kill(mat);
+        _burnPulse = null;
+        var dim = new Color(desiredColor.R * 0.6f, desiredColor.G * 0.6f, desiredColor.B * 0.6f, desiredColor.A + (1f - desiredColor.A) * 0.4f);
+        mat.SetColor(Material.BaseColorProperty, Color.White);
+        mat.SetColor(MaterialShading.ColorDimCurve, Color.White);
+        mat.SetColor(MaterialShading.ColorDim, Color.White);
+        mat.SetFloat(MaterialShading.TextureImpactName, 1f);
+        Tweener.To(() => mat.GetColor(Material.BaseColorProperty), c => mat.SetColor(Material.BaseColorProperty, c), desiredColor, duration).SetTarget(mat).SetRealTime();
+        Tweener.To(() => mat.GetColor(MaterialShading.ColorDimCurve), c => mat.SetColor(MaterialShading.ColorDimCurve, c), dim, duration).SetTarget(mat).SetRealTime();
+        Tweener.To(() => mat.GetColor(MaterialShading.ColorDim), c => mat.SetColor(MaterialShading.ColorDim, c), dim, duration).SetTarget(mat).SetRealTime();
+        Tweener.To(() => mat.GetFloat(MaterialShading.TextureImpactName), v => mat.SetFloat(MaterialShading.TextureImpactName, v), 0.9f, duration).SetTarget(mat).SetRealTime();
+    }
+
+    /// <summary>The white hit flash: the body colour and the impact flash settle back over 0.15 s.</summary>
+    public void FlashBody(Color desiredColor, Color fromColor)
+    {
+        var mat = BodyMaterial;
+        if (mat == null) return;
+        if (_flashMaterial != mat)
+        {
+            _flashMaterial = mat;
+            _getBaseColor = () => mat.GetColor(Material.BaseColorProperty);
+            _setBaseColor = c => mat.SetColor(Material.BaseColorProperty, c);
+            _getImpact = () => mat.GetFloat(MaterialShading.TextureImpactName, 1f);
+            _setImpact = v => mat.SetFloat(MaterialShading.TextureImpactName, v);
+        }
+        // A new hit restarts the flash rather than fighting the one still fading.
+        if (_flashColor != null) _flashColor.Kill();
+        if (_flashImpact != null) _flashImpact.Kill();
+        mat.SetColor(Material.BaseColorProperty, fromColor);
+        mat.SetFloat(MaterialShading.TextureImpactName, 0.75f);
+        _flashColor = Tweener.To(_getBaseColor!, _setBaseColor!, desiredColor, 0.15f).SetTarget(mat).SetRealTime();
+        _flashImpact = Tweener.To(_getImpact!, _setImpact!, 1f, 0.15f).SetTarget(mat).SetRealTime();
+    }
+
+    /// <summary>Chance of a blood splash per hit: fewer with more turrets, none from four on.</summary>
+    public static float BloodChance(int turretCount) => 0.2f - (0.14f * 0.5f * (turretCount - 1) + 0.02f);
+
+    // ---- private helpers ----
+
+    private bool IsBossKind => enemyType == EnemyType.MiniBoss || enemyType == EnemyType.BigBoss;
+
+    // The body's own copy of its material, so one enemy's flash does not light up the others.
+    private Material? BodyMaterial => meshRenderer != null ? meshRenderer.Material : null;
+
+    private int SkillLevel(UpgradeType type)
+    {
+        var ui = gameplayManager.upgradeUi;
+        return ui != null && ui.upgradeLevels.TryGetValue(type, out int level) ? level : 0;
+    }
+
+    private Vector3 CoinOrigin() => targetPos != null ? targetPos.Position : Transform.Position;
+
+    private Vector3 TextPosition()
+        => (hpBar != null ? hpBar.Transform.Position : CoinOrigin()) + new Vector3(0f, 0.5f, 0f);
+
+    // Heading in degrees (0 = +z, 90 = +x) of the line from the damaging object to this enemy.
+    private float HeadingFrom(SceneObject from)
+    {
+        var d = Transform.Position - from.Transform.Position;
+        if (d.Length() <= 1e-5f) d = Vector3.Zero;
+        else d = Vector3.Normalize(d);
+        return (MathF.Atan2(d.X, d.Z) * (180f / MathF.PI) + 360f) % 360f;
+    }
+
+    private void ShowHpBar(bool show)
+    {
+        if (hpBar != null) hpBar.SceneObject.SetActive(show);
+    }
+
+    private void SetHpBarFill()
+    {
+        if (hpBar != null) hpBar.Material.SetFloat(SpriteRenderer.HealthProperty, maxHp > 0f ? hp / maxHp : 0f);
+    }
+
+    private SceneObject? AttachEffect(string key)
+    {
+        if (!gameplayManager.prefabs.TryGetValue(key, out var template) || template == null) return null;
+        return Instantiate(template, Transform);
+    }
+
+    private void HideHpBarAfterHits()
+    {
+        if (this == null) return;
+        if (!IsBossKind) ShowHpBar(false);
+        slowdownMultiplier = 1f;
+    }
+
+    private void ClearSpikeCooldown()
+    {
+        if (this != null) isJustHitBySpike = false;
+    }
+
+    private void EndFire()
+    {
+        if (this == null) return;
+        activeEffects.Remove(BulletEffect.Fire);
+        if (fireVfx != null) Destroy(fireVfx);
+        fireVfx = null;
+        if (_burnPulse != null) _burnPulse.Kill();
+        _burnPulse = null;
+        var mat = BodyMaterial;
+        if (mat == null) return;
+        mat.SetInt(MaterialShading.CelExtraEnabled, 0);
+        mat.DisableKeyword("DR_CEL_EXTRA_ON");
+    }
+
+    private void EndFrost()
+    {
+        if (this == null) return;
+        activeEffects.Remove(BulletEffect.Frost);
+        if (frostVfx != null) Destroy(frostVfx);
+        frostVfx = null;
+        var mat = BodyMaterial;
+        if (mat == null) return;
+        mat.SetInt(MaterialShading.RimEnabled, 0);
+        mat.DisableKeyword("DR_RIM_ON");
+    }
+
+    private void EndPoison()
+    {
+        if (this == null) return;
+        bool wasPoisoned = activeEffects.Remove(BulletEffect.Poison);
+        if (poisonVfx != null) Destroy(poisonVfx);
+        poisonVfx = null;
+        var mat = BodyMaterial;
+        if (mat != null && wasPoisoned)
+            Tweener.To(() => mat.GetColor(MaterialShading.ColorDim), c => mat.SetColor(MaterialShading.ColorDim, c), NeutralDim, 0.5f).SetTarget(mat);
+    }
+
+    private void SinkAway()
+    {
+        if (this == null) return;
+        if (rigidbody != null)
+        {
+            rigidbody.DetectCollisions = false;
+            rigidbody.UseGravity = false;
+            rigidbody.IsKinematic = true;
+        }
+        var self = SceneObject;
+        Transform.TweenMoveY(-1f, 0.75f).OnComplete(() => { if (self != null) Destroy(self); });
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Fenceline.Engine;
+using Fenceline.Game;
+
+namespace Fenceline.Tests.Damage;
+
+public class DamageOverTimeAndDeathTests
+{
+    [Fact]
+    public void BurningTicksEveryHalfSecondPlusAFrameAndARenewalExtendsIt()
+    {
+        using var rig = new DamageRig();
+        var enemy = rig.Enemy(hp: 1000f);
+        var ticks = new List<float>();
+        float start = rig.G.World.Clock.Time;
+        enemy.HitBySpecialBullet(BulletEffect.Fire);
+        for (int frame = 0; frame < 8 * 60; frame++)
+        {
+            if (frame == 3 * 60) enemy.HitBySpecialBullet(BulletEffect.Fire);
+            float before = enemy.hp;
+            rig.StepWithTicks(enemy);
+            if (enemy.hp < before)
+            {
+                Assert.Equal(1f, before - enemy.hp, 4);
+                ticks.Add(rig.G.World.Clock.Time - start);
+            }
+        }
+        for (int i = 1; i < ticks.Count; i++)
+            Assert.InRange(ticks[i] - ticks[i - 1], 0.5f, 0.5f + 2.5f / 60f);
+        // Renewed at 3 s, so burning ends about 7 s after the first hit.
+        Assert.InRange(ticks[^1], 6.4f, 7.05f);
+        Assert.InRange(ticks.Count, 12, 14);
+        Assert.DoesNotContain(BulletEffect.Fire, enemy.activeEffects);
+    }
+
+    [Theory]
+    // The effect that started last is applied first: with 1.6 points, poison first leaves 0.1, burning first 0.6.
+    [InlineData(BulletEffect.Fire, BulletEffect.Poison, 0.1f)]
+    [InlineData(BulletEffect.Poison, BulletEffect.Fire, 0.6f)]
+    public void TheLastStartedEffectTicksFirst(BulletEffect first, BulletEffect second, float hpLeft)
+    {
+        using var rig = new DamageRig();
+        var enemy = rig.Enemy(hp: 10f);
+        enemy.hp = 1.6f;
+        enemy.HitBySpecialBullet(first);
+        enemy.HitBySpecialBullet(second);
+        for (int i = 0; i < 40 && enemy.hp == 1.6f; i++) rig.StepWithTicks(enemy);
+        Assert.True(enemy.isDead);
+        Assert.Equal(hpLeft, enemy.hp, 4);
+        Assert.Empty(enemy.activeEffects);
+    }
+
+    [Fact]
+    public void ADeathGreysTheBodyThenSinksAndRemovesTheEnemy()
+    {
+        using var rig = new DamageRig();
+        var enemy = rig.Enemy(hp: 5f);
+        var o = enemy.SceneObject;
+        enemy.HitBySpecialBullet(BulletEffect.Fire);
+        enemy.TakeDamageBy(null, 10f, null);
+        Assert.True(enemy.rigidbody!.IsKinematic);
+        Assert.Empty(enemy.activeEffects);
+        rig.G.Run(0.3f);
+        Assert.Equal(0.35f, enemy.meshRenderer!.Material.BaseColor.R, 4);
+        rig.G.Run(2.2f);
+        Assert.True(o != null);
+        Assert.True(o.Transform.Position.Y < 0f);
+        rig.G.Run(0.4f);
+        Assert.True(o == null, "destroyed 2.75 s after death");
+        Assert.Empty(rig.G.Errors());
+    }
+
+    [Fact]
+    public void KillsPayTheirCoinsTimesTheIncomeMultiplier()
+    {
+        using var rig = new DamageRig();
+        int coins = rig.Gm.numSessionCoins;
+        rig.Enemy(type: EnemyType.MiniBoss).DieBy(null);
+        Assert.InRange(rig.Gm.numSessionCoins - coins, 200, 299);
+
+        rig.SetSkill(UpgradeType.Income, 2);
+        var paid = new HashSet<int>();
+        for (int i = 0; i < 200; i++)
+        {
+            coins = rig.Gm.numSessionCoins;
+            rig.Enemy().DieBy(null);
+            paid.Add(rig.Gm.numSessionCoins - coins);
+        }
+        // 18..23 × 1.7, rounded down: a kill of 20 pays 34.
+        Assert.Equal(new HashSet<int> { 30, 32, 34, 35, 37, 39 }, paid);
+    }
+
+    [Fact]
+    public void ABloodthirstKillHealsHalfAPercentPerLevelRoundedDown()
+    {
+        using var rig = new DamageRig();
+        var fence = rig.Fence();
+        Assert.Equal(175, fence.totalHp);
+        fence.curHp = 100;
+        rig.Enemy().DieBy(TurretType.Bloodthirst);
+        Assert.Equal(100, fence.curHp); // (int)(175 × 0.005) = 0
+        rig.SetSkill(UpgradeType.Bloodthirst, 3);
+        rig.Enemy().DieBy(TurretType.Bloodthirst);
+        Assert.Equal(103, fence.curHp); // (int)(175 × 0.02) = 3
+        rig.Enemy().DieBy(TurretType.Bullet);
+        Assert.Equal(105, fence.curHp); // (int)(175 × 0.015) = 2
+    }
+
+    [Fact]
+    public void SpikesCutAPercentAtMostFourTimesASecondAndOrbitersOncePerBlade()
+    {
+        using var rig = new DamageRig();
+        var enemy = rig.Enemy(hp: 1000f);
+        enemy.hp = 999f;
+        var spikes = new SceneObject("Spikes");
+        for (int frame = 0; frame < 60; frame++)
+        {
+            enemy.GettingHitBySpike(10f, spikes);
+            rig.G.Step();
+        }
+        Assert.InRange(999f - enemy.hp, 40f, 50f);
+
+        float before = enemy.hp;
+        var blade = new SceneObject("Orbiter");
+        enemy.HitByOrbiter(blade);
+        enemy.HitByOrbiter(blade);
+        Assert.Equal(before - 150f, enemy.hp, 3);
+    }
+}
