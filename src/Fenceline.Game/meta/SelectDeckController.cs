@@ -130,7 +130,7 @@ public sealed class SelectDeckController : DuoBehaviour
         int k = 0;
         foreach (var record in uiManager.availableTurrets)
         {
-            if (!ownedTurrets.Contains(record.uid) || InDeck(deck, record.uid)) continue;
+            if (!ownedTurrets.Contains(record.uid) || InDeck(deck, deckSlot.Length, record.uid)) continue;
             k++;
             var t = record;
             animManager.CallAfter(() => { if (this) AddOwnedTurretCard(t); }, k * baseStepDuration / 4f);
@@ -319,10 +319,15 @@ public sealed class SelectDeckController : DuoBehaviour
         return false;
     }
 
-    private static bool InDeck(List<GameTurret?> deck, int uid)
+    // Only entries that have a slot count: a turret saved past the last slot would otherwise be
+    // neither in a slot nor in the grid, and so lost to the player.
+    private static bool InDeck(List<GameTurret?> deck, int slotCount, int uid)
     {
-        foreach (var r in deck)
+        for (int i = 0; i < deck.Count && i < slotCount; i++)
+        {
+            var r = deck[i];
             if (r != null && r.uid == uid) return true;
+        }
         return false;
     }
 }
