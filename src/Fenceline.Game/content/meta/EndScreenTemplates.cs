@@ -50,7 +50,8 @@ public static class EndScreenTemplates
         var caption = UiKit.Text(coinPanel.Transform, "Caption", "COINS COLLECTED", 28f, UiKit.Top, new Vector2(440f, 50f), new Vector2(0f, -14f), new Color(0.8f, 0.82f, 0.88f));
         c.collectedAmount = UiKit.Text(coinPanel.Transform, "Amount", "+ $0", 64f, UiKit.Bottom, new Vector2(440f, 90f), new Vector2(0f, 20f), Palette.Accent);
         c.collectedAmount.RichText = true;
-        c.doFadeImage = new[] { coinPanel, glow, badge };
+        // The glow keeps its own soft alpha, so it is not among the parts faded up to full.
+        c.doFadeImage = new[] { coinPanel, badge };
         c.doFadeText = new[] { caption };
 
         var footer = UiKit.Rect(u, "Footer", UiKit.Center, new Vector2(680f, 160f), new Vector2(0f, -440f));
@@ -117,13 +118,17 @@ public static class EndScreenTemplates
         var panel = UiKit.Panel(t, "CoinPanel", UiKit.Center, new Vector2(460f, 190f), new Vector2(0f, 80f), Palette.Panel, 32f);
         panel.RaycastTarget = false;
         parts.Add(Part(panel.SceneObject, AnimType.FadeInFromDown, 0.35f, 60f));
-        UiKit.Text(panel.Transform, "Caption", "COINS COLLECTED", 28f, UiKit.Top, new Vector2(460f, 50f), new Vector2(0f, -16f), new Color(0.8f, 0.82f, 0.88f));
+        var caption = UiKit.Text(panel.Transform, "Caption", "COINS COLLECTED", 28f, UiKit.Top, new Vector2(460f, 50f), new Vector2(0f, -16f), new Color(0.8f, 0.82f, 0.88f));
+        parts.Add(Part(caption.SceneObject, AnimType.FadeIn, 0.35f, 0f, together: true));
         c.collectedAmountText = UiKit.Text(panel.Transform, "Amount", "", 68f, UiKit.Bottom, new Vector2(460f, 100f), new Vector2(0f, 22f), Palette.Accent);
         c.collectedAmountText.RichText = true;
+        parts.Add(Part(c.collectedAmountText.SceneObject, AnimType.FadeIn, 0.35f, 0f, together: true));
         var spin = UiKit.Icon(panel.Transform, "Coin", "coinimg", UiKit.TopLeft, new Vector2(64f, 64f), new Vector2(-22f, 22f));
         spin.SceneObject.AddComponent<CoinAnimationController>();
         var spin2 = UiKit.Icon(panel.Transform, "Coin2", "coinimg", UiKit.TopRight, new Vector2(48f, 48f), new Vector2(14f, 10f));
         spin2.SceneObject.AddComponent<CoinAnimationController>();
+        parts.Add(Part(spin.SceneObject, AnimType.FadeIn, 0.35f, 0f, together: true));
+        parts.Add(Part(spin2.SceneObject, AnimType.FadeIn, 0.35f, 0f, together: true));
 
         c.youBeatText = UiKit.Text(t, "YouBeat", "", 38f, UiKit.Center, new Vector2(680f, 80f), new Vector2(0f, -80f));
         c.youBeatText.RichText = true;
