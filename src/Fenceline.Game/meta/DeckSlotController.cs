@@ -64,7 +64,9 @@ public sealed class DeckSlotController : DuoBehaviour
                 card.ConvertToDeckView();
             }
         }
-        UiFade.Tint(_image, Color.White, TintDuration);
+        // White at the image's own alpha: a slot filled from the saved deck is still hidden and
+        // fades in with the others.
+        if (_image != null) UiFade.Tint(_image, Color.White with { A = _image.Alpha }, TintDuration);
         if (!showSetEmptyButton || setEmptyButton == null) return;
         setEmptyButton.Transform.SetAsLastSibling();
         setEmptyButton.SceneObject.SetActive(true);

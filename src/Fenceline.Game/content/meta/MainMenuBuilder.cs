@@ -66,7 +66,6 @@ public static class MainMenuBuilder
         var move = UiKit.Rect(display.Transform, "MoveDisplay", UiKit.Center, new Vector2(360f, 360f), Vector2.Zero);
         menu.moveDisplay = move.Transform;
         menu.displayTurretPlace = UiKit.Rect(move.Transform, "DisplayTurretPlace", UiKit.Center, new Vector2(300f, 300f), Vector2.Zero).Transform;
-        UiKit.Icon(move.Transform, "Pedestal", "circle", UiKit.Center, new Vector2(300f, 120f), new Vector2(0f, -120f), new Color(1f, 1f, 1f, 0.12f));
         display.SceneObject.SetActive(false);
         menu.infoText = UiKit.Text(screen.Transform, "InfoText", "", 30f, UiKit.Center, new Vector2(660f, 60f), new Vector2(0f, -180f));
         UiKit.Text(screen.Transform, "Soon", "The arsenal opens soon", 34f, UiKit.Center, new Vector2(660f, 60f), new Vector2(0f, -260f), new Color(0.8f, 0.82f, 0.88f));
