@@ -38,6 +38,7 @@ public static class TurretCatalogue
         camXOffset = 0f,
         camYOffset = 1.6f,
         specialty = specialty,
+        turretIcon = MetaSprites.TurretIcon(type),
         level = 1,
     };
 }

@@ -28,6 +28,9 @@ public sealed partial class GUIManager : DuoBehaviour
     public Button? rewardedHpButton, rewardedDamageButton;
     public SceneObject? endLevelUIPrefab, levelCompletePrefab;
     public List<GameTurret> availableTurrets = new();
+    public Color navBarSelectedColor = Color.FromHex("#FFC500");
+    public Color navBarUnSelectedColor = Color.FromHex("#3A4052");
+    public float extraMultiplierAmount = 1f;
 
     // State
     public UIState guiActiveState = UIState.Preload;
@@ -181,6 +184,9 @@ public sealed partial class GUIManager : DuoBehaviour
             SetUIState(UIState.MainMenu);
         }, 0.2f);
     }
+
+    /// <summary>Hook for a finished rewarded request (a claimed item or multiplied coins); no screen waits for it yet.</summary>
+    public void RewardedAdCompleted(RewardedContext context, bool isWin) { }
 
     private void ShowMainMenu()
     {

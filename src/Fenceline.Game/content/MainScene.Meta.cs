@@ -1,0 +1,15 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+public static partial class MainScene
+{
+    static partial void BuildMeta(Parts p)
+    {
+        var card = ResourceLoader.LoadPrefab(TurretCardTemplate.Path);
+        p.Gui.mainMenu = MainMenuBuilder.Build(p.SafeArea, card);
+        p.Gui.deckSelectPrefab = ResourceLoader.LoadPrefab(DeckScreenTemplate.Path);
+        p.Gui.endLevelUIPrefab = ResourceLoader.LoadPrefab(EndScreenTemplates.FailPath);
+        p.Gui.levelCompletePrefab = ResourceLoader.LoadPrefab(EndScreenTemplates.CompletePath);
+    }
+}
