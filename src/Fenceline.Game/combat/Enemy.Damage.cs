@@ -8,39 +8,6 @@ namespace Fenceline.Game;
 // burning, frost and poison with their timers and looks, and death with its rewards.
 public partial class Enemy
 {
-    // The enemy's shared fields. The movement code's file is to hold them; they stand here until it does,
-    // and go from this file when it does.
-    private readonly string fireEffectAnimTag = "fire_bullet_effect";
-    private readonly string poisonEffectAnimTag = "poison_bullet_effect";
-    private readonly string frostEffectAnimTag = "frost_bullet_effect";
-    private readonly float hpBarHideDuration = 1f;
-    private readonly float spikeHitCd = 0.25f;
-    private readonly float burnTime = 4f;
-    private readonly float burnDamage = 1f;
-    private readonly float frostTime = 1f;
-    private readonly float frostSlowPercentage = 0.65f;
-    private readonly float poisonTime = 8f;
-    private readonly float poisonDamage = 0.5f;
-    private readonly float dotCd = 0.5f;
-    private float dotCounter;
-    private SceneObject? activeTriggerObject;
-    public Rigidbody? rigidbody;
-    public float slowdownMultiplier = 1f;
-    public float hp;
-    public float maxHp;
-    public bool isSpawned;
-    public bool isWin;
-    public bool isDead;
-    public bool isJustHitBySpike;
-    public SpriteRenderer? hpBar;
-    public EnemyType enemyType;
-    public List<BulletEffect> activeEffects = new();
-    public Transform? targetPos;
-    public MeshRenderer? meshRenderer;
-    private SceneObject? frostVfx, fireVfx, poisonVfx;
-    // The enemy's update calls this hook every frame.
-    partial void TickDamageOverTime();
-
     private static readonly Color FrostFlashFrom = new(0f, 1f, 1f, 1f);
     private static readonly Color FrostRimColor = new(0f, 1f, 4f, 1f);
     private static readonly Color PoisonDim = new(0f, 1f, 0f, 1f);

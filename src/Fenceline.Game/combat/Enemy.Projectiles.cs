@@ -9,21 +9,15 @@ public partial class Enemy
     public const float EXPLOSION_RADIUS = 2f;
     public const float EXPLOSION_FALLOFF = 0.2f;
     public const float EXPLOSION_MIN_FACTOR = 0.4f;
-    public const float ORBITER_DAMAGE_SHARE = 0.15f;
 
     // The query returns at most as many colliders as its array holds, so one array per explosion size;
     // shared between enemies, the game runs on one thread.
     private static readonly Dictionary<int, Collider[]> ExplosionHits = new();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    // The contact's repeat check and the orbiter are handled where the trigger arrives (damage side).
+    partial void OnProjectileContact(Collider other)
     {
         var o = other.SceneObject;
-        // The same object touching again (or a second collider of it) is one contact.
-        if (o == activeTriggerObject) return;
-        activeTriggerObject = o;
-
-        if (o.CompareTag("Orbiter") && !isDead) TakeDamageBy(null, ORBITER_DAMAGE_SHARE * maxHp, o);
-
         if (!o.CompareTag("Bullet")) return;
         var bullet = o.GetComponent<Bullet>();
         if (bullet == null || bullet.lastHitEnemy == this) return;

@@ -9,7 +9,9 @@ namespace Fenceline.Tests.Damage;
 public sealed class FakeTurret : Turret
 {
     public float cd = 0.5f;
+    public TurretType type = TurretType.Bullet;
     public override float attackCd => cd;
+    public override TurretType turretType => type;
 }
 
 /// <summary>
@@ -62,7 +64,7 @@ public sealed class DamageRig : IDisposable
     public FakeTurret Turret(TurretType type = TurretType.Bullet, float cd = 0.5f)
     {
         var t = new SceneObject("Turret" + type, Gm.world != null ? Gm.world.Transform : null).AddComponent<FakeTurret>();
-        t.turretType = type;
+        t.type = type;
         t.cd = cd;
         return t;
     }
