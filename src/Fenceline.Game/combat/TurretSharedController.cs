@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenceline.Engine;
 
 namespace Fenceline.Game;
@@ -7,6 +8,10 @@ public class TurretSharedController : DuoBehaviour
 {
     public Transform lookAtAxisY = null!;
     public Transform lookAtAxisZ = null!;
+    public bool isActive = true;
+    public Vector3 defaultYRotation, defaultZRotation;
+    public Vector3? hitTargetPos;
+    public SceneObject? hitTargetPointer;
 
     /// <summary>Not built yet: breaks the turret into physics pieces.</summary>
     public void BreakTurret() { }

@@ -8,6 +8,9 @@ public class UpgradeUIController : DuoBehaviour
     /// <summary>The run's skill levels.</summary>
     public Dictionary<UpgradeType, int> upgradeLevels = new();
 
+    /// <summary>The choice screen is open.</summary>
+    public bool isActive;
+
     /// <summary>Sets every skill of the run back to level 0.</summary>
     public void ResetUpgradeLevels()
     {
