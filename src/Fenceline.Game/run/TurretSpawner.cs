@@ -67,7 +67,11 @@ public class TurretSpawner : DuoBehaviour
             obj.Transform.Rotate(new Vector3(0f, levelSettings.vehicle.Transform.EulerAngles.Z - 90f, 0f));
 
         var t = obj.GetComponent<Turret>();
-        if (t == null) throw new InvalidOperationException($"The turret template \"{turretType}Turret\" has no Turret component.");
+        if (t == null)
+        {
+            Destroy(obj);
+            throw new InvalidOperationException($"The turret template \"{turretType}Turret\" has no Turret component.");
+        }
         turret = t;
         t.SetLevel(level);
         t.spawner = this;
