@@ -10,7 +10,7 @@ public static class DeploymentSprites
     public const string PlateActive = "price_plate_on", PlateDisabled = "price_plate_off";
     public const string Crosshair = "crosshair", HitIndicator = "crosshair_hit", KillIndicator = "crosshair_kill",
         HeadshotIndicator = "crosshair_headshot", BonusIndicator = "crosshair_bonus";
-    public const string BubbleTail = "bubble_tail";
+    public const string BubbleTail = "bubble_tail", Chevron = "chevron_up";
 
     private static readonly Color Steel = Color.FromHex("#B8BEC6");
     private static readonly Color SteelDark = Color.FromHex("#6B737D");
@@ -29,6 +29,7 @@ public static class DeploymentSprites
             .Line(new[] { new Vector2(64, 4), new Vector2(64, 28) }, 8f, Color.White).Line(new[] { new Vector2(64, 100), new Vector2(64, 124) }, 8f, Color.White)
             .Line(new[] { new Vector2(4, 64), new Vector2(28, 64) }, 8f, Color.White).Line(new[] { new Vector2(100, 64), new Vector2(124, 64) }, 8f, Color.White));
         sprites.Register(new Sprite(BubbleTail, 64, 32).Polygon(new[] { new Vector2(0, 32), new Vector2(64, 32), new Vector2(32, 0) }, Color.White));
+        sprites.Register(new Sprite(Chevron, 64, 64).Line(new[] { new Vector2(10, 20), new Vector2(32, 44), new Vector2(54, 20) }, 12f, Color.White));
         sprites.Register(Cross(HitIndicator, Color.White));
         sprites.Register(Cross(KillIndicator, Palette.Blood));
         sprites.Register(new Sprite(HeadshotIndicator, 128, 128).Ring(new Vector2(64, 64), 54f, 8f, Palette.Accent).Glyph("!", new Vector2(64, 64), 64f, Palette.Accent));

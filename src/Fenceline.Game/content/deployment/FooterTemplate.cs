@@ -95,15 +95,16 @@ public static class FooterTemplate
         b.upgradeText = UiKit.Text(rt.Transform, "Caption", "", 30f, UiKit.Top, new Vector2(206f, 48f), new Vector2(0f, -14f));
         b.upgradeText.Bold = true;
         b.buttonIcon = UiKit.Icon(rt.Transform, "Icon", DeploymentSprites.AddTurretIcon, UiKit.Center, new Vector2(104f, 104f), new Vector2(0f, 14f));
-        b.arrow = UiKit.Icon(rt.Transform, "Arrow", "arrow", UiKit.TopRight, new Vector2(34f, 34f), new Vector2(-12f, -56f));
-        b.arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
 
         var plate = UiKit.Rect(rt.Transform, "PricePlate", UiKit.Bottom, new Vector2(186f, 62f), new Vector2(0f, 16f)).SceneObject.AddComponent<Image>();
         plate.Sprite = sprites.Get(DeploymentSprites.PlateActive);
         plate.RaycastTarget = false;
-        b.priceText = UiKit.Text(plate.Transform, "Price", "$120", 34f, UiKit.Center, new Vector2(186f, 62f), Vector2.Zero);
+        b.priceText = UiKit.Text(plate.Transform, "Price", "$120", 30f, UiKit.Center, new Vector2(186f, 62f), Vector2.Zero);
         b.priceText.Bold = true;
-        b.priceText.LineSpacing = 0.9f;
+        b.priceText.WordWrap = false;
+        b.priceText.LineSpacing = 0.85f;
+        // A small up chevron at the plate's right end: green when the purchase is open.
+        b.arrow = UiKit.Icon(plate.Transform, "Arrow", DeploymentSprites.Chevron, UiKit.Center, new Vector2(26f, 26f), new Vector2(72f, 0f));
         b.outline = b.priceText.SceneObject.GetComponent<Outline>();
         b.shadow = b.priceText.SceneObject.AddComponent<Shadow>();
         b.shadow.EffectColor = new Color(0f, 0f, 0f, 1f);
