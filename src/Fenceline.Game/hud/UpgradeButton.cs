@@ -85,7 +85,11 @@ public class UpgradeButton : DuoBehaviour
     public void ShowTutorial(string text)
     {
         if (tutorialText != null) tutorialText.Text = text;
-        if (tutorial != null) tutorial.SetActive(true);
+        if (tutorial == null || tutorial.ActiveSelf) return;
+        tutorial.SetActive(true);
+        // The bubble pops in, so the player's eye goes to it.
+        tutorial.Transform.LocalScale = Vector3.One * 0.6f;
+        tutorial.Transform.TweenScale(1f, 0.25f).SetEase(Ease.OutBack).SetRealTime();
     }
 
     public void HideTutorial()

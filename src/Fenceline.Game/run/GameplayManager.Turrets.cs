@@ -300,7 +300,8 @@ public sealed partial class GameplayManager
             var toTarget = rocket.guidedTarget.Position - rocket.Transform.Position;
             if (toTarget.LengthSquared() < 1e-8f) continue;
             var look = Rotation3.LookRotation(toTarget, Vector3.UnitY);
-            body.MoveRotation(Rotation3.RotateTowards(body.Rotation, look, rocketRotateSpeed));
+            // Turned at once, so every frame turns by the full rate however the physics steps fall.
+            body.Rotation = Rotation3.RotateTowards(body.Rotation, look, rocketRotateSpeed);
         }
     }
 
