@@ -9,6 +9,30 @@ public class FooterAndSpeedUpTests
     private static readonly Color Green = new(0f, 1f, 0f, 1f);
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
 
+    [Fact]
+    public void TheFooterWaitsHiddenInTheMenuAndShowsThreeSideBySideButtonsInsideTheFrameForARun()
+    {
+        using var d = new DeployFixture();
+        Assert.False(d.Footer.SceneObject.ActiveSelf);
+        d.StartRun();
+        Assert.True(d.Footer.SceneObject.ActiveInHierarchy);
+        Assert.Equal(new[] { UpgradeButtonType.AddTurret, UpgradeButtonType.Merge, UpgradeButtonType.UseTurret }, d.Footer.upgrades.ConvertAll(u => u.type));
+        Assert.Equal(d.Footer.contentTransform!.Parent!.ChildCount - 1, d.Footer.contentTransform.GetSiblingIndex());
+        Assert.False(d.Footer.cancelButton!.ActiveSelf);
+
+        d.World.Ui.UpdateLayout();
+        var frame = new Rect(0f, 0f, d.World.Screen.Width, d.World.Screen.Height);
+        Rect? previous = null;
+        foreach (var u in d.Footer.upgrades)
+        {
+            Assert.True(u.button!.Transform.Parent == d.Footer.contentTransform);
+            var r = RectTransform.Of(u.button.SceneObject).ScreenRect;
+            Assert.True(r.X >= frame.X && r.X + r.Width <= frame.Width && r.Y >= 0f && r.Height > 100f, r.ToString());
+            if (previous.HasValue) Assert.True(r.X >= previous.Value.X + previous.Value.Width, "buttons overlap");
+            previous = r;
+        }
+    }
+
     [Theory]
     [InlineData(120, true, false)]
     [InlineData(249, true, false)]
