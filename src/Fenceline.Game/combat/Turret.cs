@@ -7,7 +7,9 @@ public class Turret : DuoBehaviour
 {
     public const int MAX_LEVEL = 5;
 
-    public TurretType turretType;
+    // Each turret class names its own type.
+    private readonly TurretType _turretType = TurretType.Bullet;
+    public virtual TurretType turretType => _turretType;
     public int turretLevel = 1;
     public int damageLevel = 1;
     public GameTurret? turretModel;

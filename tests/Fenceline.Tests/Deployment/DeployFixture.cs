@@ -50,6 +50,8 @@ public sealed class DeployFixture : IDisposable
     {
         var t = Gameplay.turretSpawners[slot].AddTurret(type, level);
         Gameplay.turrets.Add(t);
+        // As the rig leaves it once the turret has appeared.
+        t.turretController!.isActive = true;
         return t;
     }
 
@@ -81,8 +83,8 @@ public sealed class DeployFixture : IDisposable
     private static SceneObject StandIn(TurretType type)
     {
         var root = SceneObject.CreateTemplate(type + "Turret");
-        var turret = root.AddComponent<Turret>();
-        turret.turretType = type;
+        var turret = root.AddComponent<StandInTurret>();
+        turret.standInType = type;
         var yaw = new SceneObject("LookAtAxisZ", root.Transform);
         yaw.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         var pitch = new SceneObject("LookAtAxisY", yaw.Transform);
