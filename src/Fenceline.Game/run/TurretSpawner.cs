@@ -38,7 +38,8 @@ public class TurretSpawner : DuoBehaviour
     protected internal override void OnPointerUp()
     {
         if (gameplayManager == null) LoadManagers();
-        if (turret == null || turret.turretSelectionVfx == null) return;
+        // A hidden marker (a turret model may carry one) does not mean the player is choosing.
+        if (turret == null || turret.turretSelectionVfx == null || !turret.turretSelectionVfx.ActiveInHierarchy) return;
         var rig = turret.turretController;
         if (rig == null || !rig.isActive) return;
         gameplayManager.SwitchToFPSCamera(turret);

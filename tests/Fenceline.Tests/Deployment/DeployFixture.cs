@@ -92,6 +92,8 @@ public sealed class DeployFixture : IDisposable
         rig.lookAtAxisZ = yaw.Transform;
         rig.lookAtAxisY = pitch.Transform;
         turret.turretController = rig;
+        // The rig is data here: its own aiming and appearing would overwrite what the tests set.
+        rig.Enabled = false;
         return root;
     }
 

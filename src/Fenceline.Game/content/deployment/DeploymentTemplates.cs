@@ -36,7 +36,7 @@ public static class DeploymentTemplates
         var ring = Kit.Part(root.Transform, "Ring", Kit.Cylinder, glow, new Vector3(0f, 0.12f, 0f), new Vector3(2.1f, 0.04f, 2.1f));
         var inner = Kit.Part(root.Transform, "RingHole", Kit.Cylinder, Kit.Mat("SelectMarkerInner", Palette.Stone), new Vector3(0f, 0.125f, 0f), new Vector3(1.75f, 0.04f, 1.75f));
         inner.Transform.SetParent(ring.Transform, true);
-        var arrow = Kit.Node(root.Transform, "Arrow", new Vector3(0f, 3.4f, 0f));
+        var arrow = Kit.Node(root.Transform, "Arrow", new Vector3(0f, 2.8f, 0f));
         Kit.Part(arrow, "Head", Kit.Cone, glow, new Vector3(0f, 0f, 0f), new Vector3(1.0f, 0.9f, 1.0f));
         Kit.Part(arrow, "Shaft", Kit.Box, glow, new Vector3(0f, -0.8f, 0f), new Vector3(0.38f, 0.9f, 0.38f));
         var motion = root.AddComponent<SelectMarkerMotion>();
