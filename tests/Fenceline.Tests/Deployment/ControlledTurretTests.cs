@@ -45,6 +45,32 @@ public class ControlledTurretTests
     }
 
     [Fact]
+    public void OutsideChoosingATapOnASlotLeavesItsTurretAloneAndMarkersStandUprightAtWorldSize()
+    {
+        using var d = new DeployFixture();
+        d.StartRun();
+        var t = d.Put(1, TurretType.Bullet, 1);
+        // Built like a model turned onto its side and scaled up, carrying a hidden marker of its own.
+        t.Transform.LocalRotation = Rotation3.Euler(-90f, 0f, 0f);
+        t.Transform.LocalScale = new Vector3(60f);
+        var own = new SceneObject("OwnMarker", t.Transform);
+        own.SetActive(false);
+        t.turretSelectionVfx = own;
+
+        var screen = Camera.Main!.WorldToScreenPoint(t.Transform.Position + new Vector3(0f, 1f, 0f));
+        var at = new Vector2(screen.X, screen.Y);
+        d.Press(at);
+        d.Release(at);
+        Assert.True(d.Gameplay.playerControlledTurret == null);
+
+        d.Gameplay.UseTurretButtonOnClick();
+        d.Game.Step(2);
+        var marker = t.turretSelectionVfx!.Transform;
+        Assert.Equal(1f, marker.LossyScale.X, 3);
+        Assert.True(Vector3.Dot(marker.Up, Vector3.UnitY) > 0.999f);
+    }
+
+    [Fact]
     public void CancellingTheChoiceRemovesTheMarkersAndBringsTheButtonsBack()
     {
         using var d = new DeployFixture();
