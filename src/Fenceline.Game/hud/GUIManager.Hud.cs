@@ -23,6 +23,9 @@ public sealed partial class GUIManager
     /// <summary>Not built yet: hides the coin counter.</summary>
     public void KillCollectibleSection() { if (_collectibleUi != null) _collectibleUi.SetActive(false); }
 
+    /// <summary>Not built yet: the colour pulse (shows nothing).</summary>
+    public void Pulse(Color color) { }
+
     /// <summary>Not built yet: hides the controls hint.</summary>
     public void KillControlsSection() { if (_controllerSection != null) _controllerSection.SetActive(false); }
 }

@@ -20,4 +20,13 @@ public sealed partial class GameplayManager
 
     /// <summary>Camera shake requests are accepted and do nothing: the main camera's noise stays at rest.</summary>
     public void CamShake(float shakePower, float shakeDuration, float shakeSpeed) { }
+
+    /// <summary>Not built yet: credits coins to the run and the saved progress.</summary>
+    public void GainCoin(System.Numerics.Vector3 pos, int amount, float duration, bool noText) { }
+
+    /// <summary>Not built yet: floating experience label.</summary>
+    public void ExpGainText(System.Numerics.Vector3 pos, int amount, float duration) { }
+
+    /// <summary>Not built yet: the crosshair's bonus flash.</summary>
+    public void BonusIndicatorAnimate() { }
 }

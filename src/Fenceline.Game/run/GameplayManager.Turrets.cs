@@ -39,11 +39,11 @@ public sealed partial class GameplayManager
         if (audioManager != null) audioManager.PlaySfx("AddTurret");
         if (turrets.Count == 0 && !IsMission) StartEnemyWaves();
 
-        Turret placed;
+        Turret? placed;
         if (FORCED_TURRET_TYPE.HasValue)
         {
             placed = slot.AddTurret(FORCED_TURRET_TYPE.Value, 1);
-            turrets.Add(placed);
+            if (placed != null) turrets.Add(placed);
             return placed;
         }
 
@@ -69,7 +69,7 @@ public sealed partial class GameplayManager
                 if (t.turretLevel < held.turretLevel) held = t;
             placed = slot.AddTurret(held.turretType, held.turretLevel);
         }
-        turrets.Add(placed);
+        if (placed != null) turrets.Add(placed);
         RefreshUpgradeButtons();
         return placed;
     }
@@ -144,7 +144,8 @@ public sealed partial class GameplayManager
             turrets.Remove(toTurret);
             if (fromTurret != null) Destroy(fromTurret.SceneObject);
             if (toTurret != null) Destroy(toTurret.SceneObject);
-            if (toSlot != null) turrets.Add(toSlot.AddTurret(type, level));
+            var merged = toSlot != null ? toSlot.AddTurret(type, level) : null;
+            if (merged != null) turrets.Add(merged);
             if (fromSlot != null) fromSlot.isBusy = false;
             if (toSlot != null) toSlot.isBusy = false;
             RefreshUpgradeButtons();

@@ -47,11 +47,11 @@ public class TurretSpawner : DuoBehaviour
 
     // ---- operations ----
 
-    /// <summary>Builds a turret of the type at the level on this slot and returns it.</summary>
-    public Turret AddTurret(TurretType turretType, int level)
+    /// <summary>Builds a turret of the type at the level on this slot and returns it; none when the template is no turret.</summary>
+    public Turret? AddTurret(TurretType turretType, int level)
     {
         if (gameplayManager == null) LoadManagers();
-        var template = gameplayManager.prefabs[turretType + "Turret"];
+        if (!gameplayManager.prefabs.TryGetValue(turretType + "Turret", out var template)) return null;
         var levelSettings = gameplayManager.levelSettings;
         bool air = levelSettings != null && levelSettings.levelType == LevelType.VehicleAir;
         bool ground = levelSettings != null && levelSettings.levelType == LevelType.VehicleGround;
@@ -70,8 +70,9 @@ public class TurretSpawner : DuoBehaviour
         var t = obj.GetComponent<Turret>();
         if (t == null)
         {
+            // A template still waiting for its turret leaves the slot empty.
             Destroy(obj);
-            throw new InvalidOperationException($"The turret template \"{turretType}Turret\" has no Turret component.");
+            return null;
         }
         turret = t;
         t.SetLevel(level);

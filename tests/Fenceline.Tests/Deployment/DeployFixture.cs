@@ -48,7 +48,7 @@ public sealed class DeployFixture : IDisposable
     /// <summary>Builds a turret straight onto a slot, as a finished placement would leave it.</summary>
     public Turret Put(int slot, TurretType type, int level)
     {
-        var t = Gameplay.turretSpawners[slot].AddTurret(type, level);
+        var t = Gameplay.turretSpawners[slot].AddTurret(type, level)!;
         Gameplay.turrets.Add(t);
         // As the rig leaves it once the turret has appeared.
         t.turretController!.isActive = true;
