@@ -22,7 +22,7 @@ public class AnimationEventController : DuoBehaviour
     public void Step(AnimationEvent animationEvent)
     {
         if (!isBoss) return;
-        if (gameplayManager == null) LoadManagers();
+        LoadManagers();
         var foot = animationEvent.intParameter == 1 ? leftF : rightF;
         if (foot == null || !gameplayManager.prefabs.TryGetValue("Poof", out var poof)) return;
         var puff = Instantiate(poof, foot.Position, Quaternion.Identity);

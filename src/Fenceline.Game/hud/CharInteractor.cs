@@ -27,7 +27,7 @@ public class CharInteractor : DuoBehaviour
         if (other == activeCollisionObject) return;
         if (other.CompareTag(TrapTag))
         {
-            if (gameplayManager == null) LoadManagers();
+            LoadManagers();
             gameplayManager.Die();
         }
         activeCollisionObject = other;

@@ -74,7 +74,7 @@ public class UpgradesController : DuoBehaviour
     /// <summary>Refreshes the price, look and first-game bubble of every button from the run's coins.</summary>
     public void UpdateUpgradeButtons()
     {
-        if (gameplayManager == null) LoadManagers();
+        LoadManagers();
         if (gameplayManager == null) return;
         int coins = gameplayManager.numSessionCoins;
         bool firstGame = levelManager != null && levelManager.isFirstGame;
@@ -131,7 +131,7 @@ public class UpgradesController : DuoBehaviour
 
     public void CancelUseButtonOnClick()
     {
-        if (gameplayManager == null) LoadManagers();
+        LoadManagers();
         gameplayManager.UseTurretButtonOnCancel();
     }
 

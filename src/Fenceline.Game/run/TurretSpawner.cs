@@ -37,7 +37,7 @@ public class TurretSpawner : DuoBehaviour
 
     protected internal override void OnPointerUp()
     {
-        if (gameplayManager == null) LoadManagers();
+        LoadManagers();
         // A hidden marker (a turret model may carry one) does not mean the player is choosing.
         if (turret == null || turret.turretSelectionVfx == null || !turret.turretSelectionVfx.ActiveInHierarchy) return;
         var rig = turret.turretController;
@@ -50,7 +50,7 @@ public class TurretSpawner : DuoBehaviour
     /// <summary>Builds a turret of the type at the level on this slot and returns it; none when the template is no turret.</summary>
     public Turret? AddTurret(TurretType turretType, int level)
     {
-        if (gameplayManager == null) LoadManagers();
+        LoadManagers();
         if (!gameplayManager.prefabs.TryGetValue(turretType + "Turret", out var template)) return null;
         var levelSettings = gameplayManager.levelSettings;
         bool air = levelSettings != null && levelSettings.levelType == LevelType.VehicleAir;
