@@ -1,0 +1,123 @@
+using System.Numerics;
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>The crosshair, the turret selection marker and the player character's templates.</summary>
+public static class DeploymentTemplates
+{
+    public const string CrosshairPath = "Prefabs/Entities/Crosshair";
+    public const string SelectTurretVfxPath = "vfx/SelectTurretVfx";
+    public const string PlayerPath = "Prefabs/Player/Player";
+    public const string NameTagPath = "Prefabs/Player/fPrefab";
+
+    /// <summary>
+    /// The crosshair: the aim mark and the hit, kill, headshot and bonus marks, in that child order,
+    /// with the drag aiming on the root. The marks other than the aim start invisible; hits flash them.
+    /// </summary>
+    public static SceneObject BuildCrosshair()
+    {
+        DeploymentSprites.Register(World.Current.Ui.Sprites);
+        var root = new SceneObject("Crosshair");
+        root.AddComponent<CharMovement>();
+        Mark(root.Transform, "Crosshair", DeploymentSprites.Crosshair, 0.035f, Color.White, 10);
+        Mark(root.Transform, "HitIndicator", DeploymentSprites.HitIndicator, 0.07f, Color.White.WithAlpha(0f), 11);
+        Mark(root.Transform, "KillIndicator", DeploymentSprites.KillIndicator, 0.08f, Color.White.WithAlpha(0f), 12);
+        Mark(root.Transform, "HeadshotIndicator", DeploymentSprites.HeadshotIndicator, 0.09f, Color.White.WithAlpha(0f), 13);
+        Mark(root.Transform, "BonusIndicator", DeploymentSprites.BonusIndicator, 0.09f, Color.White.WithAlpha(0f), 14);
+        return root;
+    }
+
+    /// <summary>A pulsing yellow ring on the ground and a bobbing arrow above the turret.</summary>
+    public static SceneObject BuildSelectTurretVfx()
+    {
+        var root = new SceneObject("SelectTurretVfx");
+        var glow = Kit.Mat("SelectMarker", Palette.Accent);
+        var ring = Kit.Part(root.Transform, "Ring", Kit.Cylinder, glow, new Vector3(0f, 0.12f, 0f), new Vector3(2.1f, 0.04f, 2.1f));
+        var inner = Kit.Part(root.Transform, "RingHole", Kit.Cylinder, Kit.Mat("SelectMarkerInner", Palette.Stone), new Vector3(0f, 0.125f, 0f), new Vector3(1.75f, 0.04f, 1.75f));
+        inner.Transform.SetParent(ring.Transform, true);
+        var arrow = Kit.Node(root.Transform, "Arrow", new Vector3(0f, 2.8f, 0f));
+        Kit.Part(arrow, "Head", Kit.Cone, glow, new Vector3(0f, 0f, 0f), new Vector3(1.0f, 0.9f, 1.0f));
+        Kit.Part(arrow, "Shaft", Kit.Box, glow, new Vector3(0f, -0.8f, 0f), new Vector3(0.38f, 0.9f, 0.38f));
+        var motion = root.AddComponent<SelectMarkerMotion>();
+        motion.arrow = arrow;
+        motion.ring = ring.Transform;
+        return root;
+    }
+
+    /// <summary>The survivor: boots, trousers, jacket, head with a cap, arms, feet markers, a body that meets traps, and a name tag.</summary>
+    public static SceneObject BuildPlayer()
+    {
+        var root = new SceneObject("Player") { Tag = "Player" };
+        int layer = World.Current.Physics.Layers.NameToLayer(GameLayers.Player);
+        if (layer >= 0) root.Layer = layer;
+        var skin = Kit.Mat("PlayerSkin", Color.FromHex("#F1C27D"));
+        var jacket = Kit.Mat("PlayerJacket", Color.FromHex("#3F6FA8"));
+        var trousers = Kit.Mat("PlayerTrousers", Color.FromHex("#5B4A3A"));
+        var boots = Kit.Mat("PlayerBoots", Color.FromHex("#2B2E34"));
+        var cap = Kit.Mat("PlayerCap", Palette.Tents[0]);
+
+        Kit.Part(root.Transform, "LegL", Kit.Box, trousers, new Vector3(-0.14f, 0.42f, 0f), new Vector3(0.2f, 0.7f, 0.24f));
+        Kit.Part(root.Transform, "LegR", Kit.Box, trousers, new Vector3(0.14f, 0.42f, 0f), new Vector3(0.2f, 0.7f, 0.24f));
+        var left = Kit.Part(root.Transform, "FootL", Kit.Box, boots, new Vector3(-0.14f, 0.06f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
+        var right = Kit.Part(root.Transform, "FootR", Kit.Box, boots, new Vector3(0.14f, 0.06f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
+        Kit.Part(root.Transform, "Torso", Kit.Box, jacket, new Vector3(0f, 1.08f, 0f), new Vector3(0.56f, 0.66f, 0.32f));
+        Kit.Part(root.Transform, "ArmL", Kit.Box, jacket, new Vector3(-0.36f, 1.04f, 0.06f), new Vector3(0.16f, 0.6f, 0.18f), Rotation3.Euler(-20f, 0f, 8f));
+        Kit.Part(root.Transform, "ArmR", Kit.Box, jacket, new Vector3(0.36f, 1.04f, 0.06f), new Vector3(0.16f, 0.6f, 0.18f), Rotation3.Euler(-20f, 0f, -8f));
+        Kit.Part(root.Transform, "Head", Kit.Box, skin, new Vector3(0f, 1.6f, 0f), new Vector3(0.36f, 0.36f, 0.36f));
+        Kit.Part(root.Transform, "Cap", Kit.Box, cap, new Vector3(0f, 1.8f, 0.02f), new Vector3(0.4f, 0.1f, 0.4f));
+        Kit.Part(root.Transform, "CapPeak", Kit.Box, cap, new Vector3(0f, 1.76f, 0.24f), new Vector3(0.36f, 0.04f, 0.18f));
+
+        var body = root.AddComponent<CapsuleCollider>();
+        body.Center = new Vector3(0f, 0.95f, 0f);
+        body.Radius = 0.32f;
+        body.Height = 1.9f;
+        var rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        root.AddComponent<CharInteractor>();
+        var steps = root.AddComponent<AnimationEventController>();
+        steps.isPlayer = true;
+        steps.leftF = left.Transform;
+        steps.rightF = right.Transform;
+
+        var tag = NameTag(root.Transform);
+        tag.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        return root;
+    }
+
+    /// <summary>A floating name with a flag beside it.</summary>
+    public static SceneObject BuildNameTag() => NameTag(null);
+
+    private static SceneObject NameTag(Transform? parent)
+    {
+        var root = new SceneObject("NameTag", parent);
+        var flag = new SceneObject("Flag", root.Transform).AddComponent<SpriteRenderer>();
+        flag.Transform.LocalPosition = new Vector3(-0.55f, 0f, 0f);
+        flag.Size = new Vector2(0.3f, 0.2f);
+        flag.Color = Palette.Tents[2];
+        var text = new SceneObject("Name", root.Transform);
+        text.Transform.LocalScale = new Vector3(0.03f);
+        var label = text.AddComponent<Label>();
+        label.Text = "Player";
+        label.FontSize = 10f;
+        label.Color = Color.White;
+        var outline = text.AddComponent<Outline>();
+        outline.EffectColor = UiKit.TextOutline;
+        outline.EffectDistance = new Vector2(2f, -2f);
+        var names = root.AddComponent<NameController>();
+        names.flagIcon = flag;
+        names.textName = label;
+        names.charName = "Player";
+        return root;
+    }
+
+    private static void Mark(Transform parent, string name, string sprite, float size, Color color, int order)
+    {
+        var r = new SceneObject(name, parent).AddComponent<SpriteRenderer>();
+        r.SpriteName = sprite;
+        r.Size = new Vector2(size, size);
+        r.Color = color;
+        r.SortingOrder = order;
+    }
+}
