@@ -237,6 +237,10 @@ public partial class Enemy : DuoBehaviour
     // The damage-over-time tick of the damage side; empty until that side provides it.
     partial void TickDamageOverTime();
 
+    // Death asks the clip player for the fall (walkers) or to freeze the wings (bats).
+    partial void PlayDeathAnimation() { if (animationPlayer != null) animationPlayer.Play(DeathAnim); }
+    partial void PauseAnimation() { if (animationPlayer != null) animationPlayer.Pause(); }
+
     private void Rise()
     {
         if (rigidbody != null) rigidbody.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
