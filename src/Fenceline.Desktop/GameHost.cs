@@ -18,6 +18,8 @@ public sealed class GameHost
     private readonly Stopwatch _wall = new();
     private double _gameSeconds;
 
+    private Autoplayer? _autoplayer;
+
     public World World { get; }
     public RunReport Report { get; } = new();
 
@@ -72,7 +74,11 @@ public sealed class GameHost
         if (_options.Level.HasValue) World.Services.Preferences.SetInt("level", _options.Level.Value);
     }
 
-    private void BuildScene() => Fenceline.Game.GameBoot.Start(World);
+    private void BuildScene()
+    {
+        Fenceline.Game.GameBoot.Start(World);
+        if (_options.Autoplay) _autoplayer = new Autoplayer(World, _options.Runs);
+    }
 
     private int RunWindow()
     {
@@ -103,6 +109,11 @@ public sealed class GameHost
     /// <summary>One measured frame; false when the program should stop.</summary>
     public bool StepFrame(float dt)
     {
+        if (_autoplayer != null)
+        {
+            if (_autoplayer.Done) return false;
+            _autoplayer.BeforeFrame();
+        }
         _stats.BeginStep();
         World.Step(dt);
         _stats.EndStep();
@@ -124,6 +135,11 @@ public sealed class GameHost
         r.RenderMsMean = _stats.RenderMsMean;
         r.AllocBytesPerFrame = _stats.AllocBytesPerFrame;
         r.PeakWorkingSetMB = RunReport.PeakWorkingSet();
+        if (_autoplayer != null)
+        {
+            _autoplayer.FinishTimedOut();
+            r.Runs.AddRange(_autoplayer.Runs);
+        }
         r.Errors = World.Log.ErrorCount;
         foreach (var e in World.Log.Entries)
         {

@@ -14,7 +14,7 @@ public static class Program
         if (options.Help) { Console.Out.WriteLine(CommandLine.Usage); return 0; }
         if (options.Version) { Console.Out.WriteLine($"fenceline {GameHost.VersionText}"); return 0; }
 
-        string? missing = options.Autoplay ? "--autoplay" : options.Bench is not null ? "--bench" : null;
+        string? missing = options.Bench is not null ? "--bench" : null;
         if (missing is not null)
         {
             Console.Error.WriteLine($"fenceline: {missing} is not available yet");

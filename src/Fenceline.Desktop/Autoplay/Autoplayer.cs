@@ -1,0 +1,232 @@
+using System.Numerics;
+using Fenceline.Engine;
+using Fenceline.Game;
+
+namespace Fenceline.Desktop;
+
+/// <summary>
+/// The built-in player. It acts only through the pointer, the way a person does: it finds a button by
+/// its scene object and presses inside its screen rectangle, drags deck cards onto slots and taps the
+/// field to speed the turrets up. It plays the menu, the deck screen, the run (buying and merging
+/// turrets whenever the footer allows it, picking skill cards) and the end screens, and records
+/// every finished run for the report.
+/// </summary>
+public sealed class Autoplayer
+{
+    private const int SettleFrames = 8;
+    private const float TapInterval = 0.25f;
+
+    private readonly World _world;
+    private readonly int _runsWanted;
+    private readonly Queue<(Vector2 position, bool held)> _script = new();
+    private readonly List<Button> _buttons = new();
+    private readonly HashSet<Enemy> _bossesSeen = new();
+    private int _wait;
+    private float _nextTap;
+    private RunRecord? _current;
+    private double _runStart;
+    private GameState _lastState = GameState.MainMenu;
+    private int _dragsThisDeck;
+
+    public List<RunRecord> Runs { get; } = new();
+    /// <summary>True once the wanted runs have ended and the game is back in the menu.</summary>
+    public bool Done { get; private set; }
+
+    public Autoplayer(World world, int runs)
+    {
+        _world = world;
+        _runsWanted = Math.Max(1, runs);
+    }
+
+    /// <summary>Call before each frame: feeds the next pointer step or decides the next action.</summary>
+    public void BeforeFrame()
+    {
+        var gm = RootManager.gameplayManager;
+        var ui = RootManager.uiManager;
+        if (gm == null || ui == null) return;
+        Track(gm);
+        if (_script.Count > 0)
+        {
+            var (p, held) = _script.Dequeue();
+            _world.Input.SetPointer(p, held);
+            return;
+        }
+        if (_wait > 0) { _wait--; return; }
+        if (Done) return;
+        Decide(gm, ui);
+    }
+
+    /// <summary>The run in progress at the end of the program (a timeout), if any.</summary>
+    public void FinishTimedOut()
+    {
+        if (_current == null || RootManager.gameplayManager == null) return;
+        Close(RootManager.gameplayManager, "timeout");
+    }
+
+    // ---- deciding ----
+
+    private void Decide(GameplayManager gm, GUIManager ui)
+    {
+        var skills = gm.upgradeUi;
+        if (skills != null && skills.isActive)
+        {
+            if (skills.upgradeCarrier != null && PressAnyButtonUnder(skills.upgradeCarrier, random: true)) return;
+            return;
+        }
+        if (ui.endLevelUi != null && ui.endLevelUi.SceneObject.ActiveInHierarchy)
+        {
+            if (Press(ui.endLevelUi.interstitialButton) || Press(ui.endLevelUi.rewardedButton)) return;
+            return;
+        }
+        var complete = _world.Scene.FindComponent<LevelCompleteController>();
+        if (complete != null)
+        {
+            if (complete.uiLoaded) PressAnyButtonUnder(complete.Transform, random: false);
+            return;
+        }
+        if (gm.gameState == GameState.InGame) { PlayRun(gm, ui); return; }
+        if (gm.gameState != GameState.MainMenu) return;
+        if (Runs.Count >= _runsWanted) { Done = true; return; }
+
+        var deck = ui.deckSelectController;
+        if (deck != null && deck.SceneObject.ActiveInHierarchy)
+        {
+            if (!deck.uiLoaded) return;
+            // Put one owned card into an empty slot the way a person drags it, then press ready
+            // (the screen fills what is still empty by itself).
+            if (_dragsThisDeck < 1 && DragCardIntoDeck(deck)) { _dragsThisDeck++; return; }
+            if (deck.readyButton != null && deck.readyButton.SceneObject.ActiveInHierarchy) Press(deck.readyButton);
+            return;
+        }
+        _dragsThisDeck = 0;
+        if (ui.guiActiveState == UIState.MainMenu && !ui._isTransition && ui.mainMenu != null)
+            foreach (var nav in ui.mainMenu.navigationButtons)
+                if (nav != null && nav.isCenterButton) { Press(nav.SceneObject.GetComponent<Button>()); return; }
+    }
+
+    private void PlayRun(GameplayManager gm, GUIManager ui)
+    {
+        var footer = ui.upgradesController;
+        if (footer != null && footer.SceneObject.ActiveInHierarchy && footer.contentTransform != null && footer.contentTransform.SceneObject.ActiveInHierarchy)
+        {
+            foreach (var u in footer.upgrades)
+            {
+                if (u.button == null) continue;
+                bool worth = u.type switch
+                {
+                    UpgradeButtonType.AddTurret => gm.numSessionCoins >= UpgradesController.ADD_TURRET_COST && gm.GetSuitableTurretSpawner() != null,
+                    UpgradeButtonType.Merge => gm.numSessionCoins >= UpgradesController.MERGE_TURRET_COST && gm.GetSuitableMergeCouple().from != null,
+                    _ => false,
+                };
+                if (worth && Press(u.button.SceneObject.GetComponent<Button>())) return;
+            }
+        }
+        // Tap the open field above the footer to speed the turrets up.
+        if (_world.Clock.UnscaledTime >= _nextTap && gm.turrets.Count > 0)
+        {
+            _nextTap = _world.Clock.UnscaledTime + TapInterval;
+            var s = _world.Screen;
+            Tap(new Vector2(s.Width * 0.5f, s.Height * 0.55f), settle: 0);
+        }
+    }
+
+    private bool DragCardIntoDeck(SelectDeckController deck)
+    {
+        DeckSlotController? slot = null;
+        foreach (var s in deck.SceneObject.GetComponentsInChildren<DeckSlotController>())
+            if (s.slottedTurret == null) { slot = s; break; }
+        TurretItemController? card = null;
+        if (deck.ownedTurretsGrid != null)
+            foreach (var c in deck.ownedTurretsGrid.SceneObject.GetComponentsInChildren<TurretItemController>())
+                if (c.cardDrag != null && c.cardDrag.Interactable && !c.isDragLocked) { card = c; break; }
+        if (slot == null || card == null) return false;
+        var from = Center(card.SceneObject);
+        var to = Center(slot.SceneObject);
+        if (from is null || to is null) return false;
+        _script.Enqueue((from.Value, true));
+        for (int i = 1; i <= 12; i++) _script.Enqueue((Vector2.Lerp(from.Value, to.Value, i / 12f), true));
+        _script.Enqueue((to.Value, true));
+        _script.Enqueue((to.Value, false));
+        _wait = SettleFrames * 3;
+        return true;
+    }
+
+    // ---- pressing ----
+
+    private bool PressAnyButtonUnder(Transform root, bool random)
+    {
+        _buttons.Clear();
+        root.SceneObject.GetComponentsInChildren(_buttons);
+        for (int i = _buttons.Count - 1; i >= 0; i--)
+            if (!_buttons[i].IsInteractable()) _buttons.RemoveAt(i);
+        if (_buttons.Count == 0) return false;
+        return Press(_buttons[random ? _world.Random.Range(0, _buttons.Count) : 0]);
+    }
+
+    private bool Press(Button? button)
+    {
+        if (button == null || !button.IsInteractable()) return false;
+        var c = Center(button.SceneObject);
+        if (c is null) return false;
+        Tap(c.Value, SettleFrames);
+        return true;
+    }
+
+    private void Tap(Vector2 at, int settle)
+    {
+        _script.Enqueue((at, true));
+        _script.Enqueue((at, false));
+        _wait = settle;
+    }
+
+    private Vector2? Center(SceneObject o)
+    {
+        var rt = o.GetComponent<RectTransform>();
+        if (rt == null) return null;
+        var r = rt.ScreenRect;
+        var s = _world.Screen;
+        var c = r.Center;
+        if (c.X < 0 || c.Y < 0 || c.X > s.Width || c.Y > s.Height) return null;
+        return c;
+    }
+
+    // ---- the report ----
+
+    private void Track(GameplayManager gm)
+    {
+        var state = gm.gameState;
+        if (state == GameState.InGame && _lastState != GameState.InGame && _current == null)
+        {
+            var lm = RootManager.levelManager!;
+            _current = new RunRecord { Level = lm.currentLevel, Mission = lm.isVehicleLevel };
+            _runStart = _world.Clock.UnscaledTime;
+            _bossesSeen.Clear();
+        }
+        if (_current != null)
+        {
+            foreach (var b in gm.activeBosses) if (b != null) _bossesSeen.Add(b);
+            if (state == GameState.WinStage) Close(gm, "win");
+            else if (state == GameState.DeadStage) Close(gm, "lose");
+        }
+        _lastState = state;
+    }
+
+    private void Close(GameplayManager gm, string result)
+    {
+        var r = _current!;
+        r.Result = result;
+        r.Kills = gm.killCount;
+        r.Required = gm.reqLevelFinishKillCount;
+        r.Spawned = gm.spawnCount;
+        r.Bosses = _bossesSeen.Count;
+        r.Coins = gm.numSessionCoins;
+        r.PlayerLevel = gm.playerLevel;
+        r.Turrets = gm.turrets.Count;
+        if (gm.upgradeUi != null)
+            foreach (var kv in gm.upgradeUi.upgradeLevels)
+                if (kv.Value > 0) r.Skills[kv.Key.ToString()] = kv.Value;
+        r.GameSeconds = _world.Clock.UnscaledTime - _runStart;
+        Runs.Add(r);
+        _current = null;
+    }
+}
