@@ -99,9 +99,20 @@ public sealed class Autoplayer
             return;
         }
         _dragsThisDeck = 0;
-        if (ui.guiActiveState == UIState.MainMenu && !ui._isTransition && ui.mainMenu != null)
-            foreach (var nav in ui.mainMenu.navigationButtons)
-                if (nav != null && nav.isCenterButton) { Press(nav.SceneObject.GetComponent<Button>()); return; }
+        var menu = ui.mainMenu;
+        if (ui.guiActiveState == UIState.MainMenu && !ui._isTransition && menu != null)
+        {
+            // A tab that has just unlocked dims the menu until it is opened once: open it first.
+            bool dimmed = menu.unlockedDim != null && menu.unlockedDim.SceneObject.ActiveSelf;
+            foreach (var nav in menu.navigationButtons)
+            {
+                if (nav == null) continue;
+                bool pick = dimmed
+                    ? !nav.isCenterButton && !nav.isLocked && nav.unLocked != null && nav.unLocked.ActiveSelf
+                    : nav.isCenterButton;
+                if (pick) { Press(nav.SceneObject.GetComponent<Button>()); return; }
+            }
+        }
     }
 
     private void PlayRun(GameplayManager gm, GUIManager ui)
