@@ -19,6 +19,7 @@ public sealed class GameHost
     private double _gameSeconds;
 
     private Autoplayer? _autoplayer;
+    private BattleBench? _bench;
 
     public World World { get; }
     public RunReport Report { get; } = new();
@@ -76,6 +77,11 @@ public sealed class GameHost
 
     private void BuildScene()
     {
+        if (_options.Bench is not null)
+        {
+            BattleBench.Prepare(World.Services.Preferences);
+            _bench = new BattleBench(World);
+        }
         Fenceline.Game.GameBoot.Start(World);
         if (_options.Autoplay) _autoplayer = new Autoplayer(World, _options.Runs);
     }
@@ -90,7 +96,8 @@ public sealed class GameHost
             ScreenshotDir = Path.Combine(dir, "screenshots"),
         });
         float? maxSeconds = _options.MaxSeconds;
-        int code = window.Run(dt => StepFrame(dt) && (maxSeconds is null || _gameSeconds < maxSeconds.Value));
+        int? maxFrames = _options.Frames;
+        int code = window.Run(dt => StepFrame(dt) && (maxSeconds is null || _gameSeconds < maxSeconds.Value) && (maxFrames is null || _stats.Frames < maxFrames.Value));
         _stats.RenderMsTotal = (window.RenderMsMean ?? 0) * window.FramesDrawn;
         _stats.RenderFrames = window.FramesDrawn;
         Report.DrawCalls = window.DrawCallsLastFrame;
@@ -100,7 +107,7 @@ public sealed class GameHost
     private int RunHeadless()
     {
         float maxSeconds = _options.MaxSeconds ?? HeadlessDefaultMaxSeconds;
-        long frames = (long)Math.Round(maxSeconds / HeadlessFrame);
+        long frames = _options.Frames ?? (long)Math.Round(maxSeconds / HeadlessFrame);
         for (long f = 0; f < frames; f++)
             if (!StepFrame(HeadlessFrame)) break;
         return 0;
@@ -114,6 +121,7 @@ public sealed class GameHost
             if (_autoplayer.Done) return false;
             _autoplayer.BeforeFrame();
         }
+        _bench?.BeforeFrame();
         _stats.BeginStep();
         World.Step(dt);
         _stats.EndStep();

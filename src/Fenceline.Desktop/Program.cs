@@ -14,10 +14,9 @@ public static class Program
         if (options.Help) { Console.Out.WriteLine(CommandLine.Usage); return 0; }
         if (options.Version) { Console.Out.WriteLine($"fenceline {GameHost.VersionText}"); return 0; }
 
-        string? missing = options.Bench is not null ? "--bench" : null;
-        if (missing is not null)
+        if (options.Bench is not null && options.Bench != BattleBench.Name)
         {
-            Console.Error.WriteLine($"fenceline: {missing} is not available yet");
+            Console.Error.WriteLine($"fenceline: option '--bench' knows only \"{BattleBench.Name}\", not '{options.Bench}'");
             return 2;
         }
         return new GameHost(options).Run();

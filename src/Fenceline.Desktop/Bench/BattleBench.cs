@@ -1,0 +1,84 @@
+using System.Globalization;
+using Fenceline.Engine;
+using Fenceline.Game;
+
+namespace Fenceline.Desktop;
+
+/// <summary>
+/// The "battle" scenario: a late level, six level-5 turrets of the three families at full speed,
+/// several skills taken, 80 enemies kept alive along the paths and bullets in flight, from a fixed
+/// seed. The run never ends by itself: the fence is made very strong, experience is full (no skill
+/// screen freezes the battle) and enemies that die are replaced.
+/// </summary>
+public sealed class BattleBench
+{
+    public const string Name = "battle";
+    public const int Level = 18;
+    public const int EnemiesAlive = 80;
+    public const int EnemyHitPoints = 2500;
+    private static readonly TurretType[] Turrets = { TurretType.Minigun, TurretType.Grenade, TurretType.Laser, TurretType.Electric, TurretType.Rocket, TurretType.Ricochet };
+    private static readonly UpgradeType[] Skills = { UpgradeType.Damage, UpgradeType.Damage, UpgradeType.FireRate, UpgradeType.CriticalChance, UpgradeType.Headshot, UpgradeType.Spikes, UpgradeType.Knockback };
+
+    private readonly World _world;
+    private bool _started;
+    private int _frames;
+
+    public BattleBench(World world) { _world = world; }
+
+    /// <summary>The level the scenario plays, stored before the game starts.</summary>
+    public static void Prepare(PreferenceStore prefs) => prefs.SetInt(PlayerPreferences.LEVEL, Level);
+
+    /// <summary>Call before each frame: starts the battle once the menu is up, then keeps it full.</summary>
+    public void BeforeFrame()
+    {
+        var gm = RootManager.gameplayManager;
+        var ui = RootManager.uiManager;
+        if (gm == null || ui == null) return;
+        _frames++;
+        if (!_started)
+        {
+            if (gm.levelSettings == null || ui.guiActiveState != UIState.MainMenu || ui._isTransition) return;
+            Start(gm);
+            _started = true;
+            return;
+        }
+        if (gm.gameState != GameState.InGame) return;
+        gm.speedUp = 1f;
+        // Top the field up a few at a time, as waves would.
+        for (int i = 0; i < 4 && gm.enemies.Count < EnemiesAlive; i++) SpawnAlongAPath(gm);
+    }
+
+    private void Start(GameplayManager gm)
+    {
+        gm.StartGame();
+        gm.reqLevelFinishKillCount = int.MaxValue / 4;
+        gm.playerLevel = GameplayManager.MAX_PLAYER_LEVEL;
+        for (int i = 0; i < Turrets.Length && i < gm.turretSpawners.Count; i++)
+        {
+            var t = gm.turretSpawners[i].AddTurret(Turrets[i], Turret.MAX_LEVEL);
+            if (t != null) gm.turrets.Add(t);
+        }
+        if (gm.upgradeUi != null)
+            foreach (var s in Skills) gm.upgradeUi.UpgradeLevelUp(s);
+        gm.playerLevel = GameplayManager.MAX_PLAYER_LEVEL;
+        if (gm.activeFence != null) { gm.activeFence.totalHp = 1_000_000_000; gm.activeFence.curHp = 1_000_000_000; }
+        gm.speedUp = 1f;
+    }
+
+    private void SpawnAlongAPath(GameplayManager gm)
+    {
+        var level = gm.levelSettings;
+        if (level == null || gm.world == null) return;
+        var path = level.GetRandomPathFor(EnemyType.Ground);
+        if (path == null) return;
+        var rng = _world.Random;
+        string key = "ZombieEnemy" + rng.Range(1, GameplayManager.ENEMY_COUNT).ToString(CultureInfo.InvariantCulture);
+        if (!gm.prefabs.TryGetValue(key, out var template)) return;
+        var at = path.PointAtDistance(rng.Range(0f, path.Length * 0.85f), PathEndMode.Clamp);
+        var obj = EngineObject.Instantiate(template, at, System.Numerics.Quaternion.Identity, gm.world.Transform);
+        var enemy = obj.GetComponent<Enemy>() ?? obj.GetComponentInChildren<Enemy>(true);
+        if (enemy == null) return;
+        enemy.SetUpEnemy(EnemyHitPoints, rng.Range(1.2f, 1.5f), EnemyType.Ground, path, AnimationType.ZombieRun);
+        gm.enemies.Add(enemy);
+    }
+}
