@@ -13,6 +13,8 @@ namespace Fenceline.Engine;
 internal static class Instantiator
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<object, object> Records = new(ReferenceEqualityComparer.Instance);
     private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPositionStays) where T : EngineObject
@@ -27,11 +29,17 @@ internal static class Instantiator
         };
         var scene = parent is not null ? parent.SceneObject.Scene : world.Resources.IsBuilding ? null : world.Scene;
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // The maps are reused: they are done with before any creation moment (which may instantiate) runs.
+        var map = Map;
+        var records = Records;
+        map.Clear();
+        records.Clear();
         var copyRoot = CloneTree(srcRoot, map);
-        var records = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         foreach (var kv in map)
             if (kv.Value is Component comp && comp is not Transform) RemapFields(comp, map, records);
+        var result = (T)map[original];
+        map.Clear();
+        records.Clear();
 
         var rootT = copyRoot.Transform;
         if (parent is not null) rootT.AttachTo(parent, false);
@@ -53,7 +61,7 @@ internal static class Instantiator
             scene.AwakenTree(copyRoot);
         }
         else copyRoot.Transform.RefreshActiveInHierarchyQuiet();
-        return (T)map[original];
+        return result;
     }
 
     private static SceneObject CloneTree(SceneObject src, Dictionary<EngineObject, EngineObject> map)

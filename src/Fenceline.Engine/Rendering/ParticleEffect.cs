@@ -63,7 +63,6 @@ public sealed class ParticleEffect : Component
     public ReadOnlySpan<Particle> Particles => _pool is null ? ReadOnlySpan<Particle>.Empty : _pool.AsSpan(0, _alive);
 
     // ---- moments ----
-    protected internal override void OnCreate() => EnsurePool();
 
     protected internal override void OnEnable()
     {
@@ -106,7 +105,7 @@ public sealed class ParticleEffect : Component
 
     public void Emit(int count)
     {
-        EnsurePool();
+        EnsurePool(_alive + count);
         var pool = _pool!;
         var rng = World.Current.Random;
         var origin = Transform.Position;
@@ -170,16 +169,30 @@ public sealed class ParticleEffect : Component
 
     // ---- helpers ----
 
-    private void EnsurePool()
+    /// <summary>
+    /// Grows the pool to hold <paramref name="wanted"/> particles (never past <see cref="MaxParticles"/>).
+    /// Many effects are short bursts made per hit, so the pool starts at what is asked for rather than
+    /// at the cap, and doubles when an effect needs more.
+    /// </summary>
+    private void EnsurePool(int wanted)
     {
-        int size = Math.Max(1, MaxParticles);
-        if (_pool is null || _pool.Length != size)
+        int cap = Math.Max(1, MaxParticles);
+        int length = _pool is null ? 0 : _pool.Length;
+        if (length > cap)
         {
-            var old = _pool;
-            _pool = new Particle[size];
-            if (old is not null) { _alive = Math.Min(_alive, size); Array.Copy(old, _pool, _alive); }
-            else _alive = 0;
+            // The cap was lowered: keep the first live ones.
+            var shrunk = new Particle[cap];
+            _alive = Math.Min(_alive, cap);
+            Array.Copy(_pool!, shrunk, _alive);
+            _pool = shrunk;
+            return;
         }
+        if (wanted <= length || length == cap) return;
+        int size = Math.Min(cap, Math.Max(Math.Max(wanted, 16), length * 2));
+        var old = _pool;
+        _pool = new Particle[size];
+        if (old is not null) Array.Copy(old, _pool, _alive);
+        else _alive = 0;
     }
 
     private void SpawnPoint(RandomGenerator rng, Quaternion rotation, out Vector3 offset, out Vector3 dir)

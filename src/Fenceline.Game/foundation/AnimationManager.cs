@@ -32,7 +32,15 @@ public sealed class AnimationManager : Component
 
     public void StopCall(string tag)
     {
-        activeAnimations.RemoveAll(a => string.Equals(a.tag, tag, StringComparison.Ordinal));
+        // A plain loop: this runs on every hit (health-bar timers), so no predicate is allocated.
+        int kept = 0;
+        for (int i = 0; i < activeAnimations.Count; i++)
+        {
+            var a = activeAnimations[i];
+            if (string.Equals(a.tag, tag, StringComparison.Ordinal)) continue;
+            activeAnimations[kept++] = a;
+        }
+        if (kept < activeAnimations.Count) activeAnimations.RemoveRange(kept, activeAnimations.Count - kept);
         animationByKey.Remove(tag);
     }
 
