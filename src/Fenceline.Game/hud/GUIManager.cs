@@ -439,6 +439,6 @@ public sealed partial class GUIManager : DuoBehaviour
     private void SetPointerPanelShown(bool shown)
     {
         var panel = PointerPanel.control;
-        if (panel != null) panel.SceneObject.SetActive(shown);
+        if (panel != null) panel.SetShown(shown);
     }
 }

@@ -13,8 +13,14 @@ public class PointerPanel : Component
 
     // State
     public List<PointerArrow> pointerArrows = new();
+    public bool isShown = true;
+    private CanvasGroup? group;
 
-    protected internal override void OnCreate() => control = this;
+    protected internal override void OnCreate()
+    {
+        control = this;
+        group = GetComponent<CanvasGroup>();
+    }
 
     protected internal override void OnDestroy()
     {
@@ -29,6 +35,17 @@ public class PointerPanel : Component
         if (arrow == null) return;
         arrow.SetOwner(ownerChar);
         pointerArrows.Add(arrow);
+    }
+
+    /// <summary>Shows or hides the arrows on screen; they keep tracking their enemies either way.</summary>
+    public void SetShown(bool shown)
+    {
+        isShown = shown;
+        // Fading the group rather than deactivating the object keeps every arrow updating, so an arrow
+        // is already at the right edge and scale the moment the player takes a turret.
+        if (group == null) group = SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = shown ? 1f : 0f;
+        group.BlocksRaycasts = shown;
     }
 
     /// <summary>Removes every registered arrow.</summary>

@@ -113,7 +113,7 @@ public sealed class UpgradeUIController : DuoBehaviour
         if (gameplayManager.playerControlledTurret == null) SetFenceHpBarShown(false);
         else
         {
-            if (uiManager.pointerPanel != null) uiManager.pointerPanel.SceneObject.SetActive(false);
+            if (uiManager.pointerPanel != null) uiManager.pointerPanel.SetShown(false);
             gameplayManager.CrossHairActive(false);
         }
     }
@@ -180,7 +180,7 @@ public sealed class UpgradeUIController : DuoBehaviour
         if (gameplayManager.playerControlledTurret == null) SetFenceHpBarShown(true);
         else
         {
-            if (uiManager.pointerPanel != null) uiManager.pointerPanel.SceneObject.SetActive(true);
+            if (uiManager.pointerPanel != null) uiManager.pointerPanel.SetShown(true);
             gameplayManager.CrossHairActive(true);
         }
         if (bg != null) FadeTo(bg, 0f, half).OnComplete(FinishClosing);

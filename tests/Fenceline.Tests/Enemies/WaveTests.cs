@@ -68,7 +68,10 @@ public class WaveTests
         run.Gm.enemies.Clear();
         run.Gm.spawnCount = 0;
         run.Gm.isLastEnemySpawnAlternated = false;
-        run.AddTurret(1);
+        // A mission places its own single turret when it starts; a normal level gets one here. Either way p = 1.
+        if (!mission) run.AddTurret(1);
+        Assert.Single(run.Gm.turrets);
+        Assert.Equal(1, run.Gm.turrets[0].turretLevel);
         for (int i = 0; i < bossesAlive; i++) run.AddBareEnemy(new Vector3(0, 0, 40), EnemyType.MiniBoss);
         run.Gm.StartEnemyWaves();
         run.G.Step();

@@ -50,6 +50,7 @@ public static class EnemyWidgets
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.Stretch();
+        rect.SceneObject.AddComponent<CanvasGroup>();
         var panel = rect.SceneObject.AddComponent<PointerPanel>();
         panel.pointerArrowPrefab = PointerArrowTemplate();
         return rect.SceneObject;
