@@ -91,6 +91,9 @@ public sealed class GameHost
         string dir = _options.ResolveProfileDir();
         var window = new WindowHost(World, new WindowOptions
         {
+            // The bench measures rendering in the full 720 × 1280 portrait frame.
+            Width = _bench != null ? 720 : 540,
+            Height = _bench != null ? 1280 : 960,
             ScreenshotPath = _options.ScreenshotPath,
             ScreenshotAt = _options.ScreenshotAt,
             ScreenshotDir = Path.Combine(dir, "screenshots"),
