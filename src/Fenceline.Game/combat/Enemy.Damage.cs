@@ -365,14 +365,7 @@ public partial class Enemy
     {
         var mat = BodyMaterial;
         if (mat == null) return;
-        if (_flashMaterial != mat)
-        {
-            _flashMaterial = mat;
-            _getBaseColor = () => mat.GetColor(Material.BaseColorProperty);
-            _setBaseColor = c => mat.SetColor(Material.BaseColorProperty, c);
-            _getImpact = () => mat.GetFloat(MaterialShading.TextureImpactName, 1f);
-            _setImpact = v => mat.SetFloat(MaterialShading.TextureImpactName, v);
-        }
+        if (_flashMaterial != mat) MakeFlashAccessors(mat);
         // A new hit restarts the flash rather than fighting the one still fading. The two tweens are
         // kept and restarted hit after hit (a kill from elsewhere, as by ChangeSkin, makes new ones).
         mat.SetColor(Material.BaseColorProperty, fromColor);
@@ -389,6 +382,16 @@ public partial class Enemy
             _flashImpact.Restart();
         }
         else _flashImpact = Tweener.To(_getImpact!, _setImpact!, 1f, 0.15f).SetTarget(mat).SetRealTime().SetAutoKill(false);
+    }
+
+    // Its own method, so the closure over the material is made only when the material changes, not on every hit.
+    private void MakeFlashAccessors(Material mat)
+    {
+        _flashMaterial = mat;
+        _getBaseColor = () => mat.GetColor(Material.BaseColorProperty);
+        _setBaseColor = c => mat.SetColor(Material.BaseColorProperty, c);
+        _getImpact = () => mat.GetFloat(MaterialShading.TextureImpactName, 1f);
+        _setImpact = v => mat.SetFloat(MaterialShading.TextureImpactName, v);
     }
 
     /// <summary>Chance of a blood splash per hit: fewer with more turrets, none from four on.</summary>
