@@ -228,3 +228,26 @@ public class InterfaceSwitchTests
         finally { Directory.Delete(profile, true); }
     }
 }
+
+public class ContentCompletenessTests
+{
+    [Fact]
+    public void EveryTemplateTheRunControllerLoadsIsARealOne()
+    {
+        using var g = new GameFixture();
+        Assert.Empty(PlaceholderTemplates.StillPlaceholders(g.World.Resources));
+    }
+
+    [Fact]
+    public void EveryTurretTypeHasATemplateWithItsOwnClass()
+    {
+        using var g = new GameFixture();
+        foreach (TurretType type in Enum.GetValues<TurretType>())
+        {
+            var template = ResourceLoader.LoadPrefab("Prefabs/Turrets/Turret_" + type);
+            var turret = template.GetComponentInChildren<Turret>(true);
+            Assert.True(turret != null, $"{type} has no turret component");
+            Assert.Equal(type, turret!.turretType);
+        }
+    }
+}
