@@ -58,6 +58,8 @@ public sealed class SupplyDropController : DuoBehaviour
     public void BoxGotHit(int damage)
     {
         if (boxHitCd || broken) return;
+        // A beam can strike a crate in the frame it was dropped, before it has started.
+        if (animManager == null) LoadManagers();
         boxHitCd = true;
         _endCooldown ??= EndCooldown;
         animManager.CallAfter(_endCooldown, boxHitCdDur);
