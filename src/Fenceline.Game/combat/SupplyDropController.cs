@@ -28,12 +28,13 @@ public sealed class SupplyDropController : DuoBehaviour
     public int boxHp = 4;
 
     [NotCopied] private Action? _endCooldown;
+    [NotCopied] private bool _managersLoaded;
 
     // ---- engine moments ----
 
     protected internal override void OnStart()
     {
-        LoadManagers();
+        EnsureManagers();
         float target = TargetHeight();
         float distance = MathF.Abs(Transform.Position.Y - target);
         Transform.TweenMoveY(target, distance / FALL_SPEED).SetTarget(Transform).OnComplete(Landed);
@@ -58,6 +59,8 @@ public sealed class SupplyDropController : DuoBehaviour
     public void BoxGotHit(int damage)
     {
         if (boxHitCd || broken) return;
+        // A beam can strike a crate in the frame it was dropped, before it has started.
+        EnsureManagers();
         boxHitCd = true;
         _endCooldown ??= EndCooldown;
         animManager.CallAfter(_endCooldown, boxHitCdDur);
@@ -145,6 +148,13 @@ public sealed class SupplyDropController : DuoBehaviour
     }
 
     private void EndCooldown() => boxHitCd = false;
+
+    private void EnsureManagers()
+    {
+        if (_managersLoaded) return;
+        LoadManagers();
+        _managersLoaded = true;
+    }
 
     private static void TweenColor(Material m, string property, Color from, Color to, float duration)
     {

@@ -7,6 +7,7 @@ public static partial class GameContent
     static partial void RegisterEnergyTurretContent(ResourceRegistry r)
     {
         r.Register("Prefabs/Turrets/Turret_Laser", EnergyTurretTemplates.BuildLaserTurret);
+        r.Register("Prefabs/Turrets/Turret_Frost", EnergyTurretTemplates.BuildFrostTurret);
         r.Register("Prefabs/Turrets/Turret_Electric", EnergyTurretTemplates.BuildElectricTurret);
         r.Register("Prefabs/Turrets/Turret_Rocket", EnergyTurretTemplates.BuildRocketTurret);
         r.Register("Prefabs/Entities/Rocket", EnergyTurretTemplates.BuildRocket);

@@ -105,6 +105,9 @@ public class BeamTests
         Assert.Equal(2, laser.lasers.Count);
         var enemy = arena.AddEnemy(arena.AlongBeam(6f));
         arena.Gameplay.gameState = GameState.InGame;
+        // As a run's start does: without a counter to fill, the first hit's experience would level up
+        // and the choice screen would stop the clock.
+        arena.Gameplay.HandleNextLevelExp();
 
         var tickTimes = new List<float>();
         float lastHp = enemy.hp;

@@ -11,6 +11,7 @@ public class TemplateTests
     [InlineData("Prefabs/Turrets/Turret_Laser", 1)]
     [InlineData("Prefabs/Turrets/Turret_Laser", 5)]
     [InlineData("Prefabs/Turrets/Turret_Electric", 3)]
+    [InlineData("Prefabs/Turrets/Turret_Frost", 2)]
     public void Beam_turrets_grow_one_upright_level_beam_per_part(string path, int level)
     {
         using var arena = new EnergyArena();

@@ -228,3 +228,33 @@ public class InterfaceSwitchTests
         finally { Directory.Delete(profile, true); }
     }
 }
+
+public class ContentCompletenessTests
+{
+    [Fact]
+    public void EveryTemplateTheRunControllerLoadsIsARealOne()
+    {
+        using var g = new GameFixture();
+        // A missing one would already have stopped the run controller's creation with its file-not-found error.
+        foreach (var key in GameplayManager.VfxKeys) Assert.True(g.World.Resources.Exists("vfx/" + key), key);
+        foreach (var (key, path) in GameplayManager.PrefabPaths())
+        {
+            Assert.True(g.World.Resources.Exists(path), path);
+            Assert.True(g.Gameplay.prefabs[key] != null, key);
+        }
+        Assert.Empty(g.Errors());
+    }
+
+    [Fact]
+    public void EveryTurretTypeHasATemplateWithItsOwnClass()
+    {
+        using var g = new GameFixture();
+        foreach (TurretType type in Enum.GetValues<TurretType>())
+        {
+            var template = ResourceLoader.LoadPrefab("Prefabs/Turrets/Turret_" + type);
+            var turret = template.GetComponentInChildren<Turret>(true);
+            Assert.True(turret != null, $"{type} has no turret component");
+            Assert.Equal(type, turret!.turretType);
+        }
+    }
+}

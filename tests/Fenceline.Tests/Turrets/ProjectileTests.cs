@@ -103,9 +103,14 @@ public class ProjectileTests
         Assert.True(b.lastBounceEnemy == far);
         Assert.Empty(b.nextEnemies);
         Assert.Equal("Bullet", b.SceneObject.Tag);
-        // Over the enemy it came from, at its own height, aimed at the next one, 5 % slower.
+        // Over the enemy it came from, at its own height, aimed at the next one, 5 % slower. The hit's
+        // knock-back comes first, so "over" is where the push left that enemy: back along its forward.
+        float pushed = UpgradeUIController.UPGRADE_KNOCKBACK_MULTIPLIER * owner.attackCd;
+        Assert.True(pushed > 0f);
         Assert.Equal(0f, b.Transform.Position.X, 4);
-        Assert.Equal(0f, b.Transform.Position.Z, 4);
+        Assert.Equal(-pushed, b.Transform.Position.Z, 4);
+        Assert.Equal(from.Transform.Position.Z, b.Transform.Position.Z, 4);
+        Assert.Equal(0f, b.Transform.Position.Y, 4);
         var toFar = Vector3.Normalize(far.targetPos.Position - b.Transform.Position);
         Assert.True(Vector3.Dot(b.Transform.Forward, toFar) > 0.9999f);
         Assert.Equal(38f, b.GetComponent<Rigidbody>()!.Velocity.Length(), 3);

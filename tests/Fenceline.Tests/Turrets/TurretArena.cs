@@ -23,6 +23,9 @@ public sealed class TurretArena : IDisposable
         Skills = skills;
         Gm.upgradeUi = skills;
         Gm.gameState = GameState.InGame;
+        // As a run's start does: with no experience counter every hit would level up and open the
+        // skill screen, which stops the clock.
+        Gm.HandleNextLevelExp();
         Gm.speedUp = 1f;
     }
 

@@ -34,6 +34,11 @@ public static class EnergyTurretTemplates
     private static readonly Color LaserLens = Color.FromHex("#FF2E63");
     private static readonly Color LaserBeamCore = Color.FromHex("#FFE4EC");
     private static readonly Color LaserBeamGlow = Color.FromHex("#FF2E6388");
+    private static readonly Color FrostIce = Color.FromHex("#BFE9FF");
+    private static readonly Color FrostTrim = Color.FromHex("#E8F6FF");
+    private static readonly Color FrostCrystal = Color.FromHex("#6FD3FF");
+    private static readonly Color FrostBeamCore = Color.FromHex("#E6FAFF");
+    private static readonly Color FrostBeamGlow = Color.FromHex("#6FD3FF88");
     private static readonly Color ElectricBody = Color.FromHex("#2E3350");
     private static readonly Color ElectricCoil = Color.FromHex("#E08A2E");
     private static readonly Color ElectricSpark = Color.FromHex("#FFE14D");
@@ -61,6 +66,26 @@ public static class EnergyTurretTemplates
         Kit.Part(barrel, "Lens", Kit.Sphere, Glowing("LaserLens", LaserLens), new Vector3(0.76f, 0f, 0f), new Vector3(0.07f, 0.19f, 0.19f));
         Kit.Part(barrel, "Fin", Kit.Box, trim, new Vector3(0.05f, 0f, 0.2f), new Vector3(0.3f, 0.04f, 0.1f));
         Beam(barrel, "LaserBeam", LaserBeamCore, LaserBeamGlow, LaserLens, 0.06f, 0.2f, 0.1f);
+        return root;
+    }
+
+    public static SceneObject BuildFrostTurret()
+    {
+        var root = Rig<FrostTurret>("Turret_Frost", FrostTrim, out var rig);
+        var barrel = BarrelOf(rig);
+        var ice = Kit.Mat("FrostIce", FrostIce);
+        var trim = Kit.Mat("FrostTrim", FrostTrim);
+        // A pale housing with a cluster of ice crystals around the emitter.
+        Kit.Part(barrel, "Body", Kit.Capsule, trim, new Vector3(0.12f, 0f, 0f), new Vector3(0.32f, 0.15f, 0.32f), AlongX);
+        Kit.Part(barrel, "Tube", Kit.Cylinder, ice, new Vector3(0.5f, 0f, 0f), new Vector3(0.18f, 0.38f, 0.18f), AlongX);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI * 0.5f + 0.4f;
+            var at = new Vector3(0.34f, MathF.Sin(a) * 0.13f, MathF.Cos(a) * 0.13f);
+            Kit.Part(barrel, "Crystal", Kit.Pyramid, Glowing("FrostCrystal", FrostCrystal), at, new Vector3(0.09f, 0.26f, 0.09f), Rotation3.Euler(0f, 0f, -70f + i * 8f));
+        }
+        Kit.Part(barrel, "Emitter", Kit.Sphere, Glowing("FrostLens", FrostCrystal), new Vector3(0.72f, 0f, 0f), new Vector3(0.08f, 0.17f, 0.17f));
+        Beam(barrel, "FrostBeam", FrostBeamCore, FrostBeamGlow, FrostCrystal, 0.06f, 0.2f, 0.1f);
         return root;
     }
 
