@@ -71,6 +71,8 @@ public sealed class GameHost
         string dir = _options.ResolveProfileDir();
         World.Services.Preferences.Open(dir);
         World.Services.Preferences.WriteAtFrameEnd = true;
+        // At most one durable write a second while playing; the exit writes whatever is left.
+        World.Services.Preferences.FrameEndInterval = 1f;
         World.Services.Analytics.Open(dir);
         if (_options.Level.HasValue) World.Services.Preferences.SetInt("level", _options.Level.Value);
     }

@@ -80,7 +80,7 @@ public sealed class World
         Scene.LateUpdate();
         Cameras.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Scene.ProcessDestroyQueue();
-        Services.Preferences.Flush();
+        Services.Preferences.FlushAtFrameEnd(Clock.UnscaledTime);
         Input.EndFrame();
         Clock.EndFrame();
         Clock.InFrame = false;

@@ -227,6 +227,23 @@ public sealed class PreferenceStore
 
     private bool _pending;
 
+    /// <summary>
+    /// Least real time between two frame-end writes. A durable write costs a few milliseconds, and in a
+    /// battle the coins change nearly every frame; 0 writes at the end of every frame that changed
+    /// something. An explicit <see cref="Flush"/> always writes.
+    /// </summary>
+    public float FrameEndInterval { get; set; }
+
+    private float _lastFrameEndWrite = float.NegativeInfinity;
+
+    /// <summary>The frame's end: writes what is waiting unless the last write is too recent.</summary>
+    public void FlushAtFrameEnd(float realTime)
+    {
+        if (!_pending || realTime - _lastFrameEndWrite < FrameEndInterval) return;
+        _lastFrameEndWrite = realTime;
+        Flush();
+    }
+
     /// <summary>Writes what is waiting (a no-op when nothing is).</summary>
     public void Flush()
     {

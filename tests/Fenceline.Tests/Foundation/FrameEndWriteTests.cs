@@ -54,3 +54,28 @@ public class FrameEndWriteTests
         }
     }
 }
+
+public class FrameEndIntervalTests
+{
+    [Fact]
+    public void FrameEndWritesKeepTheirIntervalAndAnExplicitFlushWritesAtOnce()
+    {
+        using var profile = new TempProfile();
+        var world = new World();
+        var store = world.Services.Preferences;
+        store.Open(profile.Dir);
+        store.WriteAtFrameEnd = true;
+        store.FrameEndInterval = 1f;
+        store.SetInt("coin", 1);
+        world.Step(0.1f);
+        Assert.False(store.HasPendingWrites);
+        store.SetInt("coin", 2);
+        world.Step(0.1f);
+        Assert.True(store.HasPendingWrites, "the second write waits for the interval");
+        world.Run(1f, 0.1f);
+        Assert.False(store.HasPendingWrites);
+        store.SetInt("coin", 3);
+        store.Flush();
+        Assert.Contains("\"coin\": 3", File.ReadAllText(profile.File("prefs.json")));
+    }
+}
