@@ -85,7 +85,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
         EnsureInstanceCapacity(1024);
-        _baseInstance = HasBaseInstance() && Environment.GetEnvironmentVariable("FENCELINE_NO_BASE_INSTANCE") != "1";
+        _baseInstance = HasBaseInstance();
         _loaded = true;
     }
 
@@ -166,6 +166,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             0, 0, 2f * far * near / (near - far), 0);
     }
 
+    /// <summary>The colour to clear the window with before <see cref="Draw"/>: the sky at the horizon, which Draw leaves in place below it.</summary>
+    public static RColor ClearColor(World world) => ToRay(world.Render.SkyHorizonColor) with { A = 255 };
+
     private void DrawSky(RenderSettings render, Camera? cam, int x, int y, int w, int h)
     {
         var top = ToRay(render.SkyTopColor);
@@ -183,8 +186,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             else horizonY = f.Y < 0f ? y - 1 : y + h;
         }
         int gradientEnd = Math.Clamp(horizonY, y, y + h);
-        if (gradientEnd > y) Raylib.DrawRectangleGradientV(x, y, w, gradientEnd - y, top, horizon);
-        if (gradientEnd < y + h) Raylib.DrawRectangle(x, gradientEnd, w, y + h - gradientEnd, horizon);
+        // Below the horizon the frame already holds the horizon colour (see ClearColor); the
+        // gradient is opaque, so it is written without blending, which halves its fill cost.
+        if (gradientEnd > y)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleGradientV(x, y, w, gradientEnd - y, top with { A = 255 }, horizon with { A = 255 });
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     private int DrawMeshes(RenderSettings render, in Matrix4x4 viewProjection)

@@ -87,7 +87,7 @@ public sealed class WindowHost
 
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.ClearBackground(SceneRenderer.ClearColor(_world)); // the letterbox bars are painted black below
             _renderer.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
             _ui.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
             RenderProfiler.Begin();
