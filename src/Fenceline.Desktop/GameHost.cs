@@ -94,6 +94,7 @@ public sealed class GameHost
             // The bench measures rendering in the full 720 × 1280 portrait frame.
             Width = _bench != null ? 720 : 540,
             Height = _bench != null ? 1280 : 960,
+            PointerFromMouse = _autoplayer == null,
             ScreenshotPath = _options.ScreenshotPath,
             ScreenshotAt = _options.ScreenshotAt,
             ScreenshotDir = Path.Combine(dir, "screenshots"),

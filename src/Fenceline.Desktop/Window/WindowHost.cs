@@ -117,10 +117,13 @@ public sealed class WindowHost
     private void PollInput(FrameLayout layout)
     {
         var input = _world.Input;
-        var m = Raylib.GetMousePosition();
-        input.PointerPresent = layout.Contains(m.X, m.Y);
-        input.SetPointer(layout.ToFrame(m.X, m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.AddWheel(Raylib.GetMouseWheelMove());
+        if (_options.PointerFromMouse)
+        {
+            var m = Raylib.GetMousePosition();
+            input.PointerPresent = layout.Contains(m.X, m.Y);
+            input.SetPointer(layout.ToFrame(m.X, m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.AddWheel(Raylib.GetMouseWheelMove());
+        }
         input.SetKey(Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
         input.SetKey(Key.P, Raylib.IsKeyDown(KeyboardKey.P));
         input.SetKey(Key.Q, Raylib.IsKeyDown(KeyboardKey.Q));

@@ -9,6 +9,8 @@ public sealed class WindowOptions
     /// <summary>Save a PNG here after <see cref="ScreenshotAt"/> seconds and close (smoke tests, docs).</summary>
     public string? ScreenshotPath;
     public float ScreenshotAt = 5f;
+    /// <summary>False when something else drives the pointer (the built-in player): the mouse is not read.</summary>
+    public bool PointerFromMouse = true;
     /// <summary>Where F12 screenshots go.</summary>
     public string ScreenshotDir = ".";
 }

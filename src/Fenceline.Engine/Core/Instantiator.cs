@@ -12,7 +12,7 @@ namespace Fenceline.Engine;
 /// </summary>
 internal static class Instantiator
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<Type, FieldPlan> FieldCache = new();
     private static readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<object, object> Records = new(ReferenceEqualityComparer.Instance);
     private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
@@ -108,25 +108,54 @@ internal static class Instantiator
         for (int i = 0; i < children.Count; i++) RegisterTree(children[i].SceneObject, scene);
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    /// <summary>
+    /// The fields of a type that instantiation has to look at, found once per type: the ones that may
+    /// hold references (to remap), and the ones marked not to be copied (to reset). A reset field whose
+    /// initial value is null or a plain value takes that value from the plan, so that no fresh object is
+    /// made per copy just to read it.
+    /// </summary>
+    private sealed class FieldPlan
+    {
+        public FieldInfo[] Remapped = Array.Empty<FieldInfo>();
+        public FieldInfo[] NotCopied = Array.Empty<FieldInfo>();
+        /// <summary>Initial values of <see cref="NotCopied"/>, or null when some initial value is an object of its own.</summary>
+        public object?[]? InitialValues;
+    }
+
+    private static FieldPlan PlanOf(Type t)
     {
         lock (FieldCache)
         {
-            if (FieldCache.TryGetValue(t, out var f)) return f;
-            var list = new List<FieldInfo>();
+            if (FieldCache.TryGetValue(t, out var plan)) return plan;
+            var remapped = new List<FieldInfo>();
+            var notCopied = new List<FieldInfo>();
             for (var k = t; k is not null && k != typeof(Component) && k != typeof(EngineObject) && k != typeof(object); k = k.BaseType)
             {
                 foreach (var fi in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (fi.FieldType.IsPrimitive || fi.FieldType.IsEnum || fi.FieldType == typeof(string)) continue;
                     if (fi.FieldType.IsValueType && !ValueTypeHoldsReferences(fi.FieldType)) continue;
-                    list.Add(fi);
+                    if (fi.IsDefined(typeof(NotCopiedAttribute), false)) notCopied.Add(fi);
+                    else remapped.Add(fi);
                 }
             }
-            f = list.ToArray();
-            FieldCache[t] = f;
-            return f;
+            plan = new FieldPlan { Remapped = remapped.ToArray(), NotCopied = notCopied.ToArray() };
+            FieldCache[t] = plan;
+            return plan;
         }
+    }
+
+    /// <summary>The initial values of a type's not-copied fields, when they can be shared by every copy.</summary>
+    private static object?[]? SharedInitialValues(FieldPlan plan, object pristine)
+    {
+        var values = new object?[plan.NotCopied.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            var v = plan.NotCopied[i].GetValue(pristine);
+            if (v is not null && !v.GetType().IsValueType && v is not string) return null;
+            values[i] = v;
+        }
+        return values;
     }
 
     private static bool ValueTypeHoldsReferences(Type t) => HasRefFields(t);
@@ -144,16 +173,28 @@ internal static class Instantiator
 
     private static void RemapFields(object target, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> records)
     {
-        object? pristine = null;
-        foreach (var fi in FieldsOf(target.GetType()))
+        var type = target.GetType();
+        var plan = PlanOf(type);
+        var notCopied = plan.NotCopied;
+        if (notCopied.Length > 0)
         {
-            if (fi.IsDefined(typeof(NotCopiedAttribute), false))
+            // A field that is not copied starts as in a newly made object (its initial value).
+            var initial = plan.InitialValues;
+            if (initial is null)
             {
-                // A field that is not copied starts as in a newly made object (its initial value).
-                pristine ??= Activator.CreateInstance(target.GetType(), nonPublic: true);
-                fi.SetValue(target, fi.GetValue(pristine));
-                continue;
+                var pristine = Activator.CreateInstance(type, nonPublic: true)!;
+                initial = SharedInitialValues(plan, pristine);
+                if (initial is null)
+                    for (int i = 0; i < notCopied.Length; i++) notCopied[i].SetValue(target, notCopied[i].GetValue(pristine));
+                else lock (FieldCache) plan.InitialValues = initial;
             }
+            if (initial is not null)
+                for (int i = 0; i < notCopied.Length; i++) notCopied[i].SetValue(target, initial[i]);
+        }
+        var fields = plan.Remapped;
+        for (int i = 0; i < fields.Length; i++)
+        {
+            var fi = fields[i];
             var v = fi.GetValue(target);
             if (v is null) continue;
             var nv = Remap(v, map, records);

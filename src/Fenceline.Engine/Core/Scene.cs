@@ -76,20 +76,35 @@ public sealed class Scene
         Safe(c, static x => x.OnDisable());
     }
 
+    // Components of the trees being awakened. A creation moment may instantiate again: the nested call
+    // works on the part of the list past its caller's and cuts the list back when it is done.
+    private readonly List<Component> _awakening = new(64);
+
     /// <summary>Called once the object tree of an instantiation is in place.</summary>
     internal void AwakenTree(SceneObject root)
     {
-        var all = new List<Component>();
+        var all = _awakening;
+        int from = all.Count;
         Collect(root, all);
-        foreach (var c in all) Track(c);
-        foreach (var c in all)
-            if (c.SceneObject.ActiveInHierarchy) Awaken(c);
+        int to = all.Count;
+        try
+        {
+            for (int i = from; i < to; i++) Track(all[i]);
+            for (int i = from; i < to; i++)
+            {
+                var c = all[i];
+                if (c.SceneObject.ActiveInHierarchy) Awaken(c);
+            }
+        }
+        finally { all.RemoveRange(from, all.Count - from); }
     }
 
     private static void Collect(SceneObject o, List<Component> into)
     {
-        into.AddRange(o.Components);
-        foreach (var child in o.Transform.ChildList) Collect(child.SceneObject, into);
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) into.Add(comps[i]);
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into);
     }
 
     internal void OnActiveChanged(SceneObject o, bool active)
@@ -170,14 +185,23 @@ public sealed class Scene
     internal void ProcessDestroyQueue()
     {
         float now = _world.Clock.Time;
+        // Due ones are asked for latest first, then the list is closed up in one pass (removing them
+        // one by one shifted the long list of pending lifetimes for every bullet).
+        int due = 0;
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             if (_delayedDestroys[i].time <= now)
             {
-                var o = _delayedDestroys[i].obj;
-                _delayedDestroys.RemoveAt(i);
-                RequestDestroy(o, 0f);
+                due++;
+                RequestDestroy(_delayedDestroys[i].obj, 0f);
             }
+        }
+        if (due > 0)
+        {
+            int w = 0;
+            for (int r = 0; r < _delayedDestroys.Count; r++)
+                if (_delayedDestroys[r].time > now) _delayedDestroys[w++] = _delayedDestroys[r];
+            _delayedDestroys.RemoveRange(w, _delayedDestroys.Count - w);
         }
         // Destroy moments may ask for more destruction; those go in this same pass.
         for (int i = 0; i < _destroyQueue.Count; i++)

@@ -13,7 +13,8 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = new(2);
+    // Most objects (bullets, effects) have no children: the list takes storage only on the first one.
+    private readonly List<Transform> _children = new();
 
     private bool _dirty = true;
     private int _version;

@@ -77,6 +77,16 @@ public sealed class ParticleEffect : Component
         _alive = 0;
     }
 
+    protected internal override void OnDestroy()
+    {
+        // The particle array goes back for the next effect; the destroyed effect reads as empty.
+        var pool = _pool;
+        _pool = null;
+        _alive = 0;
+        _emitting = false;
+        if (pool is not null) World.Current.Render.ParticleArrays.Return(pool);
+    }
+
     protected internal override void OnUpdate()
     {
         var clock = World.Current.Clock;
@@ -181,17 +191,20 @@ public sealed class ParticleEffect : Component
         if (length > cap)
         {
             // The cap was lowered: keep the first live ones.
-            var shrunk = new Particle[cap];
+            var arrays = World.Current.Render.ParticleArrays;
+            var shrunk = arrays.Rent(cap);
             _alive = Math.Min(_alive, cap);
             Array.Copy(_pool!, shrunk, _alive);
+            arrays.Return(_pool!);
             _pool = shrunk;
             return;
         }
         if (wanted <= length || length == cap) return;
         int size = Math.Min(cap, Math.Max(Math.Max(wanted, 16), length * 2));
         var old = _pool;
-        _pool = new Particle[size];
-        if (old is not null) Array.Copy(old, _pool, _alive);
+        var pool = World.Current.Render.ParticleArrays;
+        _pool = pool.Rent(size);
+        if (old is not null) { Array.Copy(old, _pool, _alive); pool.Return(old); }
         else _alive = 0;
     }
 

@@ -20,6 +20,8 @@ public sealed class RenderSettings
     public Light? Sun;
 
     public RenderLists Lists { get; } = new();
+    /// <summary>Particle arrays of destroyed effects, for the next effects.</summary>
+    internal ParticleArrayPool ParticleArrays { get; } = new();
 
     /// <summary>Direction, colour and intensity of the sun, or a soft default from above when there is none.</summary>
     public (Vector3 direction, Color color, float intensity) SunLight()

@@ -20,6 +20,17 @@ public abstract class ValueTween<T> : Tween
     /// <summary>The value at the end (relative ends resolved once the tween has started).</summary>
     public T EndValue { get; private set; } = default!;
 
+    /// <summary>
+    /// Sets new start and end values, so that a kept tween (see <c>SetAutoKill(false)</c>) can be
+    /// restarted for another run instead of making a new one; follow it with <see cref="Tween.Restart"/>.
+    /// </summary>
+    public void ChangeValues(T start, T end)
+    {
+        StartValue = start;
+        EndValue = end;
+        _valuesTaken = true;
+    }
+
     private protected virtual T GetValue() => _getter!();
     private protected virtual void SetValue(T value) => _setter!(value);
 

@@ -26,7 +26,8 @@ public partial class Enemy
     private Action<Color>? _setBaseColor;
     private Func<float>? _getImpact;
     private Action<float>? _setImpact;
-    private Tween? _flashColor, _flashImpact;
+    private ColorTween? _flashColor;
+    private FloatTween? _flashImpact;
 
     // ---- engine moments ----
 
@@ -44,6 +45,13 @@ public partial class Enemy
     {
         if (!isDead && other.SceneObject.CompareTag("Spikes"))
             GettingHitBySpike(UpgradeUIController.UPGRADE_SPIKE_DAMAGE_PERCENTAGE * maxHp, other.SceneObject);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        // The kept flash tweens are not ended by finishing; they go with the enemy.
+        if (_flashColor != null) _flashColor.Kill();
+        if (_flashImpact != null) _flashImpact.Kill();
     }
 
     partial void TickDamageOverTime() => HandleDamageOverTime();
@@ -357,21 +365,33 @@ public partial class Enemy
     {
         var mat = BodyMaterial;
         if (mat == null) return;
-        if (_flashMaterial != mat)
-        {
-            _flashMaterial = mat;
-            _getBaseColor = () => mat.GetColor(Material.BaseColorProperty);
-            _setBaseColor = c => mat.SetColor(Material.BaseColorProperty, c);
-            _getImpact = () => mat.GetFloat(MaterialShading.TextureImpactName, 1f);
-            _setImpact = v => mat.SetFloat(MaterialShading.TextureImpactName, v);
-        }
-        // A new hit restarts the flash rather than fighting the one still fading.
-        if (_flashColor != null) _flashColor.Kill();
-        if (_flashImpact != null) _flashImpact.Kill();
+        if (_flashMaterial != mat) MakeFlashAccessors(mat);
+        // A new hit restarts the flash rather than fighting the one still fading. The two tweens are
+        // kept and restarted hit after hit (a kill from elsewhere, as by ChangeSkin, makes new ones).
         mat.SetColor(Material.BaseColorProperty, fromColor);
         mat.SetFloat(MaterialShading.TextureImpactName, 0.75f);
-        _flashColor = Tweener.To(_getBaseColor!, _setBaseColor!, desiredColor, 0.15f).SetTarget(mat).SetRealTime();
-        _flashImpact = Tweener.To(_getImpact!, _setImpact!, 1f, 0.15f).SetTarget(mat).SetRealTime();
+        if (_flashColor != null && _flashColor.IsActive)
+        {
+            _flashColor.ChangeValues(fromColor, desiredColor);
+            _flashColor.Restart();
+        }
+        else _flashColor = Tweener.To(_getBaseColor!, _setBaseColor!, desiredColor, 0.15f).SetTarget(mat).SetRealTime().SetAutoKill(false);
+        if (_flashImpact != null && _flashImpact.IsActive)
+        {
+            _flashImpact.ChangeValues(0.75f, 1f);
+            _flashImpact.Restart();
+        }
+        else _flashImpact = Tweener.To(_getImpact!, _setImpact!, 1f, 0.15f).SetTarget(mat).SetRealTime().SetAutoKill(false);
+    }
+
+    // Its own method, so the closure over the material is made only when the material changes, not on every hit.
+    private void MakeFlashAccessors(Material mat)
+    {
+        _flashMaterial = mat;
+        _getBaseColor = () => mat.GetColor(Material.BaseColorProperty);
+        _setBaseColor = c => mat.SetColor(Material.BaseColorProperty, c);
+        _getImpact = () => mat.GetFloat(MaterialShading.TextureImpactName, 1f);
+        _setImpact = v => mat.SetFloat(MaterialShading.TextureImpactName, v);
     }
 
     /// <summary>Chance of a blood splash per hit: fewer with more turrets, none from four on.</summary>

@@ -27,6 +27,8 @@ public class SentryTypeTurret : Turret
 
     // One cached reload callback per barrel, so firing schedules no new closures.
     [NotCopied] private List<Action> _reloads = new();
+    // The ricochet candidates of the shot being fired, reused shot after shot.
+    [NotCopied] private readonly List<Enemy> _chain = new();
 
     // ---- the family's constants, answered by each concrete class ----
 
@@ -165,10 +167,12 @@ public class SentryTypeTurret : Turret
             bullet.extraKnockbackLevel = turretType == TurretType.Blackrock ? 1 : 0;
             if (turretType == TurretType.Ricochet && target != null)
             {
-                var chain = gm.GetNearbyEnemiesExcept(target, RICOCHET_CANDIDATES);
+                var chain = _chain;
+                gm.GetNearbyEnemiesExcept(target, RICOCHET_CANDIDATES, chain);
                 MathUtil.Shuffle(chain);
                 bullet.nextEnemies.Clear();
                 for (int i = 0; i < chain.Count && i < RICOCHET_TARGETS; i++) bullet.nextEnemies.Add(chain[i]);
+                chain.Clear();
             }
         }
         Destroy(o, BULLET_LIFETIME);

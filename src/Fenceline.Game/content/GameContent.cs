@@ -4,15 +4,13 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// Registers every template of the game by resource path. Each subsystem registers its own templates
-/// in its own file through one of the partial methods below; the placeholders go first so that a
-/// real template replaces them.
+/// in its own file through one of the partial methods below.
 /// </summary>
 public static partial class GameContent
 {
     public static void Register(World world)
     {
         var r = world.Resources;
-        PlaceholderTemplates.Register(r);
         RegisterLevels(r);
         RegisterEnemyContent(r);
         RegisterTurretContent(r);
@@ -21,6 +19,7 @@ public static partial class GameContent
         RegisterCombatFeedbackContent(r);
         RegisterSkillContent(r);
         RegisterMetaContent(r);
+        TurretEffects.Register(r);
         MainScene.Register(r);
     }
 

@@ -13,6 +13,10 @@ public sealed class AnimationManager : Component
 
     [NotCopied] public List<VelkoAnimation> activeAnimations = new();
     [NotCopied] public Dictionary<string, VelkoAnimation> animationByKey = new(StringComparer.Ordinal);
+    // Records that are done with, for the next calls: hits schedule a timer each, many per second.
+    [NotCopied] private readonly Stack<VelkoAnimation> _spare = new();
+    // The record whose action runs now: it is handed back only once the walk is done with it.
+    [NotCopied] private VelkoAnimation? _firing;
 
     protected internal override void OnCreate()
     {
@@ -25,7 +29,12 @@ public sealed class AnimationManager : Component
 
     public void CallAfter(Action? action, float duration, string? tag = null, bool isTimeScaleDependent = true)
     {
-        var record = new VelkoAnimation { action = action, duration = duration, tag = tag, isTimeScaleDependent = isTimeScaleDependent, timer = 0f };
+        var record = _spare.Count > 0 ? _spare.Pop() : new VelkoAnimation();
+        record.action = action;
+        record.duration = duration;
+        record.tag = tag;
+        record.isTimeScaleDependent = isTimeScaleDependent;
+        record.timer = 0f;
         activeAnimations.Add(record);
         if (tag != null) animationByKey[tag] = record;
     }
@@ -37,7 +46,7 @@ public sealed class AnimationManager : Component
         for (int i = 0; i < activeAnimations.Count; i++)
         {
             var a = activeAnimations[i];
-            if (string.Equals(a.tag, tag, StringComparison.Ordinal)) continue;
+            if (string.Equals(a.tag, tag, StringComparison.Ordinal)) { Release(a); continue; }
             activeAnimations[kept++] = a;
         }
         if (kept < activeAnimations.Count) activeAnimations.RemoveRange(kept, activeAnimations.Count - kept);
@@ -57,19 +66,32 @@ public sealed class AnimationManager : Component
             if (a.tag != null && !animationByKey.ContainsKey(a.tag))
             {
                 activeAnimations.RemoveAt(i);
+                Release(a);
                 continue;
             }
             a.timer += a.isTimeScaleDependent ? scaledDt : unscaledDt;
             if (a.timer < a.duration) { i++; continue; }
             if (a.action != null)
             {
+                _firing = a;
                 try { a.action(); }
                 catch (Exception e) { World.Current.Log.Error(string.Format(SafeModeFormat, e.ToString())); }
+                finally { _firing = null; }
             }
             // The action may have added or removed records; find the fired one again before removing it.
             int at = i < activeAnimations.Count && ReferenceEquals(activeAnimations[i], a) ? i : activeAnimations.IndexOf(a);
             if (at >= 0) { activeAnimations.RemoveAt(at); i = at; }
             if (a.tag != null) animationByKey.Remove(a.tag);
+            Release(a);
         }
+    }
+
+    private void Release(VelkoAnimation record)
+    {
+        if (ReferenceEquals(record, _firing)) return;
+        // Dropping the action lets go of what it holds; the record itself waits for the next call.
+        record.action = null;
+        record.tag = null;
+        _spare.Push(record);
     }
 }

@@ -16,10 +16,12 @@ public class GameSoundsTests
 
     public static IEnumerable<object[]> EffectNames()
     {
+        // Each name once: some stand in two lists (the beam loops are also fire sounds).
+        var seen = new HashSet<string>();
         foreach (var list in new[] { GameSounds.RunNames, GameSounds.CombatNames, GameSounds.InterfaceNames, GameSounds.TurretFireNames })
-            foreach (var n in list) yield return new object[] { n };
+            foreach (var n in list) if (seen.Add(n)) yield return new object[] { n };
         foreach (var n in new[] { "ZombieSound1", "ZombieSound4", "ZombieSound7", "ZDeath1", "ZDeath4", "WallHit1", "WallHit3", "WallHit5", "Laser", "Electric", "MissileFire", "TurretFire" })
-            yield return new object[] { n };
+            if (seen.Add(n)) yield return new object[] { n };
     }
 
     [Theory]

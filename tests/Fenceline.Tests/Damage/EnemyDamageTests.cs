@@ -201,4 +201,39 @@ public class EnemyDamageTests
         Assert.Equal(Color.White, mat.BaseColor);
         Assert.Contains(BulletEffect.Frost, enemy.activeEffects);
     }
+
+    [Fact]
+    public void TheKeptFlashRestartsAfterItSettledIsRemadeAfterAKillAndGoesWithTheEnemy()
+    {
+        using var rig = new DamageRig();
+        var enemy = rig.Enemy(hp: 1000f);
+        var mat = enemy.meshRenderer!.Material;
+        var tweens = rig.G.World.Tweens;
+        enemy.PartGotDamagedBy(1f, rig.Turret());
+        rig.G.Run(0.3f);
+        Assert.Equal(1f, mat.GetFloat("_TextureImpact"), 3);
+
+        // A hit after the flash has settled flashes again from the frost colour and settles to white.
+        enemy.PartGotDamagedBy(1f, rig.Turret(TurretType.Frost));
+        Assert.Equal(0.75f, mat.GetFloat("_TextureImpact"), 3);
+        rig.G.Step();
+        Assert.InRange(mat.GetFloat("_TextureImpact"), 0.76f, 0.999f);
+        rig.G.Run(0.3f);
+        Assert.Equal(Color.White, mat.BaseColor);
+        // Hit after hit, the same two tweens do the flash.
+        for (int i = 0; i < 30; i++) { enemy.PartGotDamagedBy(1f, rig.Turret()); rig.G.Step(); }
+        rig.G.Run(0.3f);
+        Assert.Equal(2, tweens.Kill(mat));
+
+        // Once they are killed from outside (as a skin change does), the next hit makes new ones.
+        enemy.PartGotDamagedBy(1f, rig.Turret());
+        Assert.Equal(0.75f, mat.GetFloat("_TextureImpact"), 3);
+        rig.G.Run(0.3f);
+        Assert.Equal(1f, mat.GetFloat("_TextureImpact"), 3);
+
+        // The kept tweens do not outlive the enemy.
+        EngineObject.Destroy(enemy.SceneObject);
+        rig.G.Step();
+        Assert.Equal(0, tweens.Kill(mat));
+    }
 }

@@ -34,7 +34,6 @@ public class EnemyContentTests
             }
         }
         Assert.Equal(GameplayManager.ENEMY_COUNT, looks.Count);
-        Assert.Empty(PlaceholderTemplates.StillPlaceholders(g.World.Resources).FindAll(p => p.StartsWith("Prefabs/Enemies", StringComparison.Ordinal) || p.Contains("Pointer") || p.EndsWith("TapTap") || p.EndsWith("BatAttackVfx")));
     }
 
     [Fact]

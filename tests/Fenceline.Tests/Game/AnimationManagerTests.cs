@@ -107,4 +107,23 @@ public class AnimationManagerTests
         _world.Run(1f);
         Assert.Equal(new[] { "outer" }, _fired);
     }
+
+    [Fact]
+    public void AnActionThatStopsItsOwnTagAndSchedulesAnotherKeepsTheNewCallWhileFinishedRecordsAreReused()
+    {
+        // The firing record is stopped by its own action; the new call must not be given that record.
+        _anim.CallAfter(() => { _fired.Add("outer"); _anim.StopCall("hp"); _anim.CallAfter(Mark("untagged"), 0.2f); }, 0.1f, "hp");
+        _world.Run(0.1f + Frame);
+        Assert.Equal(new[] { "outer" }, _fired);
+        Assert.Single(_anim.activeAnimations);
+        // Many short tagged calls after it go through reused records without disturbing the pending one.
+        for (int i = 0; i < 5; i++)
+        {
+            _anim.StopCall("bar");
+            _anim.CallAfter(Mark("bar"), 0.05f, "bar");
+        }
+        _world.Run(0.3f);
+        Assert.Equal(new[] { "outer", "bar", "untagged" }, _fired);
+        Assert.Empty(_anim.activeAnimations);
+    }
 }

@@ -82,4 +82,23 @@ public class ParticleEffectTests
         world.Run(1f);
         Assert.InRange(drop.Particles[0].Position.Y, -5.1f, -4.8f); // ½ g t² with one-frame integration error
     }
+
+    [Fact]
+    public void A_destroyed_effect_reads_empty_and_the_next_effect_starts_with_only_its_own_particles()
+    {
+        var world = new World(1);
+        var first = Effect(f => { f.Loop = false; f.EmissionRate = 0f; f.BurstOnPlay = 12; f.StartLifetimeMin = f.StartLifetimeMax = 5f; });
+        Assert.Equal(12, first.ParticleCount);
+        EngineObject.Destroy(first.SceneObject);
+        world.Step(1 / 60f);
+        Assert.Equal(0, first.ParticleCount);
+        Assert.True(first.Particles.IsEmpty);
+
+        // The next effect may be handed the first one's array; it must count only what it emitted.
+        var second = Effect(f => { f.Loop = false; f.EmissionRate = 0f; f.BurstOnPlay = 3; f.StartLifetimeMin = f.StartLifetimeMax = 5f; });
+        Assert.Equal(3, second.ParticleCount);
+        foreach (var p in second.Particles) Assert.Equal(0f, p.Age);
+        world.Step(1 / 60f);
+        Assert.Equal(3, second.ParticleCount);
+    }
 }

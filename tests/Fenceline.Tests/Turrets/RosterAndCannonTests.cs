@@ -51,11 +51,9 @@ public class RosterAndCannonTests
     public void EverySentryBulletAndStatusPathHasARealTemplate()
     {
         using var a = new TurretArena();
-        var still = PlaceholderTemplates.StillPlaceholders(a.Game.World.Resources);
         foreach (var name in new[] { "Bullet", "Minigun", "Grenade", "Piercing", "Lucky", "Blackrock", "Fire", "Poison", "Sniper", "Ricochet", "Bloodthirst" })
         {
             string path = "Prefabs/Turrets/Turret_" + name;
-            Assert.DoesNotContain(path, still);
             var template = a.Game.World.Resources.Load<SceneObject>(path)!;
             var rig = template.GetComponent<TurretSharedController>()!;
             Assert.NotNull(template.GetComponent<SentryTypeTurret>());
@@ -65,8 +63,9 @@ public class RosterAndCannonTests
             Assert.Equal(1, flash.ChildCount);
             Assert.True(rig.duplicatePart.Transform.Parent == rig.lookAtAxisY);
         }
-        foreach (var (key, _, _, _, _) in BulletBuilder.Kinds) Assert.DoesNotContain("Prefabs/Turrets/" + key, still);
-        Assert.DoesNotContain("Prefabs/Entities/TurretStatus", still);
+        foreach (var (key, _, _, _, _) in BulletBuilder.Kinds)
+            Assert.NotNull(a.Game.World.Resources.Load<SceneObject>("Prefabs/Turrets/" + key)!.GetComponent<Bullet>());
+        Assert.True(a.Game.World.Resources.Load<SceneObject>("Prefabs/Entities/TurretStatus")!.Transform.ChildCount > 0);
     }
 
     [Fact]
