@@ -187,7 +187,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         int gradientEnd = Math.Clamp(horizonY, y, y + h);
         // Below the horizon the frame already holds the horizon colour (see ClearColor); the
-        // gradient is opaque, so it is written without blending, which halves its fill cost.
+        // gradient is opaque, so it is written without blending (no read of the frame behind it).
         if (gradientEnd > y)
         {
             Rlgl.DrawRenderBatchActive();
