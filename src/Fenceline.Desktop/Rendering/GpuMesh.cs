@@ -28,6 +28,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int OpaqueOffset, BlendedOffset;
     public int OpaqueWritten, BlendedWritten;
     public int LastFrameUsed = -1;
+    /// <summary>The instance buffer whose attributes this vertex array holds (0: none yet).</summary>
+    public uint InstanceVbo;
 
     public GpuMesh(Mesh source) { Source = source; }
 
@@ -84,6 +86,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.UnloadVertexBuffer(_vboColors);
         Rlgl.UnloadVertexArray(Vao);
         Vao = 0;
+        InstanceVbo = 0;
     }
 
     public void Dispose() => Release();

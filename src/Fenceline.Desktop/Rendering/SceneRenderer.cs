@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fenceline.Engine;
 using Raylib_cs;
 using Color = Fenceline.Engine.Color;
@@ -18,6 +19,9 @@ namespace Fenceline.Desktop;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int GlFloat = 0x1406;
+    private const int GlTriangles = 0x0004;
+    private const int GlNumExtensions = 0x821D;
+    private const int GlExtensions = 0x1F03;
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
     private static readonly Material DefaultMaterial = new("Default", Color.White);
 
@@ -30,12 +34,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> _gpu = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _used = new(128);
     private int _frame;
+    private int _quads; // quads of the last quad pass, for the profiler
     private bool _loaded;
+    private bool _baseInstance;
+    private bool[] _keep = new bool[1024];
+    private Matrix4x4[] _worlds = new Matrix4x4[1024];
+    private readonly Vector4[] _planes = new Vector4[6];
 
     private Vector3 _camRight, _camUp, _camPos;
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/> (instanced batches, quad batches and the sky).</summary>
     public int DrawCallsLastFrame { get; private set; }
+    /// <summary>Mesh instances left out of the last <see cref="Draw"/> because they were wholly off screen.</summary>
+    public int CulledLastFrame { get; private set; }
     /// <summary>Mesh instances drawn by the last <see cref="Draw"/>.</summary>
     public int InstancesLastFrame { get; private set; }
 
@@ -74,6 +85,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
         EnsureInstanceCapacity(1024);
+        _baseInstance = HasBaseInstance();
         _loaded = true;
     }
 
@@ -86,7 +98,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var render = world.Render;
         var cam = world.Cameras.Main;
 
+        RenderProfiler.Begin();
         DrawSky(render, cam, frameX, frameY, frameWidth, frameHeight);
+        RenderProfiler.End(RenderProfiler.Sky);
         calls++;
         if (cam == null || frameWidth <= 0 || frameHeight <= 0) { DrawCallsLastFrame = calls; InstancesLastFrame = 0; return; }
 
@@ -107,7 +121,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
+        RenderProfiler.Begin();
         calls += DrawMeshes(render, viewProjection);
+        RenderProfiler.End(RenderProfiler.Meshes, InstancesLastFrame);
+        RenderProfiler.Count(RenderProfiler.Culled, CulledLastFrame);
 
         // Quads through raylib's batch: same camera, left-handed vertices, mirror in the view.
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -116,10 +133,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        RenderProfiler.Begin();
         calls += DrawShadows(render);
+        RenderProfiler.End(RenderProfiler.Shadows, _quads);
+        RenderProfiler.Begin();
         calls += DrawLines(render);
+        RenderProfiler.End(RenderProfiler.Lines, _quads);
+        RenderProfiler.Begin();
         calls += DrawParticles(render);
+        RenderProfiler.End(RenderProfiler.Particles, _quads);
+        RenderProfiler.Begin();
         calls += DrawSprites(render);
+        RenderProfiler.End(RenderProfiler.Sprites, _quads);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -141,6 +166,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             0, 0, 2f * far * near / (near - far), 0);
     }
 
+    /// <summary>The colour to clear the window with before <see cref="Draw"/>: the sky at the horizon, which Draw leaves in place below it.</summary>
+    public static RColor ClearColor(World world) => ToRay(world.Render.SkyHorizonColor) with { A = 255 };
+
     private void DrawSky(RenderSettings render, Camera? cam, int x, int y, int w, int h)
     {
         var top = ToRay(render.SkyTopColor);
@@ -158,8 +186,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             else horizonY = f.Y < 0f ? y - 1 : y + h;
         }
         int gradientEnd = Math.Clamp(horizonY, y, y + h);
-        if (gradientEnd > y) Raylib.DrawRectangleGradientV(x, y, w, gradientEnd - y, top, horizon);
-        if (gradientEnd < y + h) Raylib.DrawRectangle(x, gradientEnd, w, y + h - gradientEnd, horizon);
+        // Below the horizon the frame already holds the horizon colour (see ClearColor); the
+        // gradient is opaque, so it is written without blending (no read of the frame behind it).
+        if (gradientEnd > y)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleGradientV(x, y, w, gradientEnd - y, top with { A = 255 }, horizon with { A = 255 });
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     private int DrawMeshes(RenderSettings render, in Matrix4x4 viewProjection)
@@ -167,10 +203,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         var meshes = render.Lists.Meshes;
         _used.Clear();
         // Pass 1: count instances per mesh and pass.
+        SetFrustum(viewProjection);
+        if (_keep.Length < meshes.Count) { _keep = new bool[meshes.Count * 2]; _worlds = new Matrix4x4[meshes.Count * 2]; }
+        int culled = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
+            _keep[i] = false;
             if (r.Mesh is null || !r.IsVisible) continue;
+            var m = r.Transform.LocalToWorld;
+            // Off-screen instances still cost their whole vertex work in a software GL.
+            if (!InFrustum(r.Mesh.Bounds, m)) { culled++; continue; }
+            _keep[i] = true;
+            _worlds[i] = m;
             var gpu = Gpu(r.Mesh);
             if (gpu.LastFrameUsed != _frame)
             {
@@ -184,18 +229,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _used.Count; i++) { _used[i].OpaqueOffset = total; total += _used[i].OpaqueCount; }
         for (int i = 0; i < _used.Count; i++) { _used[i].BlendedOffset = total; total += _used[i].BlendedCount; }
         InstancesLastFrame = total;
+        CulledLastFrame = culled;
         if (total == 0) return 0;
         if (_staging.Length < total) _staging = new InstanceData[Math.Max(total, _staging.Length * 2)];
 
         // Pass 2: write the instances in batch order.
         for (int i = 0; i < meshes.Count; i++)
         {
+            if (!_keep[i]) continue;
             var r = meshes[i];
-            if (r.Mesh is null || !r.IsVisible) continue;
-            var gpu = _gpu[r.Mesh];
+            var gpu = _gpu[r.Mesh!];
             var mat = r.SharedMaterial ?? DefaultMaterial;
             int slot = IsBlended(mat) ? gpu.BlendedOffset + gpu.BlendedWritten++ : gpu.OpaqueOffset + gpu.OpaqueWritten++;
-            _staging[slot].Set(r.Transform.LocalToWorld, mat.Shading);
+            _staging[slot].Set(_worlds[i], mat.Shading);
         }
 
         EnsureInstanceCapacity(total);
@@ -230,15 +276,68 @@ public sealed unsafe class SceneRenderer : IDisposable
         return calls;
     }
 
+    // Planes of the view volume as (normal, distance), inside where dot(n, p) + d >= 0; from the
+    // columns of the row-vector view-projection matrix.
+    private void SetFrustum(in Matrix4x4 m)
+    {
+        var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = Normalised(c3 + c0); _planes[1] = Normalised(c3 - c0);
+        _planes[2] = Normalised(c3 + c1); _planes[3] = Normalised(c3 - c1);
+        _planes[4] = Normalised(c3 + c2); _planes[5] = Normalised(c3 - c2);
+    }
+
+    private static Vector4 Normalised(Vector4 p)
+    {
+        float len = new Vector3(p.X, p.Y, p.Z).Length();
+        return len > 1e-12f ? p / len : p;
+    }
+
+    /// <summary>False only when the mesh's bounding sphere lies wholly outside one plane of the view.</summary>
+    private bool InFrustum(in Bounds local, in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(local.Center, m);
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        float radius = local.Size.Length() * 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        for (int k = 0; k < 6; k++)
+        {
+            var p = _planes[k];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
     private static bool IsBlended(Material m) => m.Transparent || m.Shading.Base.A < 0.999f;
 
     private void DrawBatch(GpuMesh gpu, int firstInstance, int count)
     {
         gpu.EnsureUploaded(_loc);
         Rlgl.EnableVertexArray(gpu.Vao);
+        if (_baseInstance)
+        {
+            // The instance attributes stay in the mesh's vertex array from frame to frame; the
+            // batch's first instance travels with the draw. Re-pointing nine attributes per batch
+            // made every batch cost a validation of the whole vertex state in the software GL.
+            if (gpu.InstanceVbo != _instanceVbo)
+            {
+                BindInstanceAttributes(0);
+                gpu.InstanceVbo = _instanceVbo;
+            }
+            GlDrawArraysInstancedBaseInstance(GlTriangles, 0, gpu.VertexCount, count, (uint)firstInstance);
+            return;
+        }
+        BindInstanceAttributes(firstInstance * InstanceData.Size);
+        Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, count);
+    }
+
+    private void BindInstanceAttributes(int baseOffset)
+    {
         Rlgl.EnableVertexBuffer(_instanceVbo);
         int stride = InstanceData.Size;
-        int baseOffset = firstInstance * stride;
         var slots = _loc.Instance;
         for (int i = 0; i < slots.Length; i++)
         {
@@ -247,7 +346,32 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableVertexAttribute(loc);
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
-        Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, count);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glDrawArraysInstancedBaseInstance")]
+    private static extern void GlDrawArraysInstancedBaseInstance(int mode, int first, int count, int instanceCount, uint baseInstance);
+    [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static extern void GlGetIntegerv(int name, int* value);
+    [DllImport("libGL.so.1", EntryPoint = "glGetStringi")]
+    private static extern byte* GlGetStringi(int name, uint index);
+
+    /// <summary>True when the context offers draws that start at a given instance (core 4.2, or the extension).</summary>
+    private static bool HasBaseInstance()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            int n = 0;
+            GlGetIntegerv(GlNumExtensions, &n);
+            for (uint i = 0; i < (uint)n; i++)
+            {
+                var name = Marshal.PtrToStringAnsi((IntPtr)GlGetStringi(GlExtensions, i));
+                if (name == "GL_ARB_base_instance") return true;
+            }
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+        return false;
     }
 
     private GpuMesh Gpu(Mesh mesh)
@@ -411,8 +535,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private static int Flush(int quads)
+    private int Flush(int quads)
     {
+        _quads = quads;
         if (quads == 0) return 0;
         Rlgl.DrawRenderBatchActive();
         return 1;

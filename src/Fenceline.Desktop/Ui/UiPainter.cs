@@ -15,9 +15,18 @@ public sealed unsafe class UiPainter
     private const int FontBaseSize = 96;
     private const int AtlasWidth = 2048;
     private const int AtlasPad = 4;
+    /// <summary>Outline of damage numbers in font texels at the base size (≈ 6 % of the font size).</summary>
+    private const int OutlineTexels = 6;
 
     private Font _font;
     private bool _fontLoaded, _ownFont;
+    // The font as raylib loaded it (unloaded at the end); _font and _outlineFont share one texture
+    // holding every glyph twice, plain and grown by the outline, so an outlined number is two
+    // passes of one batch instead of nine.
+    private Font _loadedFont;
+    private Font _outlineFont;
+    private Rectangle* _fillRecs, _outlineRecs;
+    private bool _outlineAtlas;
     private RaylibFontMetrics? _metrics;
     private Texture2D _atlas;
     private bool _atlasLoaded;
@@ -48,8 +57,10 @@ public sealed unsafe class UiPainter
         _savedShapesRect = Raylib.GetShapesTextureRectangle();
         BuildAtlas(world);
         // Mipmaps after the atlas: sprite glyphs are drawn from the font's full-size image.
+        if (_ownFont) BuildOutlineAtlas();
         Raylib.GenTextureMipmaps(ref _font.Texture);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        _outlineFont.Texture = _font.Texture;
     }
 
     /// <summary>Draws every canvas; the frame is the letterboxed game area in window pixels (origin top left).</summary>
@@ -64,8 +75,13 @@ public sealed unsafe class UiPainter
         LastBatchBreaks = 0;
 
         ui.GetWorldLabels(_worldLabels);
+        RenderProfiler.Begin();
         for (int i = 0; i < _worldLabels.Count; i++) DrawWorldLabel(_worldLabels[i]);
+        RenderProfiler.End(RenderProfiler.WorldLabels, _worldLabels.Count);
+        RenderProfiler.Begin();
         DrawDamageNumbers(world);
+        RenderProfiler.End(RenderProfiler.DamageNumbers, world.Ui.DamageNumbers.Live.Count);
+        RenderProfiler.Begin();
 
         ui.UpdateLayout();
         ui.BuildDrawList(_items);
@@ -90,6 +106,7 @@ public sealed unsafe class UiPainter
             else if (item.Graphic is Label label) DrawLabel(label, item);
         }
         if (scissor) Raylib.EndScissorMode();
+        RenderProfiler.End(RenderProfiler.Canvas, _items.Count);
     }
 
     public void Unload()
@@ -99,6 +116,14 @@ public sealed unsafe class UiPainter
             Raylib.SetShapesTexture(_savedShapesTexture, _savedShapesRect);
             Raylib.UnloadTexture(_atlas);
             _atlasLoaded = false;
+        }
+        if (_outlineAtlas)
+        {
+            Raylib.UnloadTexture(_font.Texture);
+            NativeMemory.Free(_fillRecs);
+            NativeMemory.Free(_outlineRecs);
+            _font = _loadedFont;
+            _outlineAtlas = false;
         }
         if (_fontLoaded && _ownFont) Raylib.UnloadFont(_font);
         _fontLoaded = false;
@@ -126,6 +151,107 @@ public sealed unsafe class UiPainter
             _ownFont = false;
         }
         _fontLoaded = true;
+    }
+
+    /// <summary>
+    /// Copies every glyph of the loaded font into a new texture twice: as it is, and grown by
+    /// <see cref="OutlineTexels"/> (a square max filter, the same shape as text drawn eight times
+    /// around itself). The two fonts keep the glyph metrics; only their rectangles and padding differ.
+    /// </summary>
+    private void BuildOutlineAtlas()
+    {
+        _loadedFont = _font;
+        int count = _font.GlyphCount, pad = _font.GlyphPadding, outPad = pad + OutlineTexels;
+        var src = Raylib.LoadImageFromTexture(_font.Texture);
+        Raylib.ImageFormat(ref src, PixelFormat.UncompressedR8G8B8A8);
+        int srcW = src.Width, srcH = src.Height;
+        byte* sp = (byte*)src.Data;
+
+        const int width = 2048, gap = 2;
+        var fill = new Rectangle[count];
+        var grown = new Rectangle[count];
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _font.Recs[i];
+            fill[i] = Place((int)r.Width, (int)r.Height, pad, ref x, ref y, ref shelf, width, gap);
+            grown[i] = Place((int)r.Width, (int)r.Height, outPad, ref x, ref y, ref shelf, width, gap);
+        }
+        int height = 1;
+        while (height < y + shelf) height *= 2;
+        var dst = Raylib.GenImageColor(width, height, new RColor(255, 255, 255, 0));
+        byte* dp = (byte*)dst.Data;
+
+        var line = new byte[512];
+        var box = new byte[0];
+        for (int i = 0; i < count; i++)
+        {
+            var r = _font.Recs[i];
+            int w = (int)r.Width + 2 * pad, h = (int)r.Height + 2 * pad;
+            int sx = (int)r.X - pad, sy = (int)r.Y - pad;
+            int ow = w + 2 * OutlineTexels, oh = h + 2 * OutlineTexels;
+            if (box.Length < ow * oh) box = new byte[ow * oh * 2];
+            Array.Clear(box, 0, ow * oh);
+            for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++)
+            {
+                int px = sx + col, py = sy + row;
+                byte a = px >= 0 && py >= 0 && px < srcW && py < srcH ? sp[(py * srcW + px) * 4 + 3] : (byte)0;
+                box[(row + OutlineTexels) * ow + col + OutlineTexels] = a;
+                int fx = (int)fill[i].X - pad + col, fy = (int)fill[i].Y - pad + row;
+                dp[(fy * width + fx) * 4 + 3] = a;
+            }
+            if (line.Length < Math.Max(ow, oh)) line = new byte[Math.Max(ow, oh) * 2];
+            // Grow: the max over a square, one axis at a time.
+            for (int row = 0; row < oh; row++)
+            {
+                for (int col = 0; col < ow; col++) line[col] = box[row * ow + col];
+                for (int col = 0; col < ow; col++)
+                {
+                    byte m = 0;
+                    for (int k = Math.Max(0, col - OutlineTexels); k <= Math.Min(ow - 1, col + OutlineTexels); k++) if (line[k] > m) m = line[k];
+                    box[row * ow + col] = m;
+                }
+            }
+            for (int col = 0; col < ow; col++)
+            {
+                for (int row = 0; row < oh; row++) line[row] = box[row * ow + col];
+                for (int row = 0; row < oh; row++)
+                {
+                    byte m = 0;
+                    for (int k = Math.Max(0, row - OutlineTexels); k <= Math.Min(oh - 1, row + OutlineTexels); k++) if (line[k] > m) m = line[k];
+                    box[row * ow + col] = m;
+                }
+            }
+            int gx = (int)grown[i].X - outPad, gy = (int)grown[i].Y - outPad;
+            for (int row = 0; row < oh; row++)
+            for (int col = 0; col < ow; col++)
+                dp[((gy + row) * width + gx + col) * 4 + 3] = box[row * ow + col];
+        }
+        Raylib.UnloadImage(src);
+
+        _fillRecs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
+        _outlineRecs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
+        for (int i = 0; i < count; i++) { _fillRecs[i] = fill[i]; _outlineRecs[i] = grown[i]; }
+        var texture = Raylib.LoadTextureFromImage(dst);
+        Raylib.UnloadImage(dst);
+        _font.Texture = texture;
+        _font.Recs = _fillRecs;
+        _outlineFont = _font;
+        _outlineFont.Recs = _outlineRecs;
+        _outlineFont.GlyphPadding = outPad;
+        _outlineAtlas = true;
+    }
+
+    /// <summary>Shelf-packs a glyph with its padding; returns the glyph's own rectangle inside the padding.</summary>
+    private static Rectangle Place(int w, int h, int pad, ref int x, ref int y, ref int shelf, int width, int gap)
+    {
+        int bw = w + 2 * pad, bh = h + 2 * pad;
+        if (x + bw > width) { x = 0; y += shelf + gap; shelf = 0; }
+        var r = new Rectangle(x + pad, y + pad, w, h);
+        x += bw + gap;
+        shelf = Math.Max(shelf, bh);
+        return r;
     }
 
     private static string? FindFontFile()
@@ -416,6 +542,12 @@ public sealed unsafe class UiPainter
             float o = MathF.Max(1f, size * 0.06f);
             fixed (int* cp = _codepoints)
             {
+                if (_outlineAtlas)
+                {
+                    Raylib.DrawTextCodepoints(_outlineFont, cp, count, at, size, 0f, outline);
+                    Raylib.DrawTextCodepoints(_font, cp, count, at, size, 0f, ToRl(n.Style.Color with { A = n.Style.Color.A * a }));
+                    continue;
+                }
                 for (int ox = -1; ox <= 1; ox++)
                 for (int oy = -1; oy <= 1; oy++)
                     if (ox != 0 || oy != 0) Raylib.DrawTextCodepoints(_font, cp, count, at + new Vector2(ox * o, oy * o), size, 0f, outline);

@@ -54,6 +54,7 @@ public sealed class WindowHost
         }
         finally
         {
+            RenderProfiler.Print();
             _ui.Unload();
             _audio.Close();
             _renderer.Dispose();
@@ -86,16 +87,21 @@ public sealed class WindowHost
 
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.ClearBackground(SceneRenderer.ClearColor(_world)); // the letterbox bars are painted black below
             _renderer.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
             _ui.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
+            RenderProfiler.Begin();
             DrawBars(layout);
             Rlgl.DrawRenderBatchActive();
+            RenderProfiler.End(RenderProfiler.Bars);
             bool shotDue = _options.ScreenshotPath is not null && shotClock >= _options.ScreenshotAt;
             if (shotDue) SaveScreenshot(_options.ScreenshotPath!);
             else if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 SaveScreenshot(Path.Combine(_options.ScreenshotDir, $"fenceline-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            RenderProfiler.Begin();
             Raylib.EndDrawing();
+            RenderProfiler.End(RenderProfiler.Present);
+            RenderProfiler.FrameDone();
             _renderMsTotal += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             _renderFrames++;
             _audio.Update(_world);
