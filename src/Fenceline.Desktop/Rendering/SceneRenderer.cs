@@ -487,16 +487,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         return Flush(n);
     }
 
+    /// <summary>The interface painter's atlas, where world sprites with a sprite name find their image.</summary>
+    public UiPainter? SpriteSource { get; set; }
+
     private int DrawSprites(RenderSettings render)
     {
         var sprites = render.Lists.Sprites;
         int n = 0;
+        int textured = 0;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
             if (!s.IsVisible) continue;
+            if (!s.HealthBar && s.SpriteName != null && SpriteSource != null) { textured++; continue; }
             var t = s.Transform;
             var scale = t.LossyScale;
             var right = (s.Billboard ? _camRight : t.Right) * (s.Size.X * scale.X);
@@ -514,6 +519,48 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else { Quad(corner, right, up, ToRay(s.Color * tint)); n++; }
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        int calls = Flush(n);
+        if (textured > 0) calls += DrawTexturedSprites(sprites);
+        return calls;
+    }
+
+    /// <summary>Sprites with an image (stars, icons, frames), all from the one atlas texture in one batch.</summary>
+    private int DrawTexturedSprites(IReadOnlyList<SpriteRenderer> sprites)
+    {
+        var world = World.Current;
+        int n = 0;
+        uint bound = 0;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (!s.IsVisible || s.HealthBar || s.SpriteName == null) continue;
+            if (!SpriteSource!.TryGetAtlasSprite(world, s.SpriteName, out var tex, out var px, out int aw, out int ah)) continue;
+            if (bound != tex)
+            {
+                if (bound != 0) Rlgl.End();
+                Rlgl.SetTexture(tex);
+                Rlgl.Begin(DrawMode.Quads);
+                bound = tex;
+            }
+            var t = s.Transform;
+            var scale = t.LossyScale;
+            var right = (s.Billboard ? _camRight : t.Right) * (s.Size.X * scale.X);
+            var up = (s.Billboard ? _camUp : t.Up) * (s.Size.Y * scale.Y);
+            var corner = t.Position - right * 0.5f - up * 0.5f;
+            var tint = (s.SharedMaterial ?? DefaultMaterial).BaseColor;
+            var c = ToRay(s.Color * tint);
+            float u0 = px.X / aw, u1 = (px.X + px.Width) / aw;
+            float v0 = px.Y / ah, v1 = (px.Y + px.Height) / ah; // atlas rows run top down
+            Rlgl.CheckRenderBatchLimit(4);
+            V(corner, c, u0, v1);
+            V(corner + up, c, u0, v0);
+            V(corner + right + up, c, u1, v0);
+            V(corner + right, c, u1, v1);
+            n++;
+        }
+        if (bound == 0) return 0;
         Rlgl.End();
         Rlgl.SetTexture(0);
         return Flush(n);

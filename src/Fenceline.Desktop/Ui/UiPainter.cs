@@ -275,6 +275,28 @@ public sealed unsafe class UiPainter
 
     // ---- sprite atlas ----
 
+    /// <summary>
+    /// Where a named sprite sits in the atlas, for world sprites drawn by the scene renderer: the
+    /// texture, the sprite's pixel rectangle and the atlas size. A sprite not packed yet is packed
+    /// on the next frame.
+    /// </summary>
+    public bool TryGetAtlasSprite(World world, string name, out uint textureId, out Rectangle pixels, out int atlasWidth, out int atlasHeight)
+    {
+        textureId = 0; pixels = default; atlasWidth = atlasHeight = 0;
+        if (!_atlasLoaded) return false;
+        var sprite = world.Ui.Sprites.Get(name);
+        if (sprite == null) return false;
+        if (!_atlasRects.TryGetValue(sprite, out pixels))
+        {
+            if (!_unknownSprites.Contains(sprite)) _unknownSprites.Add(sprite);
+            return false;
+        }
+        textureId = _atlas.Id;
+        atlasWidth = _atlas.Width;
+        atlasHeight = _atlas.Height;
+        return true;
+    }
+
     private void BuildAtlas(World world)
     {
         var sprites = new List<Sprite>(world.Ui.Sprites.All);

@@ -49,6 +49,7 @@ public sealed class WindowHost
         {
             _renderer.Load();
             _ui.Load(_world);
+            _renderer.SpriteSource = _ui;
             _audio.Open(_world);
             return Loop(stepFrame);
         }
