@@ -503,10 +503,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!s.IsVisible) continue;
             if (!s.HealthBar && s.SpriteName != null && SpriteSource != null) { textured++; continue; }
             var t = s.Transform;
-            var scale = t.LossyScale;
-            var right = (s.Billboard ? _camRight : t.Right) * (s.Size.X * scale.X);
-            var up = (s.Billboard ? _camUp : t.Up) * (s.Size.Y * scale.Y);
-            var corner = t.Position - right * 0.5f - up * 0.5f;
+            Place(s, out var corner, out var right, out var up);
             var tint = (s.SharedMaterial ?? DefaultMaterial).BaseColor;
             if (s.HealthBar)
             {
@@ -544,11 +541,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.Begin(DrawMode.Quads);
                 bound = tex;
             }
-            var t = s.Transform;
-            var scale = t.LossyScale;
-            var right = (s.Billboard ? _camRight : t.Right) * (s.Size.X * scale.X);
-            var up = (s.Billboard ? _camUp : t.Up) * (s.Size.Y * scale.Y);
-            var corner = t.Position - right * 0.5f - up * 0.5f;
+            Place(s, out var corner, out var right, out var up);
             var tint = (s.SharedMaterial ?? DefaultMaterial).BaseColor;
             var c = ToRay(s.Color * tint);
             float u0 = px.X / aw, u1 = (px.X + px.Width) / aw;
@@ -564,6 +557,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         return Flush(n);
+    }
+
+    /// <summary>A sprite's quad: its lower-left corner and its two edges (facing the camera when billboarded).</summary>
+    private void Place(SpriteRenderer s, out Vector3 corner, out Vector3 right, out Vector3 up)
+    {
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        right = (s.Billboard ? _camRight : t.Right) * (s.Size.X * scale.X);
+        up = (s.Billboard ? _camUp : t.Up) * (s.Size.Y * scale.Y);
+        corner = t.Position - right * 0.5f - up * 0.5f;
     }
 
     private static void Quad(Vector3 corner, Vector3 right, Vector3 up, RColor color)

@@ -17,8 +17,8 @@ public abstract class Component : EngineObject
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
 
-    internal bool Created;
-    internal bool Started;
+    internal bool HasCreated;
+    internal bool HasStarted;
     internal bool EnabledCalled;
 
     /// <summary>Disabled components receive no update moments.</summary>

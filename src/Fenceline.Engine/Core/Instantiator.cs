@@ -85,8 +85,8 @@ internal static class Instantiator
             copy.InstanceId = EngineObject.NextInstanceId();
             copy.IsDestroyed = false;
             copy.IsDestroying = false;
-            copy.Created = false;
-            copy.Started = false;
+            copy.HasCreated = false;
+            copy.HasStarted = false;
             copy.EnabledCalled = false;
             dst.AddClonedComponent(copy);
             map[c] = copy;

@@ -56,16 +56,16 @@ public sealed class Scene
     private void Awaken(Component c)
     {
         if (c.IsDestroyed) return;
-        if (!c.Created)
+        if (!c.HasCreated)
         {
-            c.Created = true;
+            c.HasCreated = true;
             Safe(c, static x => x.OnCreate());
         }
         if (c.Enabled && !c.EnabledCalled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
         {
             c.EnabledCalled = true;
             Safe(c, static x => x.OnEnable());
-            if (!c.Started) _pendingStart.Add(c);
+            if (!c.HasStarted) _pendingStart.Add(c);
         }
     }
 
@@ -133,8 +133,8 @@ public sealed class Scene
             for (int i = 0; i < _startBatch.Count; i++)
             {
                 var c = _startBatch[i];
-                if (c.Started || !c.IsActiveAndEnabled) continue;
-                c.Started = true;
+                if (c.HasStarted || !c.IsActiveAndEnabled) continue;
+                c.HasStarted = true;
                 Safe(c, static x => x.OnStart());
             }
         }
@@ -151,7 +151,7 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            if (!c.HasStarted || !c.IsActiveAndEnabled) continue;
             try
             {
                 switch (which)
@@ -235,7 +235,7 @@ public sealed class Scene
         if (c.SceneObject.IsLive)
         {
             Sleep(c);
-            if (c.Created) Safe(c, static x => x.OnDestroy());
+            if (c.HasCreated) Safe(c, static x => x.OnDestroy());
         }
         c.IsDestroyed = true;
         if (detach) c.SceneObject.RemoveComponent(c);

@@ -12,11 +12,10 @@ public enum Key { Escape, P, Q, M, F11, F12, Space, Enter, Left, Right, Up, Down
 /// </summary>
 public sealed class InputState
 {
-    private bool _rawHeld, _prevHeld;
+    private bool _rawHeld;
     private Vector2 _rawPosition;
     private float _rawWheel;
     private readonly bool[] _keysRaw = new bool[(int)Key.Count];
-    private readonly bool[] _keysPrev = new bool[(int)Key.Count];
     private readonly bool[] _keysPressedLatch = new bool[(int)Key.Count];
 
     public Vector2 PointerPosition { get; private set; }
@@ -66,14 +65,12 @@ public sealed class InputState
         PointerUp = _releaseLatch;
         PointerHeld = _rawHeld || (_pressLatch && _releaseLatch);
         _pressLatch = _releaseLatch = false;
-        _prevHeld = _rawHeld;
         Wheel = _rawWheel;
         _rawWheel = 0f;
         for (int i = 0; i < _keysRaw.Length; i++)
         {
             _keysPressedThisFrame[i] = _keysPressedLatch[i];
             _keysPressedLatch[i] = false;
-            _keysPrev[i] = _keysRaw[i];
         }
     }
 
