@@ -84,6 +84,8 @@ public sealed class GameHost
             BattleBench.Prepare(World.Services.Preferences);
             _bench = new BattleBench(World);
         }
+        // Headless the frame keeps its 720 × 1280 size, so the option's rectangle applies as given.
+        if (_options.SafeArea is { } safe) World.Screen.SafeArea = safe;
         Fenceline.Game.GameBoot.Start(World);
         if (_options.Autoplay) _autoplayer = new Autoplayer(World, _options.Runs);
     }
@@ -100,6 +102,7 @@ public sealed class GameHost
             ScreenshotPath = _options.ScreenshotPath,
             ScreenshotAt = _options.ScreenshotAt,
             ScreenshotDir = Path.Combine(dir, "screenshots"),
+            SafeArea = _options.SafeArea,
         });
         float? maxSeconds = _options.MaxSeconds;
         int? maxFrames = _options.Frames;
