@@ -135,7 +135,8 @@ public sealed class GameHost
         World.Step(dt);
         _stats.EndStep();
         _gameSeconds += dt;
-        return true;
+        // QUIT GAME in the pause menu.
+        return !World.Screen.QuitRequested;
     }
 
     private void WriteReport()

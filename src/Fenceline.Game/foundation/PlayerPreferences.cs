@@ -16,7 +16,7 @@ namespace Fenceline.Game;
 /// throw: on a broken text they log a warning, answer false and give what an absent key reads as,
 /// leaving the stored text untouched so that nothing of the player's is overwritten unasked.
 /// </remarks>
-public sealed class PlayerPreferences
+public sealed partial class PlayerPreferences
 {
     public const string COIN = "coin";
     public const string LEVEL = "level";

@@ -1,0 +1,166 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>
+/// Keys for every action of a run, each pressing the button a player would tap: 1, 2 and 3 for the
+/// footer's buttons or, while the skill choice is open, for its cards from left to right; Space held
+/// taps the field to speed the turrets up; Enter or Space continues an end screen; Tab moves to the
+/// next menu tab. Small key hints are put on the buttons they press. Nothing acts while the pause
+/// menu is open.
+/// </summary>
+public sealed class KeyboardShortcuts : DuoBehaviour
+{
+    /// <summary>Seconds between the taps of a held Space (a quick finger).</summary>
+    public const float HeldTapInterval = 0.15f;
+    private static readonly Key[] NumberKeys = { Key.One, Key.Two, Key.Three };
+    private static readonly string[] NumberHints = { "1", "2", "3" };
+
+    // Designer fields
+    public PauseMenuController? pauseMenu;
+
+    // State
+    private float _nextHeldTap;
+    private bool _footerHinted, _tabsHinted;
+    private readonly List<Button> _cards = new(3);
+    private readonly List<Button> _buttons = new(8);
+
+    protected internal override void OnStart() => LoadManagers();
+
+    protected internal override void OnUpdate()
+    {
+        if (gameplayManager == null || uiManager == null) return;
+        HintFooter();
+        if (pauseMenu != null && pauseMenu.isOpen) return;
+        var input = World.Current.Input;
+        var skills = gameplayManager.upgradeUi;
+        if (skills != null && skills.isActive)
+        {
+            FindCards(skills);
+            for (int i = 0; i < NumberKeys.Length; i++)
+                if (input.KeyPressed(NumberKeys[i]) && i < _cards.Count) _cards[i].Click();
+            return;
+        }
+        switch (gameplayManager.gameState)
+        {
+            case GameState.InGame:
+                RunKeys(input);
+                break;
+            case GameState.DeadStage:
+            case GameState.WinStage:
+                var next = EndScreenButton();
+                if (next == null) break;
+                KeyHints.Attach(next.Transform, "Enter");
+                if (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space)) next.Click();
+                break;
+            case GameState.MainMenu:
+                HintMenuTabs();
+                if (input.KeyPressed(Key.Tab)) NextMenuTab();
+                break;
+        }
+    }
+
+    // ---- helpers ----
+
+    private void RunKeys(InputState input)
+    {
+        for (int i = 0; i < NumberKeys.Length; i++)
+            if (input.KeyPressed(NumberKeys[i])) PressFooterButton(i);
+        if (input.KeyHeld(Key.Space) && gameplayManager.turrets.Count > 0)
+        {
+            float now = Time.UnscaledNow;
+            if (input.KeyPressed(Key.Space) || now >= _nextHeldTap)
+            {
+                _nextHeldTap = now + HeldTapInterval;
+                gameplayManager.pendingKeyTaps = 1;
+            }
+        }
+        else if (input.KeyPressed(Key.Space) && gameplayManager.turrets.Count > 0) gameplayManager.pendingKeyTaps = 1;
+    }
+
+    /// <summary>The footer's shown buttons in their order; the key presses the one at its place.</summary>
+    private void PressFooterButton(int place)
+    {
+        var footer = uiManager.upgradesController;
+        if (footer == null || footer.contentTransform == null || !footer.contentTransform.SceneObject.ActiveInHierarchy) return;
+        int n = 0;
+        foreach (var u in footer.upgrades)
+        {
+            var b = u.button != null ? u.button.SceneObject.GetComponent<Button>() : null;
+            if (b == null || !b.SceneObject.ActiveInHierarchy) continue;
+            if (n++ == place) { b.Click(); return; }
+        }
+    }
+
+    private void HintFooter()
+    {
+        if (_footerHinted) return;
+        var footer = uiManager.upgradesController;
+        if (footer == null || footer.upgrades.Count == 0) return;
+        int n = 0;
+        foreach (var u in footer.upgrades)
+            if (u.button != null && n < NumberHints.Length) KeyHints.Attach(u.button.Transform, NumberHints[n++]);
+        _footerHinted = true;
+    }
+
+    // The cards on show, left to right, each with the number that picks it.
+    private void FindCards(UpgradeUIController skills)
+    {
+        _cards.Clear();
+        if (skills.upgradeCarrier == null) return;
+        foreach (var t in skills.upgradeCarrier.Children)
+        {
+            var so = t.SceneObject;
+            if (so.IsDestroying || so.IsDestroyed || !so.ActiveSelf) continue;
+            var b = so.GetComponent<Button>();
+            if (b == null) continue;
+            int at = _cards.Count;
+            float x = t.Position.X;
+            while (at > 0 && _cards[at - 1].Transform.Position.X > x) at--;
+            _cards.Insert(at, b);
+        }
+        for (int i = 0; i < _cards.Count && i < NumberHints.Length; i++) KeyHints.Attach(_cards[i].Transform, NumberHints[i]);
+    }
+
+    /// <summary>The button that leaves the end screen on show, once it takes taps.</summary>
+    private Button? EndScreenButton()
+    {
+        var fail = uiManager.endLevelUi;
+        if (fail != null && fail.SceneObject.ActiveInHierarchy)
+            return fail.interstitialButton != null && fail.interstitialButton.IsInteractable() ? fail.interstitialButton : null;
+        var complete = World.Current.Scene.FindComponent<LevelCompleteController>();
+        if (complete == null || !complete.uiLoaded) return null;
+        _buttons.Clear();
+        complete.SceneObject.GetComponentsInChildren(_buttons);
+        foreach (var b in _buttons)
+            if (b.IsInteractable()) return b;
+        return null;
+    }
+
+    private void HintMenuTabs()
+    {
+        if (_tabsHinted) return;
+        var menu = uiManager.mainMenu;
+        if (menu == null || menu.navigationButtons.Count == 0 || menu.navigationButtons[0] == null) return;
+        var bar = menu.navigationButtons[0].Transform.Parent;
+        if (bar != null) KeyHints.Attach(bar, "Tab");
+        _tabsHinted = true;
+    }
+
+    private void NextMenuTab()
+    {
+        var menu = uiManager.mainMenu;
+        if (menu == null || uiManager.guiActiveState != UIState.MainMenu || uiManager._isTransition) return;
+        var deck = uiManager.deckSelectController;
+        if (deck != null && deck.SceneObject.ActiveInHierarchy) return;
+        int count = menu.navigationButtons.Count;
+        for (int step = 1; step < count; step++)
+        {
+            int i = (menu.currentNavigationIndex + step) % count;
+            var nav = menu.navigationButtons[i];
+            if (nav == null || (!nav.isCenterButton && nav.isLocked)) continue;
+            menu.NavigationButtonOnClick(i);
+            return;
+        }
+    }
+}
