@@ -10,5 +10,6 @@ public static partial class GameContent
         r.Register(DeckScreenTemplate.Path, DeckScreenTemplate.Build);
         r.Register(EndScreenTemplates.FailPath, EndScreenTemplates.BuildFail);
         r.Register(EndScreenTemplates.CompletePath, EndScreenTemplates.BuildComplete);
+        r.Register(PopUpTemplate.Path, PopUpTemplate.Build);
     }
 }
