@@ -15,6 +15,8 @@ public sealed class PauseMenuController : DuoBehaviour
     public const string PausedTitle = "PAUSED", MenuTitle = "MENU";
     public const string ResumeCaption = "RESUME", BackCaption = "BACK";
     public const string SoundOnNotice = "SOUND ON", SoundOffNotice = "SOUND OFF";
+    public const string QuitUpperTitle = "QUIT TO MENU", QuitHeader = "LEAVE THE RUN?", QuitInfo = "The run will be lost.";
+    public const string QuitPositive = "QUIT", QuitNegative = "STAY";
     private const float NoticeSeconds = 1.2f, NoticeFade = 0.3f;
     private const float ButtonSpacing = 124f;
 
@@ -33,6 +35,9 @@ public sealed class PauseMenuController : DuoBehaviour
     public bool isOpen;
     /// <summary>Opened during a run (it paused the run); otherwise opened over the main menu.</summary>
     public bool isRunMenu;
+    /// <summary>The pop-up asking to confirm QUIT TO MENU is open.</summary>
+    public bool isConfirming;
+    private bool _leaving;
     private float _noticeAge = float.MaxValue;
     private readonly List<Button> _shown = new(4);
 
@@ -120,17 +125,24 @@ public sealed class PauseMenuController : DuoBehaviour
         settings.Open(ShowCard);
     }
 
-    /// <summary>QUIT TO MENU: the run is lost.</summary>
+    /// <summary>QUIT TO MENU: a pop-up asks first, since the run is lost.</summary>
     public void AskToLeaveRun()
     {
-        LeaveRun();
+        if (!isOpen || !isRunMenu || gameplayManager.gameState != GameState.InGame || uiManager == null) return;
+        _leaving = false;
+        // The pop-up lives on the interface's overlay, below this menu: the menu steps aside meanwhile.
+        if (panel != null) panel.SetActive(false);
+        var popUp = uiManager.PopUp(QuitUpperTitle, QuitHeader, QuitInfo, 0, ConfirmLeaveRun, CancelLeaveRun, QuitPositive, QuitNegative);
+        if (popUp == null) ShowPanelAgain();
+        else isConfirming = true;
     }
 
     /// <summary>Loses the run once and brings the main menu back.</summary>
     public void LeaveRun()
     {
-        if (gameplayManager.gameState != GameState.InGame && gameplayManager.gameState != GameState.LevelMenu) return;
+        if (gameplayManager.gameState != GameState.InGame) return;
         isOpen = false;
+        isConfirming = false;
         if (panel != null) panel.SetActive(false);
         gameplayManager.LeaveRun();
     }
@@ -150,8 +162,33 @@ public sealed class PauseMenuController : DuoBehaviour
 
     // ---- helpers ----
 
+    private void ConfirmLeaveRun()
+    {
+        // Closing the pop-up runs its negative action too; this flag keeps the menu from coming back.
+        _leaving = true;
+        uiManager.PopUpClose();
+        LeaveRun();
+    }
+
+    private void CancelLeaveRun()
+    {
+        isConfirming = false;
+        if (!_leaving) ShowPanelAgain();
+    }
+
+    private void ShowPanelAgain()
+    {
+        isConfirming = false;
+        if (isOpen && panel != null) panel.SetActive(true);
+    }
+
     private void OnPauseKey(bool esc)
     {
+        if (isConfirming)
+        {
+            if (esc && uiManager != null) uiManager.PopUpClose();
+            return;
+        }
         if (settings != null && settings.isOpen)
         {
             if (esc) settings.Close();
