@@ -89,6 +89,4 @@ public sealed class InputState
             _keysPressedLatch[i] = false;
         }
     }
-
-    internal void EndFrame() { }
 }

@@ -25,9 +25,9 @@ public sealed class KeyboardShortcuts : DuoBehaviour
     private readonly List<Button> _cards = new(3);
     private readonly List<Button> _buttons = new(8);
 
-    protected internal override void OnStart() => LoadManagers();
+    protected override void OnStart() => LoadManagers();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (gameplayManager == null || uiManager == null) return;
         HintFooter();

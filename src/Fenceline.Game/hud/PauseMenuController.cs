@@ -43,7 +43,7 @@ public sealed class PauseMenuController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         SettingsController.Bind(resumeButton, Close);
@@ -57,7 +57,7 @@ public sealed class PauseMenuController : DuoBehaviour
         isOpen = false;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var input = World.Current.Input;
         if (input.KeyPressed(Key.F11) && settings != null) settings.ToggleFullScreen();

@@ -27,7 +27,7 @@ public sealed class SettingsController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // The window opens after the scene is built: it must find the saved display choices here.
         ApplyDisplay(atStart: true);
