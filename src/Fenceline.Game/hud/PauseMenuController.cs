@@ -43,6 +43,13 @@ public sealed class PauseMenuController : DuoBehaviour
 
     // ---- engine moments ----
 
+    protected override void OnCreate()
+    {
+        // The window opens after the scene is built: it must find the saved display choices by
+        // then (the settings screen itself is hidden, so its own moments wait for its first showing).
+        SettingsController.ApplyDisplay(atStart: true);
+    }
+
     protected override void OnStart()
     {
         LoadManagers();

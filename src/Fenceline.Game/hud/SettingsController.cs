@@ -25,13 +25,7 @@ public sealed class SettingsController : DuoBehaviour
     private Action? _onClose;
     private bool _refreshing, _initialized;
 
-    // ---- engine moments ----
-
-    protected override void OnCreate()
-    {
-        // The window opens after the scene is built: it must find the saved display choices here.
-        ApplyDisplay(atStart: true);
-    }
+    // ---- public operations ----
 
     /// <summary>
     /// Binds the screen and applies the saved volumes. Called by the menu that holds it as the game
@@ -54,8 +48,6 @@ public sealed class SettingsController : DuoBehaviour
         isOpen = false;
         _initialized = true;
     }
-
-    // ---- public operations ----
 
     /// <summary>Shows the screen with the saved values; <paramref name="onClose"/> runs when it closes.</summary>
     public void Open(Action? onClose)
