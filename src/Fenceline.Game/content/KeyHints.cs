@@ -13,7 +13,8 @@ public static class KeyHints
     private static readonly Color Back = new(0.06f, 0.07f, 0.1f, 0.92f);
     private static readonly Color Edge = new(1f, 0.77f, 0f, 0.9f);
 
-    public static Label Attach(Transform button, string key)
+    /// <summary>Puts the badge on <paramref name="button"/>; <paramref name="offset"/> moves it from the corner (outwards by default).</summary>
+    public static Label Attach(Transform button, string key, Vector2? offset = null)
     {
         var existing = button.Find(Name);
         if (existing != null)
@@ -26,7 +27,7 @@ public static class KeyHints
             }
         }
         float w = 22f + 14f * key.Length;
-        var edge = UiKit.Panel(button, Name, UiKit.TopRight, new Vector2(w + 4f, 38f), new Vector2(10f, 12f), Edge, 12f);
+        var edge = UiKit.Panel(button, Name, UiKit.TopRight, new Vector2(w + 4f, 38f), offset ?? new Vector2(10f, 12f), Edge, 12f);
         edge.RaycastTarget = false;
         var back = UiKit.Panel(edge.Transform, "Back", UiKit.Center, new Vector2(w, 34f), Vector2.Zero, Back, 10f);
         back.RaycastTarget = false;

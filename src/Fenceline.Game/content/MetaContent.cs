@@ -12,5 +12,6 @@ public static class MetaContent
         r.Register(EndScreenTemplates.FailPath, EndScreenTemplates.BuildFail);
         r.Register(EndScreenTemplates.CompletePath, EndScreenTemplates.BuildComplete);
         r.Register(PopUpTemplate.Path, PopUpTemplate.Build);
+        r.Register(TransitionTemplate.Path, TransitionTemplate.Build);
     }
 }

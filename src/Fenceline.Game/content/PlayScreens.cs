@@ -6,7 +6,7 @@ namespace Fenceline.Game;
 /// <summary>
 /// The desktop's play screens in a canvas of their own above every other: the pause menu with its
 /// settings screen, the sound notice of the M key and the ×2 game-speed badge; and the keyboard
-/// shortcuts that press the run's buttons.
+/// shortcuts that press the run's buttons. It also gives every canvas its safe-area helper.
 /// </summary>
 public static class PlayScreens
 {
@@ -54,6 +54,12 @@ public static class PlayScreens
         pause.settings = BuildSettings(panel.Transform);
 
         canvas.SceneObject.AddComponent<KeyboardShortcuts>().pauseMenu = pause;
+
+        // Every canvas of the scene fits its "SafeArea" child to the device's safe area.
+        var canvases = new List<Canvas>();
+        p.Root.GetComponentsInChildren(canvases, true);
+        foreach (var c in canvases)
+            if (c.IsRootCanvas && c.SceneObject.GetComponent<UISafeArea>() == null) c.SceneObject.AddComponent<UISafeArea>();
     }
 
     private static SettingsController BuildSettings(Transform parent)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenceline.Engine;
 
 namespace Fenceline.Game;
@@ -143,7 +144,8 @@ public sealed class KeyboardShortcuts : DuoBehaviour
         var menu = uiManager.mainMenu;
         if (menu == null || menu.navigationButtons.Count == 0 || menu.navigationButtons[0] == null) return;
         var bar = menu.navigationButtons[0].Transform.Parent;
-        if (bar != null) KeyHints.Attach(bar, "Tab");
+        // The bar spans the screen: its badge stands inside the right edge, just above the bar.
+        if (bar != null) KeyHints.Attach(bar, "Tab", new Vector2(-12f, 30f));
         _tabsHinted = true;
     }
 
