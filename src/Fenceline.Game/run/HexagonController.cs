@@ -4,11 +4,15 @@ using Fenceline.Engine;
 namespace Fenceline.Game;
 
 /// <summary>
-/// One tile of a hexagon field. Touched (a tap on it, or an enemy walking onto it), it glows, then sinks, shrinks away and greys
-/// out; a regenerating tile gets its colours back and, after its regeneration time, rises again.
-/// The tile's two materials are its body (the base) and its rim (the outline): the body is the
-/// tile's own renderer and the rim the renderer of its child "Outline".
+/// One tile of a hexagon field. Touched (a tap on it, or an enemy walking onto it), it glows, then
+/// sinks, shrinks away and greys out; a regenerating tile gets its colours back and, after its
+/// regeneration time, rises again. The tile's two materials are its body (the base) and its rim
+/// (the outline): the body is the tile's own renderer and the rim the renderer of its child "Outline".
 /// </summary>
+/// <remarks>
+/// The steps run on game time from the tile's own update rather than as tweens: zombies touch
+/// tiles all through a battle, and a touch must not allocate.
+/// </remarks>
 public sealed class HexagonController : DuoBehaviour
 {
     public const string OutlineChild = "Outline";
@@ -26,8 +30,15 @@ public sealed class HexagonController : DuoBehaviour
     public Vector3 baseScale = Vector3.One;
     [NotCopied] public Material? baseRenderer, outlineRenderer;
     private float _restY;
+    /// <summary>Seconds since the touch; negative while the tile rests.</summary>
+    private float _age = -1f;
+    // Where each step starts from: the values the tile had when the step began.
+    private Color _baseFrom, _outlineFrom;
+    private float _yFrom;
+    private Vector3 _scaleFrom;
+    private int _stage;
 
-    protected override void OnDestroy() => Tweener.Kill(this);
+    private const int Resting = 0, Glowing = 1, Sinking = 2, Away = 3, Rising = 4;
 
     // A tap or click on the tile's collider, or an enemy stepping onto it.
     protected override void OnPointerDown() => HexagonTouched();
@@ -35,6 +46,13 @@ public sealed class HexagonController : DuoBehaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.CompareTag(GameLayers.Enemy)) HexagonTouched();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_stage == Resting) return;
+        _age += Time.DeltaTime;
+        Step();
     }
 
     /// <summary>Configures the tile: its colours, times and regeneration, and its scale.</summary>
@@ -64,41 +82,65 @@ public sealed class HexagonController : DuoBehaviour
     {
         if (isTouched) return;
         isTouched = true;
-        var decay = TweenColor(outlineRenderer, baseColor, hexagonDecayTime);
-        TweenColor(baseRenderer, touchedColor, hexagonDecayTime);
-        if (decay != null) decay.OnComplete(Decayed);
-        else Tweener.DelayedCall(hexagonDecayTime, Decayed).SetTarget(this);
+        _age = 0f;
+        Begin(Glowing);
+        Step();
     }
 
     // ---- helpers ----
 
-    private void Decayed()
+    // Glow over the decay time; then, for a second, sink and shrink while the colours go grey (or,
+    // regenerating, back to the tile's own); a regenerating tile rises again regenTime after the
+    // sinking began, over a second.
+    private void Step()
     {
-        if (!this) return;
-        Transform.TweenLocalMoveY(_restY - SinkDepth, SinkTime).SetTarget(this);
-        Transform.TweenScale(Vector3.Zero, SinkTime).SetTarget(this);
-        if (!isRegenerating)
+        float decay = MathF.Max(0f, hexagonDecayTime);
+        if (_stage == Glowing)
         {
-            TweenColor(baseRenderer, Grey, SinkTime);
-            return;
+            float t = decay > 0f ? MathF.Min(1f, _age / decay) : 1f;
+            SetColors(Color.Lerp(_outlineFrom, baseColor, t), Color.Lerp(_baseFrom, touchedColor, t));
+            if (t < 1f) return;
+            Begin(Sinking);
         }
-        // A regenerating tile takes its colours back while it is away (going grey on the way would
-        // only be overwritten by the same tween), then comes back up after its regeneration time.
-        var back = TweenColor(outlineRenderer, outlineColor, SinkTime);
-        TweenColor(baseRenderer, baseColor, SinkTime);
-        if (back != null) back.OnComplete(Untouch);
-        else isTouched = false;
-        // Counted from the start of the sinking: a field gives its tiles at least the sinking's second.
-        Transform.TweenLocalMoveY(_restY, SinkTime).SetDelay(regenTime).SetTarget(this);
-        Transform.TweenScale(baseScale, SinkTime).SetDelay(regenTime).SetTarget(this);
+        float sinkAge = _age - decay;
+        if (_stage == Sinking)
+        {
+            float t = MathF.Min(1f, sinkAge / SinkTime);
+            Transform.LocalPosition = Transform.LocalPosition with { Y = MathX.LerpUnclamped(_yFrom, _yFrom - SinkDepth, t) };
+            Transform.LocalScale = Vector3.Lerp(_scaleFrom, Vector3.Zero, t);
+            if (isRegenerating) SetColors(Color.Lerp(_outlineFrom, outlineColor, t), Color.Lerp(_baseFrom, baseColor, t));
+            else SetColors(_outlineFrom, Color.Lerp(_baseFrom, Grey, t));
+            if (t < 1f && !(isRegenerating && sinkAge >= regenTime)) return;
+            if (!isRegenerating) { _stage = Resting; return; }
+            isTouched = false;
+            Begin(Away);
+        }
+        if (_stage == Away)
+        {
+            if (sinkAge < regenTime) return;
+            Begin(Rising);
+        }
+        if (_stage == Rising)
+        {
+            float t = MathF.Min(1f, (sinkAge - regenTime) / SinkTime);
+            Transform.LocalPosition = Transform.LocalPosition with { Y = MathX.LerpUnclamped(_yFrom, _restY, t) };
+            Transform.LocalScale = Vector3.Lerp(_scaleFrom, baseScale, t);
+            if (t >= 1f) _stage = Resting;
+        }
     }
 
-    private void Untouch() => isTouched = false;
-
-    private ColorTween? TweenColor(Material? material, Color to, float duration)
+    private void Begin(int stage)
     {
-        if (material == null) return null;
-        var m = material;
-        return Tweener.To(() => m.BaseColor, c => m.BaseColor = c, to, duration).SetTarget(this);
+        _stage = stage;
+        _baseFrom = baseRenderer != null ? baseRenderer.BaseColor : baseColor;
+        _outlineFrom = outlineRenderer != null ? outlineRenderer.BaseColor : outlineColor;
+        _yFrom = Transform.LocalPosition.Y;
+        _scaleFrom = Transform.LocalScale;
+    }
+
+    private void SetColors(Color outline, Color body)
+    {
+        if (outlineRenderer != null) outlineRenderer.BaseColor = outline;
+        if (baseRenderer != null) baseRenderer.BaseColor = body;
     }
 }
