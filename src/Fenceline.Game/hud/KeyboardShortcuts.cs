@@ -142,10 +142,10 @@ public sealed class KeyboardShortcuts : DuoBehaviour
     {
         if (_tabsHinted) return;
         var menu = uiManager.mainMenu;
-        if (menu == null || menu.navigationButtons.Count == 0 || menu.navigationButtons[0] == null) return;
-        var bar = menu.navigationButtons[0].Transform.Parent;
-        // The bar spans the screen: its badge stands inside the right edge, just above the bar.
-        if (bar != null) KeyHints.Attach(bar, "Tab", new Vector2(-12f, 30f));
+        if (menu == null || menu.navigationButtons.Count == 0) return;
+        // On the last tab of the bar, inside its corner (the bar itself runs past the screen's edges).
+        var last = menu.navigationButtons[menu.navigationButtons.Count - 1];
+        if (last != null) KeyHints.Attach(last.Transform, "Tab", new Vector2(-10f, 14f));
         _tabsHinted = true;
     }
 
