@@ -191,8 +191,9 @@ public sealed class PauseMenuController : DuoBehaviour
 
     private void OnPauseKey(bool esc)
     {
-        if (isConfirming)
+        if (isConfirming || OtherPopUpOpen())
         {
+            // Esc answers a pop-up with its negative button (ours or another screen's).
             if (esc && uiManager != null) uiManager.PopUpClose();
             return;
         }
@@ -221,6 +222,12 @@ public sealed class PauseMenuController : DuoBehaviour
         if (esc && gm.gameState == GameState.MainMenu && uiManager != null && uiManager.guiActiveState == UIState.MainMenu
             && !uiManager._isTransition && !DeckScreenOpen())
             OpenMainMenuPanel();
+    }
+
+    private bool OtherPopUpOpen()
+    {
+        var popUp = uiManager != null ? uiManager.activePopUp : null;
+        return popUp != null && !popUp.IsClosed;
     }
 
     private bool DeckScreenOpen()

@@ -190,6 +190,22 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void Escape_answers_an_open_pop_up_with_its_negative_button()
+    {
+        using var g = new GameFixture();
+        var menu = g.World.Scene.FindComponent<PauseMenuController>()!;
+        bool declined = false;
+        g.Gui.PopUp("SHOP", "BUY?", "A hat.", 100, () => g.Gui.PopUpClose(), () => declined = true);
+        g.Step(2);
+        Assert.Equal(UIState.LevelMenu, g.Gui.guiActiveState);
+        g.World.Input.TapKey(Key.Escape);
+        g.Step(2);
+        Assert.True(declined);
+        Assert.Equal(UIState.MainMenu, g.Gui.guiActiveState);
+        Assert.False(menu.isOpen);
+    }
+
+    [Fact]
     public void M_mutes_with_a_notice_that_goes_away()
     {
         using var g = new GameFixture();
