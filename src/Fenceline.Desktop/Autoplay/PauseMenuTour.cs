@@ -6,7 +6,8 @@ namespace Fenceline.Desktop;
 /// <summary>
 /// The built-in player's visit to the pause menu: once a run, some seconds into the battle, it
 /// presses Esc, opens SETTINGS, goes BACK and presses RESUME, the way a person would, so that the
-/// pause menu and the settings screen are played in every autoplayed run. It never quits.
+/// pause menu and the settings screen are played in every autoplayed run; then it plays a few
+/// seconds at ×2 game speed (F) and goes back to ×1. It never quits.
 /// </summary>
 public sealed class PauseMenuTour
 {
@@ -15,7 +16,9 @@ public sealed class PauseMenuTour
     /// <summary>Seconds the player looks at each screen before the next press.</summary>
     private const float LookSeconds = 1.5f;
 
-    private enum Stage { Waiting, Opening, InMenu, InSettings, Leaving, Done }
+    private enum Stage { Waiting, Opening, InMenu, InSettings, Leaving, Fast, Done }
+    /// <summary>Seconds played at ×2 before going back to ×1.</summary>
+    private const float FastSeconds = 5f;
 
     private readonly World _world;
     private readonly Func<Button?, bool> _press;
@@ -49,7 +52,12 @@ public sealed class PauseMenuTour
             return false;
         }
         double now = _world.Clock.UnscaledTime;
-        if (_stage != Stage.Waiting && now < _nextAt) return true;
+        if (_stage == Stage.Fast)
+        {
+            // The player plays on meanwhile; the tour only watches the clock.
+            if (now < _nextAt) return false;
+        }
+        else if (_stage != Stage.Waiting && now < _nextAt) return true;
         _nextAt = now + LookSeconds;
         switch (_stage)
         {
@@ -74,9 +82,15 @@ public sealed class PauseMenuTour
                 _press(menu.resumeButton);
                 _stage = Stage.Leaving;
                 return true;
-            default:
+            case Stage.Leaving:
                 if (menu.isOpen) return true;
                 Visits++;
+                _world.Input.TapKey(Key.F);
+                _nextAt = now + FastSeconds;
+                _stage = Stage.Fast;
+                return false;
+            default:
+                if (gm.gameSpeed != 1) _world.Input.TapKey(Key.F);
                 _stage = Stage.Done;
                 return false;
         }
