@@ -24,8 +24,8 @@ public static class TransitionTemplate
         band.RaycastTarget = false;
         var inner = UiKit.Panel(root.Transform, "BandInner", UiKit.Center, new Vector2(720f, 184f), new Vector2(0f, 10f), Cover, 0f);
         inner.RaycastTarget = false;
-        transition.headerText = UiKit.Text(root.Transform, "Header", UITransition.DefaultHeader, 64f, UiKit.Center, new Vector2(680f, 100f), new Vector2(0f, 40f), Palette.Accent);
-        transition.middleText = UiKit.Text(root.Transform, "Middle", UITransition.DefaultMiddle, 38f, UiKit.Center, new Vector2(680f, 60f), new Vector2(0f, -30f));
+        transition.headerText = UiKit.Text(root.Transform, "Header", UITransition.DefaultHeader, 50f, UiKit.Center, new Vector2(700f, 80f), new Vector2(0f, 36f), Palette.Accent);
+        transition.middleText = UiKit.Text(root.Transform, "Middle", UITransition.DefaultMiddle, 36f, UiKit.Center, new Vector2(680f, 60f), new Vector2(0f, -34f));
         return root.SceneObject;
     }
 }
