@@ -13,8 +13,11 @@ public static class KeyHints
     private static readonly Color Back = new(0.06f, 0.07f, 0.1f, 0.92f);
     private static readonly Color Edge = new(1f, 0.77f, 0f, 0.9f);
 
-    /// <summary>Puts the badge on <paramref name="button"/>; <paramref name="offset"/> moves it from the corner (outwards by default).</summary>
-    public static Label Attach(Transform button, string key, Vector2? offset = null)
+    /// <summary>
+    /// Puts the badge on <paramref name="button"/> at a corner (top right unless <paramref name="corner"/>
+    /// says otherwise); <paramref name="offset"/> moves it from the corner (by default a little outwards).
+    /// </summary>
+    public static Label Attach(Transform button, string key, Vector2? offset = null, Vector2? corner = null)
     {
         var existing = button.Find(Name);
         if (existing != null)
@@ -27,7 +30,9 @@ public static class KeyHints
             }
         }
         float w = 22f + 14f * key.Length;
-        var edge = UiKit.Panel(button, Name, UiKit.TopRight, new Vector2(w + 4f, 38f), offset ?? new Vector2(10f, 12f), Edge, 12f);
+        var at = corner ?? UiKit.TopRight;
+        var outwards = new Vector2(at.X > 0.5f ? 10f : -10f, at.Y > 0.5f ? 12f : -12f);
+        var edge = UiKit.Panel(button, Name, at, new Vector2(w + 4f, 38f), offset ?? outwards, Edge, 12f);
         edge.RaycastTarget = false;
         var back = UiKit.Panel(edge.Transform, "Back", UiKit.Center, new Vector2(w, 34f), Vector2.Zero, Back, 10f);
         back.RaycastTarget = false;

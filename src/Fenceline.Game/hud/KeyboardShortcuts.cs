@@ -5,7 +5,7 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// Keys for every action of a run, each pressing the button a player would tap: 1, 2 and 3 for the
-/// footer's buttons or, while the skill choice is open, for its cards from left to right; Space held
+/// footer's buttons or, while the skill choice is open, for its cards in reading order; Space held
 /// taps the field to speed the turrets up; Enter or Space continues an end screen; Tab moves to the
 /// next menu tab. Small key hints are put on the buttons they press. Nothing acts while the pause
 /// menu is open.
@@ -104,7 +104,15 @@ public sealed class KeyboardShortcuts : DuoBehaviour
         _footerHinted = true;
     }
 
-    // The cards on show, left to right, each with the number that picks it.
+    /// <summary>True when a card at <paramref name="a"/> comes after one at <paramref name="b"/> in reading order (rows from the top, then left to right).</summary>
+    public static bool ReadsAfter(Vector3 a, Vector3 b)
+    {
+        const float sameRow = 1f;
+        if (MathF.Abs(a.Y - b.Y) > sameRow) return a.Y < b.Y;
+        return a.X > b.X;
+    }
+
+    // The cards on show in reading order, each with the number that picks it.
     private void FindCards(UpgradeUIController skills)
     {
         _cards.Clear();
@@ -116,11 +124,11 @@ public sealed class KeyboardShortcuts : DuoBehaviour
             var b = so.GetComponent<Button>();
             if (b == null) continue;
             int at = _cards.Count;
-            float x = t.Position.X;
-            while (at > 0 && _cards[at - 1].Transform.Position.X > x) at--;
+            while (at > 0 && ReadsAfter(_cards[at - 1].Transform.Position, t.Position)) at--;
             _cards.Insert(at, b);
         }
-        for (int i = 0; i < _cards.Count && i < NumberHints.Length; i++) KeyHints.Attach(_cards[i].Transform, NumberHints[i]);
+        // On the cards' top-left corners: their top right holds the "NEW" mark.
+        for (int i = 0; i < _cards.Count && i < NumberHints.Length; i++) KeyHints.Attach(_cards[i].Transform, NumberHints[i], null, UiKit.TopLeft);
     }
 
     /// <summary>The button that leaves the end screen on show, once it takes taps.</summary>

@@ -314,6 +314,26 @@ public class KeyboardShortcutTests
     }
 
     [Fact]
+    public void A_number_key_picks_the_skill_card_at_its_place_from_the_top()
+    {
+        using var g = new GameFixture();
+        g.Gameplay.StartGame();
+        g.Step();
+        var skills = g.Gameplay.upgradeUi!;
+        skills.OpenUpgradesUi();
+        g.Run(2f);
+        var cards = skills.upgradeCarrier!.Children.Where(t => t.SceneObject.ActiveSelf && !t.SceneObject.IsDestroying)
+            .OrderByDescending(t => t.Position.Y).ToList();
+        Assert.True(cards.Count >= 2);
+        var second = Enum.Parse<UpgradeType>(cards[1].SceneObject.Name["Upgrade_".Length..]);
+        Assert.Equal("2", cards[1].Find(KeyHints.Name)!.SceneObject.GetComponentInChildren<Label>()!.Text);
+        int before = skills.upgradeLevels[second];
+        g.World.Input.TapKey(Key.Two);
+        g.Run(1f);
+        Assert.Equal(before + 1, skills.upgradeLevels[second]);
+    }
+
+    [Fact]
     public void Aim_keys_give_a_direction_on_each_axis()
     {
         var input = new World().Input;
