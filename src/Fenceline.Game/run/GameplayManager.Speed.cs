@@ -23,6 +23,6 @@ public sealed partial class GameplayManager
         if (Time.TimeScale > 0f) Time.TimeScale = RunningTimeScale;
     }
 
-    /// <summary>Lets the game run again at the chosen speed (the end of a freeze or a pause).</summary>
-    public void ResumeTimeScale() => Time.TimeScale = RunningTimeScale;
+    /// <summary>Lets the game run again at the chosen speed (the end of a freeze or a pause); a paused game stays still.</summary>
+    public void ResumeTimeScale() => Time.TimeScale = isGamePaused ? 0f : RunningTimeScale;
 }
