@@ -11,5 +11,7 @@ public static partial class GameContent
         r.Register(EndScreenTemplates.FailPath, EndScreenTemplates.BuildFail);
         r.Register(EndScreenTemplates.CompletePath, EndScreenTemplates.BuildComplete);
         r.Register(PopUpTemplate.Path, PopUpTemplate.Build);
+        ShopTemplates.Register(r);
+        CosmeticCatalogue.Register(r);
     }
 }

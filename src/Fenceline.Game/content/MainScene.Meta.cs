@@ -11,5 +11,6 @@ public static partial class MainScene
         p.Gui.deckSelectPrefab = ResourceLoader.LoadPrefab(DeckScreenTemplate.Path);
         p.Gui.endLevelUIPrefab = ResourceLoader.LoadPrefab(EndScreenTemplates.FailPath);
         p.Gui.levelCompletePrefab = ResourceLoader.LoadPrefab(EndScreenTemplates.CompletePath);
+        ShopTemplates.Configure(p.Shop);
     }
 }
