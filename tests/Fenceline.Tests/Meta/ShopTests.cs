@@ -262,4 +262,28 @@ public class ShopTests
         Assert.True(Shop.shopButton.SceneObject.ActiveSelf);
         Assert.False(Player.showcaseCamera.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheUnlockItemIsDrawnFromTheCatalogueMovesOnWhenBoughtAndAClaimOwnsIt()
+    {
+        using var g = Game(coins: 600);
+        var ad = RootManager.adManager!;
+        // First start: the first hat of the shop that is not owned (uid 0 is the basic cap).
+        Assert.Equal(new ShopItem(1, ItemType.Hat), ad.currentUnlockItem);
+        Assert.Equal(new ShopItem(1, ItemType.Hat), PlayerPreferences.Instance.GetUnlockItem());
+
+        ad.currentUnlockProgress = 60;
+        Assert.True(Shop.TryBuyItem(new ShopItem(1, ItemType.Hat)));
+        Assert.Equal(new ShopItem(2, ItemType.Hat), ad.currentUnlockItem);
+        Assert.Equal(0, PlayerPreferences.Instance.GetUnlockItemProgress());
+
+        // The claim reward (an advertisement provider's benefit) hands the unlock item over.
+        ad.currentRewardedContext = RewardedContext.ClaimItem;
+        ad.RewardedCompleted(true);
+        Assert.True(Shop.GetItemInfo(new ShopItem(2, ItemType.Hat))!.itemUnlocked);
+        Assert.Contains(new ShopItem(2, ItemType.Hat), PlayerPreferences.Instance.GetSavedItems());
+        Assert.True(Player.IsWearingItem(new ShopItem(2, ItemType.Hat)));
+        Assert.Equal(new ShopItem(3, ItemType.Hat), ad.currentUnlockItem);
+        Assert.Equal(100, PlayerPreferences.Instance.coins);
+    }
 }
