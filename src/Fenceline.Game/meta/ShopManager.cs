@@ -71,11 +71,7 @@ public sealed class ShopManager : DuoBehaviour
     {
         if (!shopActive) return;
         LoadManagers();
-        if (shopButton == null && shopUIButton != null)
-        {
-            shopButton = Instantiate(shopUIButton, uiManager.Transform).GetComponentInChildren<Button>(true);
-            if (shopButton != null) shopButton.OnClick.Add(OpenShopPanel);
-        }
+        if (shopButton == null && shopUIButton != null) CreateShopButton();
         LoadSavedItems();
     }
 
@@ -258,6 +254,20 @@ public sealed class ShopManager : DuoBehaviour
     {
         item.itemType = type;
         item.itemPrice = PriceFor(item.itemQuality);
+    }
+
+    /// <summary>
+    /// The button lives on the main menu, under its unlock dim: it comes and goes with the menu, and
+    /// a freshly unlocked tab is opened before anything else.
+    /// </summary>
+    private void CreateShopButton()
+    {
+        var menu = uiManager.mainMenu;
+        var parent = menu != null ? menu.Transform : uiManager.Transform;
+        var copy = Instantiate(shopUIButton!, parent);
+        if (menu != null && menu.unlockedDim != null) copy.Transform.SetSiblingIndex(menu.unlockedDim.Transform.GetSiblingIndex());
+        shopButton = copy.GetComponentInChildren<Button>(true);
+        if (shopButton != null) shopButton.OnClick.Add(OpenShopPanel);
     }
 
     private void OpenShopPanel()

@@ -39,7 +39,9 @@ public static class CosmeticIcons
         var known = Known(name);
         if (known != null) return known;
         var s = new Sprite(name, 128, 128);
-        if (look.Rim is Color rim) s.Circle(new Vector2(64, 60), 58f, rim with { A = 0.45f });
+        // A mid-grey disc behind the jacket keeps white and black outfits apart from the card.
+        s.Circle(new Vector2(64, 60), 58f, Color.FromHex("#9AA3B5"));
+        if (look.Rim is Color rim) s.Ring(new Vector2(64, 60), 56f, 7f, rim);
         // Jacket: body, sleeves, a shaded fold down the middle, the collar and the head above it.
         s.RoundedRect(new Rect(30, 8, 68, 82), 14f, look.Base)
             .Polygon(new[] { new Vector2(30, 86), new Vector2(8, 40), new Vector2(24, 32), new Vector2(38, 66) }, look.Base)
