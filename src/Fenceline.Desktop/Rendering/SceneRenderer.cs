@@ -143,7 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         calls += DrawParticles(render);
         RenderProfiler.End(RenderProfiler.Particles, _quads);
         RenderProfiler.Begin();
-        calls += DrawSprites(render);
+        calls += DrawSprites(world, render);
         RenderProfiler.End(RenderProfiler.Sprites, _quads);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -487,10 +487,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         return Flush(n);
     }
 
-    /// <summary>The interface painter's atlas, where world sprites with a sprite name find their image.</summary>
-    public UiPainter? SpriteSource { get; set; }
+    /// <summary>The sprite atlas, where world sprites with a sprite name find their image.</summary>
+    public SpriteAtlas? SpriteSource { get; set; }
 
-    private int DrawSprites(RenderSettings render)
+    private int DrawSprites(World world, RenderSettings render)
     {
         var sprites = render.Lists.Sprites;
         int n = 0;
@@ -519,21 +519,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         int calls = Flush(n);
-        if (textured > 0) calls += DrawTexturedSprites(sprites);
+        if (textured > 0) calls += DrawTexturedSprites(world, sprites);
         return calls;
     }
 
     /// <summary>Sprites with an image (stars, icons, frames), all from the one atlas texture in one batch.</summary>
-    private int DrawTexturedSprites(IReadOnlyList<SpriteRenderer> sprites)
+    private int DrawTexturedSprites(World world, IReadOnlyList<SpriteRenderer> sprites)
     {
-        var world = World.Current;
         int n = 0;
         uint bound = 0;
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
             if (!s.IsVisible || s.HealthBar || s.SpriteName == null) continue;
-            if (!SpriteSource!.TryGetAtlasSprite(world, s.SpriteName, out var tex, out var px, out int aw, out int ah)) continue;
+            if (!SpriteSource!.TryGetNamed(world, s.SpriteName, out var tex, out var px, out int aw, out int ah)) continue;
             if (bound != tex)
             {
                 if (bound != 0) Rlgl.End();

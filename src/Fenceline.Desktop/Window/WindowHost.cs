@@ -15,7 +15,9 @@ public sealed class WindowHost
     private readonly World _world;
     private readonly WindowOptions _options;
     private readonly SceneRenderer _renderer = new();
-    private readonly UiPainter _ui = new();
+    private readonly SpriteAtlas _sprites = new();
+    private readonly FontAtlas _fonts = new();
+    private readonly UiPainter _ui;
     private readonly AudioBackend _audio = new();
     private double _renderMsTotal;
     private int _renderFrames;
@@ -24,6 +26,7 @@ public sealed class WindowHost
     {
         _world = world;
         _options = options;
+        _ui = new UiPainter(_sprites, _fonts);
     }
 
     /// <summary>Mean time of drawing and presenting one frame, in milliseconds (null before the first frame).</summary>
@@ -49,7 +52,7 @@ public sealed class WindowHost
         {
             _renderer.Load();
             _ui.Load(_world);
-            _renderer.SpriteSource = _ui;
+            _renderer.SpriteSource = _sprites;
             _audio.Open(_world);
             return Loop(stepFrame);
         }
