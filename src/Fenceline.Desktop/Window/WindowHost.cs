@@ -92,8 +92,12 @@ public sealed class WindowHost
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.ClearColor(_world)); // the letterbox bars are painted black below
-            _renderer.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
-            _ui.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
+            if (_options.RenderFloor) _renderer.DrawFloor(_world, layout.X, layout.Y, layout.Width, layout.Height);
+            else
+            {
+                _renderer.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
+                _ui.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
+            }
             RenderProfiler.Begin();
             DrawBars(layout);
             Rlgl.DrawRenderBatchActive();
