@@ -108,6 +108,7 @@ public sealed class GameHost
         _stats.RenderMsTotal = (window.RenderMsMean ?? 0) * window.FramesDrawn;
         _stats.RenderFrames = window.FramesDrawn;
         Report.DrawCalls = window.DrawCallsLastFrame;
+        Report.FirstFrameMs = window.FirstFrameMs;
         return code;
     }
 

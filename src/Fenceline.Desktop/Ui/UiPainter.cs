@@ -31,15 +31,15 @@ public sealed unsafe class UiPainter
         _fonts = fonts;
     }
 
-    /// <summary>Loads the font and rasterises procedural sprites; call once after the window opens.</summary>
+    /// <summary>Loads the font; call once after the window opens.</summary>
     public void Load(World world)
     {
         _world = world;
         _fonts.Load();
         _metrics = new RaylibFontMetrics(_fonts.Font);
         world.Ui.FontMetrics = _metrics;
-        _sprites.EnsureCurrent(world, _fonts.Font);
-        // Mipmaps after the atlas: sprite glyphs are drawn from the font's full-size image.
+        // The sprite atlas is built on the first draw, once the game has registered its sprites:
+        // building it here as well would rasterise and upload it twice before the first frame.
         _fonts.Finish();
     }
 

@@ -34,6 +34,8 @@ public sealed class WindowHost
     public int DrawCallsLastFrame => _renderer.DrawCallsLastFrame;
     public int InstancesLastFrame => _renderer.InstancesLastFrame;
     public int FramesDrawn => _renderFrames;
+    /// <summary>Milliseconds from the process start to the end of the first presented frame (null before it).</summary>
+    public double? FirstFrameMs { get; private set; }
 
     /// <summary>Runs until the window closes, <paramref name="stepFrame"/> returns false or the screenshot is taken; returns the exit code.</summary>
     public int Run(Func<float, bool> stepFrame)
@@ -111,6 +113,7 @@ public sealed class WindowHost
             RenderProfiler.End(RenderProfiler.Present);
             RenderProfiler.FrameDone();
             _renderMsTotal += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (_renderFrames == 0) FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             _renderFrames++;
             _audio.Update(_world);
             if (shotDue) return 0;
