@@ -28,7 +28,7 @@ public sealed class CharEquipment : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         var anchor = Transform.FindObjectWithName(HatPlaceName);
@@ -48,7 +48,7 @@ public sealed class CharEquipment : DuoBehaviour
         if (shopManager != null && shopManager.activeUiController != null) SetShowcase(true);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (shopManager != null && shopManager.playerEquipment == this) shopManager.playerEquipment = null;
     }

@@ -21,7 +21,7 @@ public sealed class CharIdleMotion : Component
     private Quaternion _headRot, _armLRot, _armRRot;
     private float _phase;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (upper != null) _upperPos = upper.LocalPosition;
         if (head != null) _headRot = head.LocalRotation;
@@ -31,7 +31,7 @@ public sealed class CharIdleMotion : Component
         _phase = (InstanceId % 17) * 0.37f;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         _phase += Time.UnscaledDeltaTime;
         float breath = MathF.Sin(_phase * breathRate * MathF.Tau);

@@ -41,7 +41,7 @@ public sealed class PopUpController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (_closed) return;
         LoadManagers();

@@ -61,13 +61,13 @@ public sealed class ShopManager : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.shopManager = this;
         AdjustItems();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (!shopActive) return;
         LoadManagers();

@@ -29,7 +29,7 @@ public sealed class ShopUIController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         if (closeButton != null) closeButton.OnClick.Add(CloseShop);
