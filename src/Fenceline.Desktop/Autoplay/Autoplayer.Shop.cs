@@ -5,7 +5,7 @@ namespace Fenceline.Desktop;
 
 /// <summary>
 /// The built-in player's visits to the cosmetic shop: on the first menu visit and after every third
-/// run it opens the shop, puts on an owned item it is not wearing, buys the cheapest locked item
+/// run it opens the shop, puts on the finest item it owns if it is not wearing it, buys the cheapest locked item
 /// when it has coins to spare, looks at the other tab and closes the shop again. Coins go to the
 /// arsenal first: a cosmetic is bought only if the coins left afterwards still pay
 /// <see cref="CosmeticReserve"/>.
@@ -72,15 +72,16 @@ public sealed partial class Autoplayer
         {
             var entry = cell != null ? cell.shopItemData : null;
             if (entry == null) continue;
-            var item = new ShopItem(entry.itemUID, entry.itemType);
             if (entry.itemUnlocked)
             {
-                if (wear == null && !shop.IsEquipped(item)) wear = cell;
+                // The finest owned item is the one to wear; nothing to do when it is worn already.
+                if (wear == null || entry.itemPrice > wear.shopItemData!.itemPrice) wear = cell;
             }
             else if (entry.itemSource == ItemSource.Shop && (buy == null || entry.itemPrice < buy.shopItemData!.itemPrice)) buy = cell;
         }
 
-        if (!_shopEquipped && wear != null && Press(wear.myButton))
+        bool wearNew = wear != null && !shop.IsEquipped(new ShopItem(wear.myItemUid, wear.myItemType));
+        if (!_shopEquipped && wearNew && Press(wear!.myButton))
         {
             _shopEquipped = true;
             CosmeticsEquipped++;
