@@ -68,6 +68,21 @@ public class ShopTests
         Assert.False(epic.legendVfx!.ActiveSelf);
         // The hat cells went with the tab switch (uid 10 is also a skin: its cell is a new one).
         Assert.NotSame(crown, panel.shopButtons[10]);
+
+        // Coin and price sit side by side: the coin ends left of the first digit, the price moved right.
+        var coin = epic.collectibleIcon.RectTransform;
+        var price = epic.priceTextMesh.RectTransform;
+        Assert.True(price.AnchoredPosition.X > 0f);
+        Assert.True(coin.AnchoredPosition.X + coin.Width / 2f <= price.AnchoredPosition.X + epic.priceTextMesh.TextBounds.X);
+
+        // A rewarded entry (were ads on) reads "Watch", centred, without a coin.
+        var rewarded = Shop.GetItemInfo(new ShopItem(12, ItemType.Hat))!;
+        epic.SetItemButton(rewarded);
+        Assert.Equal("Watch", epic.priceTextMesh.Text);
+        Assert.Equal(Shop.rewardedWatchTextColor, epic.priceTextMesh.Color);
+        Assert.Same(Shop.rewardedItemSprite, epic.itemIcon.Sprite);
+        Assert.False(epic.collectibleIcon.SceneObject.ActiveSelf);
+        Assert.Equal(0f, price.AnchoredPosition.X);
     }
 
     [Theory]

@@ -11,7 +11,6 @@ namespace Fenceline.Game;
 /// </summary>
 public static class CharacterModel
 {
-    public const string HatPlace = "HatPlace";
     public static readonly Vector3 TorsoCenter = new(0f, 1.08f, 0f);
     public static readonly Vector3 TorsoSize = new(0.56f, 0.66f, 0.32f);
     /// <summary>Height of the hips, where the upper body turns.</summary>
@@ -54,7 +53,7 @@ public static class CharacterModel
         Kit.Part(head, "Hair", Kit.Box, hair, new Vector3(0f, 0.1f, -0.03f), new Vector3(HeadSize + 0.02f, 0.18f, HeadSize - 0.02f));
         Kit.Part(head, "EyeL", Kit.Box, eyes, new Vector3(-0.08f, 0.02f, HeadSize * 0.5f), new Vector3(0.06f, 0.07f, 0.02f));
         Kit.Part(head, "EyeR", Kit.Box, eyes, new Vector3(0.08f, 0.02f, HeadSize * 0.5f), new Vector3(0.06f, 0.07f, 0.02f));
-        var hatPlace = Kit.Node(head, HatPlace, new Vector3(0f, HeadSize * 0.5f, 0f));
+        var hatPlace = Kit.Node(head, CharEquipment.HatPlaceName, new Vector3(0f, HeadSize * 0.5f, 0f));
 
         return new Parts(upper, head, armL, armR, footL.Transform, footR.Transform, new[] { torso, sleeveL, sleeveR }, hatPlace, Showcase(root));
     }
