@@ -155,7 +155,9 @@ public sealed class ShopManager : DuoBehaviour
         string info2 = string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color> {2} for your survivor.\nYou have {3} coins.",
             QualityColor(info.itemQuality).ToHex(), QualityName(info.itemQuality), kind.ToLowerInvariant(), PlayerPreferences.Instance.coins.ToString("N0", CultureInfo.InvariantCulture));
         var wanted = new ShopItem(item.uid, item.itemType);
-        uiManager.PopUp(quality + " " + kind, info.itemName.ToUpperInvariant(), info2, info.itemPrice, () => BuyFromPopUp(wanted), null, "BUY", "CANCEL", "Button");
+        var popUp = uiManager.PopUp(quality + " " + kind, info.itemName.ToUpperInvariant(), info2, info.itemPrice, () => BuyFromPopUp(wanted), null, "BUY", "CANCEL", "Button");
+        // The cell only shows a question mark: the pop-up shows what the coins would buy.
+        if (popUp != null) popUp.ShowIcon(info.itemIcon);
     }
 
     /// <summary>

@@ -52,6 +52,7 @@ public class PopUpTests
         var again = g.Gui.PopUp("", "OTHER", "", 0, () => second++, null);
         Assert.Same(popUp, again);
         Assert.False(popUp.priceText.SceneObject.ActiveSelf);
+        Assert.False(popUp.iconPlate!.ActiveSelf);
         MetaDriver.Tap(g, popUp.positiveButton!);
         Assert.Equal(1, positives);
         Assert.Equal(1, second);

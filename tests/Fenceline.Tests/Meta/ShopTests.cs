@@ -110,6 +110,8 @@ public class ShopTests
         Assert.True(popUp != null);
         Assert.Equal("TOP HAT", popUp!.header!.Text);
         Assert.Equal("1000", popUp.priceText!.Text);
+        Assert.Same(Shop.GetItemIcon(new ShopItem(6, ItemType.Hat)), popUp.icon!.Sprite);
+        Assert.True(popUp.iconPlate!.ActiveSelf);
         Assert.Equal(UIState.LevelMenu, g.Gui.guiActiveState);
 
         MetaDriver.Tap(g, popUp.positiveButton!);
