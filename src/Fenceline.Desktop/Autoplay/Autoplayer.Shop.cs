@@ -65,7 +65,7 @@ public sealed partial class Autoplayer
     private bool VisitShop(ShopManager shop, ShopUIController panel)
     {
         if (panel.activeTab == null) return true;
-        if (_shopActions++ >= MaxShopActions) return Press(panel.closeButton) || true;
+        if (_shopActions++ >= MaxShopActions) return CloseShop(panel);
 
         ItemHolderController? wear = null, buy = null;
         foreach (var cell in panel.shopButtons.Values)
@@ -99,7 +99,14 @@ public sealed partial class Autoplayer
             var other = panel.activeTab == ItemType.Hat ? panel.addedSkinsTab : panel.addedHatsTab;
             if (Press(other)) return true;
         }
-        return Press(panel.closeButton) || true;
+        return CloseShop(panel);
+    }
+
+    // Busy this frame either way: a close that did not land is tried again next time.
+    private bool CloseShop(ShopUIController panel)
+    {
+        Press(panel.closeButton);
+        return true;
     }
 
     private static int PriceShown(PopUpController popUp)
