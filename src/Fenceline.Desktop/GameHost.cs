@@ -82,7 +82,7 @@ public sealed class GameHost
         if (_options.Bench is not null)
         {
             BattleBench.Prepare(World.Services.Preferences);
-            _bench = new BattleBench(World);
+            _bench = new BattleBench(World, _options.Enemies ?? BattleBench.EnemiesAlive);
         }
         // Headless the frame keeps its 720 × 1280 size, so the option's rectangle applies as given.
         if (_options.SafeArea is { } safe) World.Screen.SafeArea = safe;
@@ -103,6 +103,7 @@ public sealed class GameHost
             ScreenshotAt = _options.ScreenshotAt,
             ScreenshotDir = Path.Combine(dir, "screenshots"),
             SafeArea = _options.SafeArea,
+            RenderFloor = _options.RenderFloor,
         });
         float? maxSeconds = _options.MaxSeconds;
         int? maxFrames = _options.Frames;
@@ -110,6 +111,7 @@ public sealed class GameHost
         _stats.RenderMsTotal = (window.RenderMsMean ?? 0) * window.FramesDrawn;
         _stats.RenderFrames = window.FramesDrawn;
         Report.DrawCalls = window.DrawCallsLastFrame;
+        Report.FirstFrameMs = window.FirstFrameMs;
         return code;
     }
 

@@ -15,4 +15,6 @@ public sealed class WindowOptions
     public Fenceline.Engine.Rect? SafeArea;
     /// <summary>Where F12 screenshots go.</summary>
     public string ScreenshotDir = ".";
+    /// <summary>Draw only the mesh instances, the cheapest way (the renderer's floor for the bench).</summary>
+    public bool RenderFloor;
 }

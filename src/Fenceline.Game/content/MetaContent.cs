@@ -13,5 +13,7 @@ public static class MetaContent
         r.Register(EndScreenTemplates.CompletePath, EndScreenTemplates.BuildComplete);
         r.Register(PopUpTemplate.Path, PopUpTemplate.Build);
         r.Register(TransitionTemplate.Path, TransitionTemplate.Build);
+        ShopTemplates.Register(r);
+        CosmeticCatalogue.Register(r);
     }
 }

@@ -25,6 +25,9 @@ public sealed class PopUpController : DuoBehaviour
     public Image? bgImage;
     /// <summary>The part that scales in when the pop-up opens (the dim behind it stays put).</summary>
     public Transform? window;
+    /// <summary>An optional picture of what the pop-up is about, on a plate above the window; hidden unless shown.</summary>
+    public Image? icon;
+    public SceneObject? iconPlate;
 
     // State
     public UIState previousUiState;
@@ -70,6 +73,7 @@ public sealed class PopUpController : DuoBehaviour
         SetText(priceText, setPriceText.ToString(CultureInfo.InvariantCulture));
         SetText(positiveButtonText, setPositiveButtonText);
         SetText(negativeButtonText, setNegativeButtonText);
+        ShowIcon(null);
         bool hasPrice = setPriceText > 0;
         if (priceText != null) priceText.SceneObject.SetActive(hasPrice);
         if (myCoinIcon != null) myCoinIcon.SceneObject.SetActive(hasPrice);
@@ -95,6 +99,15 @@ public sealed class PopUpController : DuoBehaviour
         scaled.LocalScale = new Vector3(OpenFromScale);
         scaled.TweenScale(1f, OpenDuration).SetTarget(scaled).SetRealTime().OnUpdate(PlaceCoinIcon);
         isOpen = true;
+    }
+
+    /// <summary>Shows a picture above the window (an item to buy); none hides it. Filling the pop-up hides it again.</summary>
+    public void ShowIcon(Sprite? sprite)
+    {
+        if (icon == null) return;
+        icon.Sprite = sprite;
+        var shown = iconPlate != null ? iconPlate : icon.SceneObject;
+        shown.SetActive(sprite != null);
     }
 
     /// <summary>Restores the states saved on opening and removes the pop-up.</summary>

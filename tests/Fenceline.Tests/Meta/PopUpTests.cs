@@ -47,11 +47,14 @@ public class PopUpTests
         Assert.True(popUp != null && !popUp.IsClosed);
         Assert.Equal(UIState.LevelMenu, g.Gui.guiActiveState);
 
-        // Refilling the open pop-up reuses it and replaces the bindings.
+        // Refilling the open pop-up reuses it, replaces the bindings and drops the last picture.
+        popUp.ShowIcon(new Sprite("probe"));
+        Assert.True(popUp.iconPlate!.ActiveSelf);
         int second = 0;
         var again = g.Gui.PopUp("", "OTHER", "", 0, () => second++, null);
         Assert.Same(popUp, again);
         Assert.False(popUp.priceText.SceneObject.ActiveSelf);
+        Assert.False(popUp.iconPlate.ActiveSelf);
         MetaDriver.Tap(g, popUp.positiveButton!);
         Assert.Equal(1, positives);
         Assert.Equal(1, second);

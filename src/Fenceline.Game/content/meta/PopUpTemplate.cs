@@ -49,6 +49,13 @@ public static class PopUpTemplate
         popUp.myCoinIcon = coin.SceneObject.AddComponent<CoinPositioner>();
         popUp.myCoinIcon.snapToThis = popUp.priceText;
 
+        // The picture plate sits just above the window's top edge: a white disc in a yellow ring.
+        var plate = UiKit.Icon(w, "IconPlate", "circle", UiKit.Top, new Vector2(160f, 160f), new Vector2(0f, 170f), Palette.Accent);
+        UiKit.Icon(plate.Transform, "Disc", "circle", UiKit.Center, new Vector2(146f, 146f), Vector2.Zero, Color.White);
+        popUp.icon = UiKit.Icon(plate.Transform, "Icon", "circle", UiKit.Center, new Vector2(124f, 124f), Vector2.Zero);
+        popUp.iconPlate = plate.SceneObject;
+        plate.SceneObject.SetActive(false);
+
         popUp.negativeButton = UiKit.Button(w, "NegativeButton", "", UiKit.Bottom, new Vector2(250f, 110f), new Vector2(-140f, 36f), Negative);
         popUp.negativeButtonText = UiKit.Text(popUp.negativeButton.Transform, "Text", "CANCEL", 40f, UiKit.Center, new Vector2(250f, 110f), Vector2.Zero);
         popUp.negativeButtonText.Bold = true;
