@@ -34,8 +34,8 @@ public sealed class BattleBench
     public static void Prepare(PreferenceStore prefs)
     {
         prefs.SetInt(PlayerPreferences.LEVEL, Level);
-        // The bench measures the scene: edge smoothing (which costs about 40 % more under a software
-        // GL) only when the profile asks for it, so that figures stay comparable with the render floor.
+        // The bench measures the scene: edge smoothing (costly under a software GL) only when the
+        // profile asks for it, so that its figures stay comparable with the render floor.
         if (!prefs.HasKey(PlayerPreferences.ANTI_ALIASING)) prefs.SetInt(PlayerPreferences.ANTI_ALIASING, 0);
     }
 
