@@ -18,7 +18,7 @@ public sealed class PauseMenuController : DuoBehaviour
     public const string QuitUpperTitle = "QUIT TO MENU", QuitHeader = "LEAVE THE RUN?", QuitInfo = "The run will be lost.";
     public const string QuitPositive = "QUIT", QuitNegative = "STAY";
     private const float NoticeSeconds = 1.2f, NoticeFade = 0.3f;
-    private const float ButtonSpacing = 124f;
+    private const float ButtonSpacing = 124f, CardBaseHeight = 250f, TitleSpace = 215f;
 
     // Designer fields
     public SceneObject? panel;
@@ -253,13 +253,16 @@ public sealed class PauseMenuController : DuoBehaviour
         if (card != null) card.SetActive(true);
     }
 
-    // The shown buttons stand in one column centred under the title, whichever are shown.
+    // The shown buttons stand in one column under the title, and the card fits them.
     private void StackButtons()
     {
         _shown.Clear();
         foreach (var b in new[] { resumeButton, settingsButton, quitToMenuButton, quitGameButton })
             if (b != null && b.SceneObject.ActiveSelf) _shown.Add(b);
-        float top = (_shown.Count - 1) * ButtonSpacing * 0.5f - 40f;
+        float height = CardBaseHeight + _shown.Count * ButtonSpacing;
+        var cardRect = card != null ? card.GetComponent<RectTransform>() : null;
+        if (cardRect != null) cardRect.SizeDelta = cardRect.SizeDelta with { Y = height };
+        float top = height * 0.5f - TitleSpace;
         for (int i = 0; i < _shown.Count; i++)
         {
             var rt = _shown[i].SceneObject.GetComponent<RectTransform>();
