@@ -336,11 +336,11 @@ public class KeyboardShortcutTests
     [Fact]
     public void Aim_keys_give_a_direction_on_each_axis()
     {
-        var input = new World().Input;
-        input.KeyDown(Key.Right);
-        input.KeyDown(Key.W);
-        input.KeyDown(Key.Left);
-        typeof(InputState).GetMethod("BeginFrame", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(input, null);
-        Assert.Equal(new Vector2(0f, 1f), CharMovement.KeyAimDirection(input));
+        var world = new World();
+        world.Input.KeyDown(Key.Right);
+        world.Input.KeyDown(Key.W);
+        world.Input.KeyDown(Key.Left); // left and right together cancel out
+        world.Step(1f / 60f);
+        Assert.Equal(new Vector2(0f, 1f), CharMovement.KeyAimDirection(world.Input));
     }
 }
