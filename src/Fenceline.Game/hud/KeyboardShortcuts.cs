@@ -25,6 +25,7 @@ public sealed class KeyboardShortcuts : DuoBehaviour
     private bool _footerHinted, _tabsHinted;
     private readonly List<Button> _cards = new(3);
     private readonly List<Button> _buttons = new(8);
+    private LevelCompleteController? _complete;
 
     protected override void OnStart() => LoadManagers();
 
@@ -117,8 +118,10 @@ public sealed class KeyboardShortcuts : DuoBehaviour
     {
         _cards.Clear();
         if (skills.upgradeCarrier == null) return;
-        foreach (var t in skills.upgradeCarrier.Children)
+        var children = skills.upgradeCarrier.Children;
+        for (int c = 0; c < children.Count; c++)
         {
+            var t = children[c];
             var so = t.SceneObject;
             if (so.IsDestroying || so.IsDestroyed || !so.ActiveSelf) continue;
             var b = so.GetComponent<Button>();
@@ -137,7 +140,9 @@ public sealed class KeyboardShortcuts : DuoBehaviour
         var fail = uiManager.endLevelUi;
         if (fail != null && fail.SceneObject.ActiveInHierarchy)
             return fail.interstitialButton != null && fail.interstitialButton.IsInteractable() ? fail.interstitialButton : null;
-        var complete = World.Current.Scene.FindComponent<LevelCompleteController>();
+        // Looked up once per screen: a search walks the whole scene.
+        if (_complete == null) _complete = World.Current.Scene.FindComponent<LevelCompleteController>();
+        var complete = _complete;
         if (complete == null || !complete.uiLoaded) return null;
         _buttons.Clear();
         complete.SceneObject.GetComponentsInChildren(_buttons);
