@@ -139,7 +139,11 @@ public sealed class KeyboardShortcuts : DuoBehaviour
     {
         var fail = uiManager.endLevelUi;
         if (fail != null && fail.SceneObject.ActiveInHierarchy)
-            return fail.interstitialButton != null && fail.interstitialButton.IsInteractable() ? fail.interstitialButton : null;
+        {
+            // Whichever of its two buttons is up (without video rewards the screen shows one): both leave the run as lost.
+            if (fail.interstitialButton != null && fail.interstitialButton.IsInteractable()) return fail.interstitialButton;
+            return fail.rewardedButton != null && fail.rewardedButton.IsInteractable() ? fail.rewardedButton : null;
+        }
         // Looked up once per screen: a search walks the whole scene.
         if (_complete == null) _complete = World.Current.Scene.FindComponent<LevelCompleteController>();
         var complete = _complete;

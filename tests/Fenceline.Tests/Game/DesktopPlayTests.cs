@@ -334,6 +334,32 @@ public class KeyboardShortcutTests
     }
 
     [Fact]
+    public void Enter_leaves_the_fail_screen_once_its_button_is_up()
+    {
+        using var g = new GameFixture();
+        g.Gameplay.StartGame();
+        g.Step();
+        g.Gameplay.Die();
+        g.World.Input.TapKey(Key.Enter); // too early: no screen yet
+        g.Run(2.5f);
+        var fail = g.Gui.endLevelUi!;
+        Button? button = null;
+        for (int i = 0; i < 600 && button == null; i++)
+        {
+            g.Step();
+            foreach (var b in new[] { fail.interstitialButton, fail.rewardedButton })
+                if (b != null && b.IsInteractable()) { button = b; break; }
+        }
+        g.Step();
+        Assert.NotNull(button!.Transform.Find(KeyHints.Name));
+        Assert.Equal(GameState.DeadStage, g.Gameplay.gameState);
+        g.World.Input.TapKey(Key.Enter);
+        g.Run(1f);
+        Assert.Equal(GameState.MainMenu, g.Gameplay.gameState);
+        Assert.Equal(UIState.MainMenu, g.Gui.guiActiveState);
+    }
+
+    [Fact]
     public void Aim_keys_give_a_direction_on_each_axis()
     {
         var world = new World();
