@@ -97,6 +97,8 @@ public sealed class KeyboardShortcuts : DuoBehaviour
     private void HintFooter()
     {
         if (_footerHinted) return;
+        // The sound switch of the menu answers to M as well.
+        if (uiManager.muteButton != null) KeyHints.Attach(uiManager.muteButton.Transform, "M", new Vector2(-6f, 14f));
         var footer = uiManager.upgradesController;
         if (footer == null || footer.upgrades.Count == 0) return;
         int n = 0;
