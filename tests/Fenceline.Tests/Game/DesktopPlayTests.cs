@@ -360,6 +360,28 @@ public class KeyboardShortcutTests
     }
 
     [Fact]
+    public void Tab_moves_to_the_next_open_menu_tab_and_skips_locked_ones()
+    {
+        using var g = new GameFixture(level: 12, prepare: s => s.SetInt(PlayerPreferences.IS_FIRST_GAME, 0));
+        g.Run(0.5f);
+        var menu = g.Gui.mainMenu!;
+        var visited = new List<int> { menu.currentNavigationIndex };
+        for (int i = 0; i < menu.navigationButtons.Count; i++)
+        {
+            g.World.Input.TapKey(Key.Tab);
+            g.Run(0.5f);
+            visited.Add(menu.currentNavigationIndex);
+        }
+        Assert.Equal(GameState.MainMenu, g.Gameplay.gameState); // passing the centre tab never starts a run
+        foreach (int index in visited)
+        {
+            var nav = menu.navigationButtons[index];
+            Assert.True(nav.isCenterButton || !nav.isLocked);
+        }
+        Assert.True(visited.Distinct().Count() > 1, string.Join(",", visited));
+    }
+
+    [Fact]
     public void Aim_keys_give_a_direction_on_each_axis()
     {
         var world = new World();
