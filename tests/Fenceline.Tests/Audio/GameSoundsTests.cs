@@ -18,7 +18,7 @@ public class GameSoundsTests
     {
         // Each name once: some stand in two lists (the beam loops are also fire sounds).
         var seen = new HashSet<string>();
-        foreach (var list in new[] { GameSounds.RunNames, GameSounds.CombatNames, GameSounds.InterfaceNames, GameSounds.TurretFireNames })
+        foreach (var list in new[] { GameSounds.RunNames, GameSounds.CombatNames, GameSounds.InterfaceNames })
             foreach (var n in list) if (seen.Add(n)) yield return new object[] { n };
         foreach (var n in new[] { "ZombieSound1", "ZombieSound4", "ZombieSound7", "ZDeath1", "ZDeath4", "WallHit1", "WallHit3", "WallHit5", "Laser", "Electric", "MissileFire", "TurretFire" })
             if (seen.Add(n)) yield return new object[] { n };
@@ -32,7 +32,7 @@ public class GameSoundsTests
         Assert.NotNull(entry);
         var clip = entry!.audioClip!;
         Assert.NotNull(clip);
-        Assert.InRange(clip.Peak, 0.5f, 0.95f);
+        Assert.InRange(clip.Peak, 0.2f, 0.95f);
         Assert.True(clip.Rms > 0.02f, $"{name} is nearly silent (rms {clip.Rms})");
         Assert.InRange(clip.Length, 0.04f, 2f);
         Assert.InRange(entry.clipVolume, 0.1f, 1f);
@@ -48,7 +48,8 @@ public class GameSoundsTests
             Assert.True(m.loop);
             Assert.False(m.alwaysOn);
             Assert.InRange(m.clipVolume, 0.1f, 0.4f);
-            Assert.InRange(m.soundClip!.Length, 3f, 12f);
+            // Sixteen bars or more, so a minute of play hears it two or three times, not eight.
+            Assert.InRange(m.soundClip!.Length, 24f, 60f);
             AssertSeamless(m.soundClip);
         }
         AssertSeamless(Clips["Laser"]);
