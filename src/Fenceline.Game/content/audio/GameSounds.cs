@@ -29,22 +29,48 @@ public static class GameSounds
     public static readonly string[] InterfaceNames =
         { "Button", "Clicked", "Upgraded", "Error", "ShopBought", "Bip", "DrumRoll", "GoingUp", "FillComplete", "GreenWin" };
 
-    /// <summary>Synthesises every clip, by name (effects and music).</summary>
+    /// <summary>Synthesises every clip, by name (effects and music), the music included.</summary>
     public static Dictionary<string, AudioClip> BuildClips()
+    {
+        var clips = BuildClips(out var music);
+        music.Wait();
+        return clips;
+    }
+
+    /// <summary>
+    /// Synthesises the effects and hands back the music clips at their full length but still silent:
+    /// the loops take longer to make than the rest together, so workers render them meanwhile and
+    /// <paramref name="music"/> completes when they sound. Start-up does not wait for them; a track
+    /// started before then fades in from silence a moment later.
+    /// </summary>
+    public static Dictionary<string, AudioClip> BuildClips(out Task music)
     {
         var jobs = new List<(string name, Func<SoundSynth, float[]> recipe, bool loop)>(64);
         var aliases = new List<(string name, string of)>(8);
         void Make(string name, Func<SoundSynth, float[]> recipe, bool loop = false) => jobs.Add((name, recipe, loop));
         void Same(string name, string of) => aliases.Add((name, of));
 
-        // Music first: the longest to make, so they start at once.
-        Make("Standard", MusicSynth.Standard, loop: true);
-        Make("VehicleGround", MusicSynth.VehicleGround, loop: true);
-        Make("VehicleAir", MusicSynth.VehicleAir, loop: true);
+        // Music first: the longest to make, so the workers start on them at once.
+        var loops = new Task[MusicNames.Length];
+        var pending = new AudioClip[MusicNames.Length];
+        for (int i = 0; i < MusicNames.Length; i++)
+        {
+            var samples = new float[MusicSynth.SampleCount(MusicNames[i])];
+            pending[i] = new AudioClip(MusicNames[i], samples, SoundSynth.SampleRate, looping: true);
+            string name = MusicNames[i];
+            int seed = i + 1;
+            loops[i] = Task.Run(() =>
+            {
+                var made = MusicSynth.Render(name, new SoundSynth(seed));
+                // One copy into the clip the tables already hold: a device reading it meanwhile hears silence, then the music.
+                Array.Copy(made, samples, samples.Length);
+            });
+        }
+        music = Task.WhenAll(loops);
 
         // The player's guns, each family its own shape: a crack, a body and a tail.
         Make("BulletShot", x => SoundSynth.Finish(Gun(x, 0.34f, 2600f, 0.004f, 160f, 0.55f, 0.035f, 900f, 0.35f, 0.08f, 1700f), -13f));
-        Make("MinigunShot", x => SoundSynth.Finish(Gun(x, 0.2f, 4000f, 0.0025f, 250f, 0.7f, 0.014f, 1500f, 0.22f, 0.035f, 2600f), -15f));
+        Make("MinigunShot", x => SoundSynth.Finish(Gun(x, 0.2f, 4000f, 0.0025f, 250f, 0.7f, 0.018f, 1400f, 0.3f, 0.035f, 2600f), -13f));
         Make("TurretFire", x => { var b = Gun(x, 0.6f, 1800f, 0.006f, 105f, 0.45f, 0.06f, 600f, 0.5f, 0.15f, 900f); SoundSynth.Drive(b, 1.5f); return SoundSynth.Finish(b, -15f); });
         Make("MissileFire", x => SoundSynth.Finish(MissileLaunch(x), -14f));
         Make("Laser", x => SoundSynth.Finish(LaserHum(x), -15f, loop: true), loop: true);
@@ -94,9 +120,10 @@ public static class GameSounds
         Parallel.For(0, jobs.Count, i =>
         {
             var job = jobs[i];
-            made[i] = new AudioClip(job.name, job.recipe(new SoundSynth(i + 1)), SoundSynth.SampleRate, job.loop);
+            made[i] = new AudioClip(job.name, job.recipe(new SoundSynth(MusicNames.Length + i + 1)), SoundSynth.SampleRate, job.loop);
         });
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var clip in pending) clips[clip.Name] = clip;
         foreach (var clip in made) clips[clip.Name] = clip;
         foreach (var (name, of) in aliases) clips[name] = clips[of];
         return clips;
@@ -104,7 +131,7 @@ public static class GameSounds
 
     /// <summary>The effect and music tables for the main scene's <see cref="AudioManager"/>.</summary>
     public static (AudioManager.SfxClipsClass[] sfxClips, AudioManager.MainSoundsClass[] mainSounds) BuildTables()
-        => BuildTables(BuildClips());
+        => BuildTables(BuildClips(out _));
 
     public static (AudioManager.SfxClipsClass[] sfxClips, AudioManager.MainSoundsClass[] mainSounds) BuildTables(Dictionary<string, AudioClip> clips)
     {
@@ -118,7 +145,7 @@ public static class GameSounds
 
         // Shots of a controlled turret come ten a second: each overlaps the last, at a slightly varied pitch.
         foreach (var name in new[] { "BulletShot", "MinigunShot", "TurretFire" })
-        { var e = Add(name, name == "MinigunShot" ? 0.36f : 0.4f); e.randomizePitch = true; e.randomizeRange = 0.06f; }
+        { var e = Add(name, name == "MinigunShot" ? 0.42f : 0.4f); e.randomizePitch = true; e.randomizeRange = 0.06f; }
         { var e = Add("MissileFire", 0.45f); e.randomizePitch = true; e.randomizeRange = 0.08f; e.usingDelay = true; e.delayTimer = 0.08f; }
         // The beams call their sound every frame while they hit: an own source keeps the hum looping, each
         // accepted play restarts it (the device rejoins the loop in phase), and the delay keeps those far apart.
@@ -307,6 +334,7 @@ public static class GameSounds
     /// A throat: a buzzing source on a pitch contour, with jitter (the pitch wanders) and roughness (the
     /// level flutters), breath noise under it, through formants that move along the vowel paths.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static float[] Voice(SoundSynth s, float length, float[] pitch, float[] f1, float[] f2, float rough, float breath)
     {
         int n = SoundSynth.Samples(length);

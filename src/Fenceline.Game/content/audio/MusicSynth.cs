@@ -9,6 +9,30 @@ namespace Fenceline.Game;
 public static class MusicSynth
 {
     private const int Bars = 16;
+    private const float StandardBpm = 112f, VehicleGroundBpm = 128f, VehicleAirBpm = 120f;
+
+    /// <summary>Samples in the named loop (known before it is rendered).</summary>
+    public static int SampleCount(string name) => Length(Bpm(name));
+
+    // Four sections of exactly the same number of samples, so that they tile without a gap.
+    private static int Length(float bpm) => 4 * SoundSynth.Samples(60f / bpm * 4f * Bars / 4);
+
+    /// <summary>Renders the named loop: "Standard", "VehicleGround" or "VehicleAir".</summary>
+    public static float[] Render(string name, SoundSynth s) => name switch
+    {
+        "Standard" => Standard(s),
+        "VehicleGround" => VehicleGround(s),
+        "VehicleAir" => VehicleAir(s),
+        _ => throw new ArgumentException("No music loop is named " + name, nameof(name)),
+    };
+
+    private static float Bpm(string name) => name switch
+    {
+        "Standard" => StandardBpm,
+        "VehicleGround" => VehicleGroundBpm,
+        "VehicleAir" => VehicleAirBpm,
+        _ => throw new ArgumentException("No music loop is named " + name, nameof(name)),
+    };
 
     /// <summary>A steady, driving minor loop for normal levels.</summary>
     public static float[] Standard(SoundSynth s)
@@ -16,7 +40,7 @@ public static class MusicSynth
         // A minor. Verse Am F C G, bridge Dm F G E.
         var song = new Song
         {
-            Bpm = 112f,
+            Bpm = StandardBpm,
             Verse = new[] { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 48, 52, 55 }, new[] { 55, 59, 62 } },
             Bridge = new[] { new[] { 50, 53, 57 }, new[] { 53, 57, 60 }, new[] { 55, 59, 62 }, new[] { 52, 56, 59 } },
             BassEighths = true, KickEvery = 2, Snare = true, HatGain = 0.09f, Arp = null,
@@ -30,7 +54,7 @@ public static class MusicSynth
         // D minor. Verse Dm Dm Bb C, bridge Gm Bb F A.
         var song = new Song
         {
-            Bpm = 128f,
+            Bpm = VehicleGroundBpm,
             Verse = new[] { new[] { 50, 53, 57 }, new[] { 50, 53, 57 }, new[] { 46, 50, 53 }, new[] { 48, 52, 55 } },
             Bridge = new[] { new[] { 55, 58, 62 }, new[] { 46, 50, 53 }, new[] { 53, 57, 60 }, new[] { 57, 61, 64 } },
             BassEighths = true, KickEvery = 1, Snare = true, HatGain = 0.12f, Arp = null,
@@ -44,7 +68,7 @@ public static class MusicSynth
         // E minor. Verse Em C G D, bridge Am C Em D.
         var song = new Song
         {
-            Bpm = 120f,
+            Bpm = VehicleAirBpm,
             Verse = new[] { new[] { 52, 55, 59 }, new[] { 48, 52, 55 }, new[] { 55, 59, 62 }, new[] { 50, 54, 57 } },
             Bridge = new[] { new[] { 57, 60, 64 }, new[] { 48, 52, 55 }, new[] { 52, 55, 59 }, new[] { 50, 54, 57 } },
             BassEighths = false, KickEvery = 2, Snare = false, HatGain = 0.08f, Arp = new[] { 0, 1, 2, 1, 0, 2, 1, 2 },
@@ -85,17 +109,16 @@ public static class MusicSynth
     private static float[] Render(SoundSynth s, Song song)
     {
         float beat = 60f / song.Bpm, bar = beat * 4f, eighth = beat / 2f;
-        var buf = new float[SoundSynth.Samples(bar * Bars)];
+        var buf = new float[Length(song.Bpm)];
 
         // The bed (pad, bass, pluck, drums) of a section is the same each time it comes round: make the
         // verse's and the bridge's once, each as a four-bar loop, and lay them out verse, verse, bridge, verse.
-        var verse = Bed(s, song, song.Verse, bridge: false, SoundSynth.Samples(bar * 4));
+        var verse = Bed(s, song, song.Verse, bridge: false, buf.Length / 4);
         var bridge = Bed(s, song, song.Bridge, bridge: true, verse.Length);
         for (int section = 0; section < 4; section++)
         {
             var bed = section == 2 ? bridge : verse;
-            int at = section * buf.Length / 4;
-            for (int i = 0; i < bed.Length && at + i < buf.Length; i++) buf[at + i] = bed[i];
+            Array.Copy(bed, 0, buf, section * bed.Length, bed.Length);
         }
 
         // The lead from the second section on.

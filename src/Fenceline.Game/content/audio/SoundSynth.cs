@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fenceline.Game;
 
 /// <summary>
@@ -5,6 +7,8 @@ namespace Fenceline.Game;
 /// band-limited oscillators, biquad filters and envelopes written into a float buffer. Loops are
 /// rendered circularly (tails wrap round to the start) so that they repeat without a seam. Clips are
 /// balanced by measured loudness (K-weighted, as a loudness meter hears them), not by their peaks.
+/// Synthesis runs once, at start-up, so its loops are compiled fully optimised from their first call
+/// (<see cref="MethodImplOptions.AggressiveOptimization"/>) rather than run slowly while the JIT warms up.
 /// </summary>
 public sealed class SoundSynth
 {
@@ -57,6 +61,7 @@ public sealed class SoundSynth
 
     /// <summary>Noise burst from <paramref name="start"/> with a linear attack and an exponential decay,
     /// released smoothly at the end of <paramref name="length"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(float[] buf, float start, float length, float gain, float attack, float decay, bool wrap = false)
     {
         int s0 = Samples(start), n = Samples(length);
@@ -73,6 +78,7 @@ public sealed class SoundSynth
 
     /// <summary>A tone gliding exponentially from <paramref name="f0"/> to <paramref name="f1"/> with an
     /// attack-and-decay envelope and a release over the end of <paramref name="length"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buf, float start, float length, float f0, float f1, float gain, float attack, float decay, int shape = Sine, bool wrap = false)
     {
         int s0 = Samples(start), n = Samples(length);
@@ -94,6 +100,7 @@ public sealed class SoundSynth
 
     /// <summary>One sample of <paramref name="shape"/> at <paramref name="phase"/>, with only the harmonics
     /// that stay below the Nyquist limit at a phase step of <paramref name="inc"/> cycles per sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Oscillator(int shape, float phase, float inc)
     {
         if (shape == Sine) return Sine01(phase);
@@ -186,6 +193,7 @@ public sealed class SoundSynth
 
     /// <summary>A band-pass whose centre follows <paramref name="path"/> (points spread evenly over the
     /// buffer, joined exponentially), added into <paramref name="into"/>: a formant of a voice.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Formant(float[] into, float[] source, ReadOnlySpan<float> path, float q, float gain)
     {
         var y = (float[])source.Clone();
@@ -207,6 +215,7 @@ public sealed class SoundSynth
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Biquad(float[] buf, float f0, float f1, float q, int kind, bool circular = false)
     {
         float x1 = 0, x2 = 0, y1 = 0, y2 = 0;
@@ -250,6 +259,7 @@ public sealed class SoundSynth
     /// would push the peak past the ceiling, the peaks are rounded off by a soft clipper instead, so a
     /// sharp crack can still be loud. A one-shot ends on a release, never on a cut.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Finish(float[] buf, float loudness, bool loop = false)
     {
         const float ceiling = 0.93f;
@@ -297,6 +307,7 @@ public sealed class SoundSynth
     /// plays on and on); a one-shot by its loudest 400 ms (shorter clips count as padded with silence),
     /// which ranks short shots and long horns the way they are heard in a stream of plays.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Loudness(ReadOnlySpan<float> buf, bool loop = false)
     {
         int n = buf.Length;
@@ -328,6 +339,7 @@ public sealed class SoundSynth
         return (float)(-0.691 + 10.0 * Math.Log10(best + 1e-20));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void KStage(ReadOnlySpan<float> input, double[] k, double b0, double b1, double b2, double a1, double a2, bool first)
     {
         double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
@@ -341,11 +353,13 @@ public sealed class SoundSynth
     }
 
     /// <summary>Gentle saturation that thickens a sound (and gives a low one upper harmonics) without hard clipping.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Drive(float[] buf, float amount)
     {
         for (int i = 0; i < buf.Length; i++) buf[i] = MathF.Tanh(buf[i] * amount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(float[] into, float[] from, float start, float gain)
     {
         int s0 = Samples(start);
