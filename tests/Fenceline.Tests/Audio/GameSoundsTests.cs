@@ -51,6 +51,8 @@ public class GameSoundsTests
             // Sixteen bars or more, so a minute of play hears it two or three times, not eight.
             Assert.InRange(m.soundClip!.Length, 24f, 60f);
             AssertSeamless(m.soundClip);
+            // Its four sections are made apart and laid end to end: they join as smoothly as the loop does.
+            for (int k = 1; k < 4; k++) AssertSmoothAt(m.soundClip, k * m.soundClip.SampleCount / 4);
         }
         AssertSeamless(Clips["Laser"]);
         AssertSeamless(Clips["Electric"]);
@@ -68,12 +70,18 @@ public class GameSoundsTests
     /// <summary>The jump from the last sample to the first is of the size of the clip's usual steps (a cut would click).</summary>
     private static void AssertSeamless(AudioClip clip)
     {
-        var s = clip.Samples;
         Assert.True(clip.Looping, clip.Name);
+        AssertSmoothAt(clip, 0);
+    }
+
+    /// <summary>The step into sample <paramref name="at"/> (from the one before it, round the loop) is of the size of the clip's usual steps.</summary>
+    private static void AssertSmoothAt(AudioClip clip, int at)
+    {
+        var s = clip.Samples;
         double sum = 0;
         for (int i = 1; i < s.Length; i++) sum += MathF.Abs(s[i] - s[i - 1]);
         float meanStep = (float)(sum / (s.Length - 1));
-        float seam = MathF.Abs(s[0] - s[^1]);
-        Assert.True(seam <= 4f * meanStep, $"{clip.Name} jumps {seam} at its seam (mean step {meanStep})");
+        float step = MathF.Abs(s[at] - s[(at + s.Length - 1) % s.Length]);
+        Assert.True(step <= 4f * meanStep, $"{clip.Name} jumps {step} at sample {at} (mean step {meanStep})");
     }
 }

@@ -69,9 +69,10 @@ public static class GameSounds
         music = Task.WhenAll(loops);
 
         // The player's guns, each family its own shape: a crack, a body and a tail.
-        Make("BulletShot", x => SoundSynth.Finish(Gun(x, 0.34f, 2600f, 0.004f, 160f, 0.55f, 0.035f, 900f, 0.35f, 0.08f, 1700f), -13f));
+        Make("BulletShot", x => SoundSynth.Finish(Gun(x, 0.32f, 3000f, 0.004f, 170f, 0.55f, 0.03f, 1100f, 0.3f, 0.07f, 2000f), -13f));
         Make("MinigunShot", x => SoundSynth.Finish(Gun(x, 0.2f, 4000f, 0.0025f, 250f, 0.7f, 0.018f, 1400f, 0.3f, 0.035f, 2600f), -13f));
-        Make("TurretFire", x => { var b = Gun(x, 0.6f, 1800f, 0.006f, 105f, 0.45f, 0.06f, 600f, 0.5f, 0.15f, 900f); SoundSynth.Drive(b, 1.5f); return SoundSynth.Finish(b, -15f); });
+        // The stand-alone cannon: lower and heavier, with the ring of its steel barrel.
+        Make("TurretFire", x => { var b = Gun(x, 0.65f, 1500f, 0.008f, 85f, 0.45f, 0.07f, 450f, 0.55f, 0.18f, 700f); SoundSynth.Partials(b, 0.002f, 1150f, new[] { 1f, 1.48f, 2.31f }, 0.15f, 0.05f); SoundSynth.Drive(b, 1.6f); SoundSynth.LowPass(b, 3200f, 1800f); return SoundSynth.Finish(b, -15f); });
         Make("MissileFire", x => SoundSynth.Finish(MissileLaunch(x), -14f));
         Make("Laser", x => SoundSynth.Finish(LaserHum(x), -15f, loop: true), loop: true);
         Make("Electric", x => SoundSynth.Finish(ElectricBuzz(x), -15f, loop: true), loop: true);

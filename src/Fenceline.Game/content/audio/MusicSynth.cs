@@ -112,22 +112,25 @@ public static class MusicSynth
         var buf = new float[Length(song.Bpm)];
 
         // The bed (pad, bass, pluck, drums) of a section is the same each time it comes round: make the
-        // verse's and the bridge's once, each as a four-bar loop, and lay them out verse, verse, bridge, verse.
-        var verse = Bed(s, song, song.Verse, bridge: false, buf.Length / 4);
+        // verse's and the bridge's once and lay them out verse, verse, bridge, verse. Each bed runs half a
+        // bar past its section, and that tail rings on into the next one (the last into the first), so the
+        // sections join as if played through.
+        int section = buf.Length / 4;
+        var verse = Bed(s, song, song.Verse, bridge: false, section + SoundSynth.Samples(bar / 2f));
         var bridge = Bed(s, song, song.Bridge, bridge: true, verse.Length);
-        for (int section = 0; section < 4; section++)
+        for (int k = 0; k < 4; k++)
         {
-            var bed = section == 2 ? bridge : verse;
-            Array.Copy(bed, 0, buf, section * bed.Length, bed.Length);
+            var bed = k == 2 ? bridge : verse;
+            for (int i = 0; i < bed.Length; i++) buf[(k * section + i) % buf.Length] += bed[i];
         }
 
         // The lead from the second section on.
         for (int b = 4; b < Bars; b++)
         {
-            int section = b / 4;
-            var chord = section == 2 ? song.Bridge[b % 4] : song.Verse[b % 4];
-            var phrase = section == 2 ? LeadBridge[b % 4] : section == 3 ? LeadHome[b % 4] : LeadVerse[b % 4];
-            int octave = section == 2 ? 24 : 12;
+            int part = b / 4;
+            var chord = part == 2 ? song.Bridge[b % 4] : song.Verse[b % 4];
+            var phrase = part == 2 ? LeadBridge[b % 4] : part == 3 ? LeadHome[b % 4] : LeadVerse[b % 4];
+            int octave = part == 2 ? 24 : 12;
             for (int k = 0; k < 8; k++)
             {
                 int tone = phrase[k];
