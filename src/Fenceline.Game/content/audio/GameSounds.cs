@@ -32,41 +32,35 @@ public static class GameSounds
     /// <summary>Synthesises every clip, by name (effects and music), the music included.</summary>
     public static Dictionary<string, AudioClip> BuildClips()
     {
-        var clips = BuildClips(out var music);
+        var clips = Build(out var music, missionsLater: false);
         music.Wait();
         return clips;
     }
 
     /// <summary>
     /// Synthesises the effects and hands back the music clips at their full length but still silent:
-    /// the loops take longer to make than the rest together, so workers render them meanwhile and
-    /// <paramref name="music"/> completes when they sound. Start-up does not wait for them; a track
-    /// started before then fades in from silence a moment later.
+    /// the loops take longer to make than the rest together, so a worker renders them meanwhile (the
+    /// normal levels' track at once, the missions' two seconds later) and <paramref name="music"/>
+    /// completes when all sound. Start-up does not wait for them; a track started before its music has
+    /// arrived plays silence until then.
     /// </summary>
-    public static Dictionary<string, AudioClip> BuildClips(out Task music)
+    public static Dictionary<string, AudioClip> BuildClips(out Task music) => Build(out music, missionsLater: true);
+
+    private static Dictionary<string, AudioClip> Build(out Task music, bool missionsLater)
     {
         var jobs = new List<(string name, Func<SoundSynth, float[]> recipe, bool loop)>(64);
         var aliases = new List<(string name, string of)>(8);
         void Make(string name, Func<SoundSynth, float[]> recipe, bool loop = false) => jobs.Add((name, recipe, loop));
         void Same(string name, string of) => aliases.Add((name, of));
 
-        // Music first: the longest to make, so the workers start on them at once.
-        var loops = new Task[MusicNames.Length];
+        // The music clips exist at once, at their full length but silent; they are rendered later, below.
         var pending = new AudioClip[MusicNames.Length];
+        var samples = new float[MusicNames.Length][];
         for (int i = 0; i < MusicNames.Length; i++)
         {
-            var samples = new float[MusicSynth.SampleCount(MusicNames[i])];
-            pending[i] = new AudioClip(MusicNames[i], samples, SoundSynth.SampleRate, looping: true);
-            string name = MusicNames[i];
-            int seed = i + 1;
-            loops[i] = Task.Run(() =>
-            {
-                var made = MusicSynth.Render(name, new SoundSynth(seed));
-                // One copy into the clip the tables already hold: a device reading it meanwhile hears silence, then the music.
-                Array.Copy(made, samples, samples.Length);
-            });
+            samples[i] = new float[MusicSynth.SampleCount(MusicNames[i])];
+            pending[i] = new AudioClip(MusicNames[i], samples[i], SoundSynth.SampleRate, looping: true);
         }
-        music = Task.WhenAll(loops);
 
         // The player's guns, each family its own shape: a crack, a body and a tail.
         Make("BulletShot", x => SoundSynth.Finish(Gun(x, 0.32f, 3000f, 0.004f, 170f, 0.55f, 0.03f, 1100f, 0.3f, 0.07f, 2000f), -13f));
@@ -123,11 +117,40 @@ public static class GameSounds
             var job = jobs[i];
             made[i] = new AudioClip(job.name, job.recipe(new SoundSynth(MusicNames.Length + i + 1)), SoundSynth.SampleRate, job.loop);
         });
+        // One worker renders the loops while start-up goes on: first the normal levels' track, which the
+        // first level starts; the missions' tracks a little later, so that they take no time from start-up.
+        music = Task.Run(() =>
+        {
+            for (int i = 0; i < MusicNames.Length; i++)
+            {
+                if (i == 1 && missionsLater) Thread.Sleep(MissionMusicDelayMs);
+                Arrive(MusicSynth.Render(MusicNames[i], new SoundSynth(i + 1)), samples[i], gently: missionsLater);
+            }
+        });
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var clip in pending) clips[clip.Name] = clip;
         foreach (var clip in made) clips[clip.Name] = clip;
         foreach (var (name, of) in aliases) clips[name] = clips[of];
         return clips;
+    }
+
+    /// <summary>How long the missions' music waits before it is rendered (start-up is over by then).</summary>
+    private const int MissionMusicDelayMs = 2000;
+
+    /// <summary>
+    /// Copies a rendered loop into the clip the tables hold. A device may already be playing that clip
+    /// (silent so far): <paramref name="gently"/>, the music comes in over a tenth of a second rather
+    /// than all at once.
+    /// </summary>
+    private static void Arrive(float[] made, float[] clip, bool gently)
+    {
+        int steps = gently ? 8 : 1;
+        for (int k = 1; k <= steps; k++)
+        {
+            float g = k / (float)steps;
+            for (int i = 0; i < clip.Length; i++) clip[i] = made[i] * g;
+            if (k < steps) Thread.Sleep(12);
+        }
     }
 
     /// <summary>The effect and music tables for the main scene's <see cref="AudioManager"/>.</summary>

@@ -146,7 +146,6 @@ public static class MusicSynth
         // A snare fill over the last two beats leads back to the top.
         for (int r = 0; r < 8; r++) Snare(s, buf, (Bars - 1) * bar + 2f * beat + r * beat / 4f, 0.08f + 0.012f * r);
 
-        SoundSynth.LowPassLoop(buf, 9500f);
         return SoundSynth.Finish(buf, -16f, loop: true);
     }
 

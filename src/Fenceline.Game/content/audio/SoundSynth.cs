@@ -87,15 +87,45 @@ public sealed class SoundSynth
         float phase = 0f, inc = f0 / SampleRate;
         float glide = f0 == f1 ? 1f : (float)Math.Pow(f1 / (double)f0, 1.0 / Math.Max(1, Samples(length)));
         var env = new Env(attack, decay);
-        int rel = ReleaseSamples(n), at = s0 % buf.Length;
+        var weights = Harmonics[shape];
+        int rel = ReleaseSamples(n), at = s0 % buf.Length, limit = 1;
+        if (glide == 1f && shape != Sine)
+        {
+            // A held note: one band-limited cycle of its wave, made once and read round and round.
+            var cycle = Cycle(weights, HarmonicLimit(weights, inc));
+            for (int i = 0; i < n; i++)
+            {
+                phase += inc;
+                if (phase >= 1f) phase -= 1f;
+                float x = phase * CycleSize;
+                int k = (int)x;
+                float v = cycle[k] + (cycle[k + 1] - cycle[k]) * (x - k);
+                buf[at] += v * gain * env.Next() * EndFade(i, n, rel);
+                if (++at == buf.Length) at = 0;
+            }
+            return;
+        }
         for (int i = 0; i < n; i++)
         {
             phase += inc;
             if (phase >= 1f) phase -= 1f;
-            buf[at] += Oscillator(shape, phase, inc) * gain * env.Next() * EndFade(i, n, rel);
+            // The harmonics that fit below the Nyquist limit change only as the tone glides.
+            if ((i & 63) == 0) limit = HarmonicLimit(weights, inc);
+            buf[at] += Harmonic(weights, limit, phase) * gain * env.Next() * EndFade(i, n, rel);
             inc *= glide;
             if (++at == buf.Length) at = 0;
         }
+    }
+
+    private const int CycleSize = 1024;
+
+    /// <summary>One cycle of the first <paramref name="limit"/> harmonics, with the first sample repeated at the end.</summary>
+    private static float[] Cycle(float[] weights, int limit)
+    {
+        var c = new float[CycleSize + 1];
+        for (int i = 0; i < CycleSize; i++) c[i] = Harmonic(weights, limit, i / (float)CycleSize);
+        c[CycleSize] = c[0];
+        return c;
     }
 
     /// <summary>One sample of <paramref name="shape"/> at <paramref name="phase"/>, with only the harmonics
@@ -103,11 +133,19 @@ public sealed class SoundSynth
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Oscillator(int shape, float phase, float inc)
     {
-        if (shape == Sine) return Sine01(phase);
         var w = Harmonics[shape];
-        int limit = inc > 1e-6f ? Math.Min(w.Length, (int)(0.45f / inc)) : w.Length;
+        return Harmonic(w, HarmonicLimit(w, inc), phase);
+    }
+
+    private static int HarmonicLimit(float[] weights, float inc) => inc > 1e-6f ? Math.Clamp((int)(0.45f / inc), 1, weights.Length) : weights.Length;
+
+    /// <summary>The first <paramref name="limit"/> harmonics of <paramref name="w"/> at <paramref name="phase"/>.</summary>
+    private static float Harmonic(float[] w, int limit, float phase)
+    {
+        float s1 = Sine01(phase);
+        if (limit == 1) return w[0] * s1;
         // sin(kθ) by the recurrence sin(kθ) = 2cos(θ)·sin((k−1)θ) − sin((k−2)θ): one table lookup for all harmonics.
-        float s1 = Sine01(phase), twoCos = 2f * Sine01(Frac(phase + 0.25f));
+        float twoCos = 2f * Sine01(Frac(phase + 0.25f));
         float prev = 0f, cur = s1, v = w[0] * s1;
         for (int k = 1; k < limit; k++)
         {
@@ -187,9 +225,6 @@ public sealed class SoundSynth
     /// <summary>Band-pass over a buffer that loops: run twice so the filter state at the seam is the steady one.</summary>
     public static void BandPassLoop(float[] buf, float f, float q) => Biquad(buf, f, f, q, 1, circular: true);
 
-    public static void LowPassLoop(float[] buf, float f, float q = 0.707f) => Biquad(buf, f, f, q, 0, circular: true);
-
-    public static void HighPassLoop(float[] buf, float f, float q = 0.707f) => Biquad(buf, f, f, q, 2, circular: true);
 
     /// <summary>A band-pass whose centre follows <paramref name="path"/> (points spread evenly over the
     /// buffer, joined exponentially), added into <paramref name="into"/>: a formant of a voice.</summary>
@@ -312,43 +347,52 @@ public sealed class SoundSynth
     {
         int n = buf.Length;
         if (n == 0) return -200f;
-        var k = new double[n];
         // The two K-weighting stages (a high shelf of +4 dB above 1.7 kHz, a high-pass at 38 Hz), at 44.1 kHz.
-        KStage(buf, k, 1.53084123, -2.65097999, 1.16907908, -1.66365511, 0.71259543, first: true);
-        KStage(buf, k, 1.0, -2.0, 1.0, -1.98916967, 0.98919904, first: false);
+        var shelf = new KStage(1.53084123, -2.65097999, 1.16907908, -1.66365511, 0.71259543);
+        var rumble = new KStage(1.0, -2.0, 1.0, -1.98916967, 0.98919904);
         double best;
         if (loop)
         {
             double sum = 0;
-            for (int i = 0; i < n; i++) sum += k[i] * k[i];
+            for (int i = 0; i < n; i++) { double k = rumble.Next(shelf.Next(buf[i])); sum += k * k; }
             best = sum / n;
         }
         else
         {
             int window = Samples(0.4f);
+            var squares = new double[window];
             double sum = 0;
             best = 0;
             for (int i = 0; i < n; i++)
             {
-                sum += k[i] * k[i];
-                if (i >= window) sum -= k[i - window] * k[i - window];
+                double k = rumble.Next(shelf.Next(buf[i]));
+                int slot = i % window;
+                sum += k * k - squares[slot];
+                squares[slot] = k * k;
                 best = Math.Max(best, sum);
             }
             best /= window;
         }
-        return (float)(-0.691 + 10.0 * Math.Log10(best + 1e-20));
+        return (float)(-0.691 + 10.0 * Math.Log10(Math.Max(best, 0) + 1e-20));
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void KStage(ReadOnlySpan<float> input, double[] k, double b0, double b1, double b2, double a1, double a2, bool first)
+    /// <summary>One biquad section of the loudness meter, in double precision.</summary>
+    private struct KStage
     {
-        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
-        for (int i = 0; i < k.Length; i++)
+        private readonly double _b0, _b1, _b2, _a1, _a2;
+        private double _x1, _x2, _y1, _y2;
+
+        public KStage(double b0, double b1, double b2, double a1, double a2)
         {
-            double x = first ? input[i] : k[i];
-            double y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
-            x2 = x1; x1 = x; y2 = y1; y1 = y;
-            k[i] = y;
+            _b0 = b0; _b1 = b1; _b2 = b2; _a1 = a1; _a2 = a2;
+            _x1 = _x2 = _y1 = _y2 = 0;
+        }
+
+        public double Next(double x)
+        {
+            double y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
+            _x2 = _x1; _x1 = x; _y2 = _y1; _y1 = y;
+            return y;
         }
     }
 
@@ -365,14 +409,6 @@ public sealed class SoundSynth
         int s0 = Samples(start);
         int n = Math.Min(from.Length, into.Length - s0);
         for (int i = 0; i < n; i++) into[s0 + i] += from[i] * gain;
-    }
-
-    /// <summary>Linear attack then exponential decay with time constant <paramref name="decay"/>.</summary>
-    public static float Envelope(float t, float attack, float decay)
-    {
-        float a = attack > 0f && t < attack ? t / attack : 1f;
-        float d = t < attack ? 1f : MathF.Exp(-(t - attack) / decay);
-        return a * d;
     }
 
     /// <summary>Attack-decay envelope stepped one sample at a time (no exponentials per sample).</summary>
