@@ -37,8 +37,15 @@ public class MixTests
     private static void PutMusic(float[] mix, string name)
     {
         var m = Array.Find(Music, x => x.clipName == name)!;
-        var s = m.soundClip!.Samples;
-        for (int i = 0; i < mix.Length; i++) mix[i] += s[i % s.Length] * m.clipVolume;
+        Loop(mix, m.soundClip!, m.clipVolume);
+    }
+
+    private static void PutLoop(float[] mix, string name) => Loop(mix, Table[name].audioClip!, Table[name].clipVolume);
+
+    private static void Loop(float[] mix, AudioClip clip, float volume)
+    {
+        var s = clip.Samples;
+        for (int i = 0; i < mix.Length; i++) mix[i] += s[i % s.Length] * volume;
     }
 
     private static float Peak(float[] x)
@@ -95,10 +102,13 @@ public class MixTests
     [Theory]
     [InlineData("BulletShot", 0.17f)]
     [InlineData("MinigunShot", 0.11f)]
+    [InlineData("Laser", 0f)]
+    [InlineData("Electric", 0f)]
     public void ThePlayersGunIsAtLeastAsLoudAsTheHitsItLands(string shot, float cooldown)
     {
         var guns = new float[4 * Rate];
-        Every(guns, shot, cooldown);
+        if (cooldown > 0f) Every(guns, shot, cooldown);
+        else PutLoop(guns, shot); // a beam held on its target
         var hits = new float[4 * Rate];
         Every(hits, "BulletHit", 0.06f); // the rate the hit's delay lets through on average
         float gun = SoundSynth.Loudness(guns, loop: true), hit = SoundSynth.Loudness(hits, loop: true);

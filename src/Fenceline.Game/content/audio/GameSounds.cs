@@ -68,8 +68,8 @@ public static class GameSounds
         // The stand-alone cannon: lower and heavier, with the ring of its steel barrel.
         Make("TurretFire", x => { var b = Gun(x, 0.65f, 1500f, 0.008f, 85f, 0.45f, 0.07f, 450f, 0.55f, 0.18f, 700f); SoundSynth.Partials(b, 0.002f, 1150f, new[] { 1f, 1.48f, 2.31f }, 0.15f, 0.05f); SoundSynth.Drive(b, 1.6f); SoundSynth.LowPass(b, 3200f, 1800f); return SoundSynth.Finish(b, -15f); });
         Make("MissileFire", x => SoundSynth.Finish(MissileLaunch(x), -14f));
-        Make("Laser", x => SoundSynth.Finish(LaserHum(x), -15f, loop: true), loop: true);
-        Make("Electric", x => SoundSynth.Finish(ElectricBuzz(x), -15f, loop: true), loop: true);
+        Make("Laser", x => SoundSynth.Finish(LaserHum(x), -14f, loop: true), loop: true);
+        Make("Electric", x => SoundSynth.Finish(ElectricBuzz(x), -14f, loop: true), loop: true);
 
         // Hits and deaths: under the guns that cause them.
         Make("BulletHit", x => SoundSynth.Finish(Thwack(x), -21f));
@@ -174,7 +174,7 @@ public static class GameSounds
         // The beams call their sound every frame while they hit: an own source keeps the hum looping, each
         // accepted play restarts it (the device rejoins the loop in phase), and the delay keeps those far apart.
         foreach (var name in new[] { "Laser", "Electric" })
-        { var e = Add(name, 0.4f); e.usingPitch = true; e.shouldNotSpam = true; e.usingDelay = true; e.delayTimer = 0.6f; }
+        { var e = Add(name, 0.5f); e.usingPitch = true; e.shouldNotSpam = true; e.usingDelay = true; e.delayTimer = 0.6f; }
 
         // Hits land dozens of times a second from every turret: a short delay thins them out.
         { var e = Add("BulletHit", 0.35f); e.randomizePitch = true; e.randomizeRange = 0.12f; e.usingDelay = true; e.delayTimer = 0.06f; }
