@@ -21,6 +21,7 @@ internal sealed class LoopChannel
 
     private readonly IAudioOutput _out;
     private readonly float[] _block = new float[BlockFrames];
+    private readonly float[] _match = new float[MatchFrames];
     private float[]? _data;
     private int _read;
     private int _oldRead;
@@ -66,24 +67,27 @@ internal sealed class LoopChannel
     }
 
     /// <summary>The offset near the loop's start whose next frames are most like those from <paramref name="at"/>.</summary>
-    private static int MatchPhase(float[] d, int at, out float correlation)
+    private int MatchPhase(float[] d, int at, out float correlation)
     {
-        int n = d.Length, search = Math.Min(SearchFrames, n), match = Math.Min(MatchFrames, n);
-        double here = 0;
-        for (int m = 0; m < match; m++) { float x = d[(at + m) % n]; here += x * x; }
+        int n = d.Length, match = Math.Min(MatchFrames, n), search = Math.Max(1, Math.Min(SearchFrames, n - match));
+        var here = _match;
+        double hereEnergy = 0, there = 0;
+        for (int m = 0; m < match; m++)
+        {
+            here[m] = d[(at + m) % n];
+            hereEnergy += here[m] * here[m];
+            there += d[m] * d[m];
+        }
         int best = 0;
         double bestScore = double.NegativeInfinity;
         for (int j = 0; j < search; j++)
         {
-            double dot = 0, there = 0;
-            for (int m = 0; m < match; m++)
-            {
-                float x = d[(at + m) % n], y = d[(j + m) % n];
-                dot += x * y;
-                there += y * y;
-            }
-            double score = dot / Math.Sqrt(here * there + 1e-12);
+            double dot = 0;
+            for (int m = 0; m < match; m++) dot += here[m] * d[j + m];
+            double score = dot / Math.Sqrt(hereEnergy * there + 1e-12);
             if (score > bestScore) { bestScore = score; best = j; }
+            // Slide the window's energy one frame on.
+            if (j + 1 < search) there += d[j + match] * d[j + match] - d[j] * d[j];
         }
         correlation = (float)Math.Clamp(bestScore, 0, 1);
         return best;
