@@ -35,6 +35,9 @@ internal sealed class MixLimiter
         _release = 1f - MathF.Exp(-1f / (0.12f * sampleRate));
     }
 
+    /// <summary>Frames by which the output trails the input (the look-ahead).</summary>
+    public int Latency => _lookahead;
+
     /// <summary>Current gain reduction factor (1 = untouched).</summary>
     public float Gain => _gain;
 

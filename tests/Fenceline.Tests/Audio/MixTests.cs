@@ -93,8 +93,8 @@ public class MixTests
         var limited = (float[])mix.Clone();
         var limiter = new MixLimiter(Rate);
         limiter.Process(limited, limited.Length);
-        int delay = 0;
-        while (limited[delay] == 0f) delay++;
+        int delay = limiter.Latency;
+        for (int i = 0; i < delay; i++) Assert.Equal(0f, limited[i]);
         for (int i = 0; i + delay < mix.Length; i++) Assert.Equal(mix[i], limited[i + delay]);
         Assert.Equal(1f, limiter.Gain);
     }
