@@ -462,6 +462,8 @@ public static class GameSounds
         var b = SoundSynth.Buffer(1.9f);
         SoundSynth.Tone(b, 0f, 1.7f, 73.4f, 71f, 0.5f, 0.18f, 0.9f, SoundSynth.Buzz);
         SoundSynth.Tone(b, 0.05f, 1.65f, 110f, 107f, 0.35f, 0.2f, 0.9f, SoundSynth.Buzz);
+        // The octave above gives the horn its voice on a speaker that has no low end.
+        SoundSynth.Tone(b, 0.1f, 1.6f, 146.8f, 142f, 0.22f, 0.25f, 0.9f, SoundSynth.Buzz);
         SoundSynth.Tone(b, 0f, 1.7f, 36.7f, 36f, 0.3f, 0.2f, 0.8f, SoundSynth.Warm);
         SoundSynth.LowPass(b, 1500f, 800f);
         SoundSynth.Drive(b, 1.5f);
@@ -474,8 +476,8 @@ public static class GameSounds
         var b = SoundSynth.Buffer(1.8f);
         SoundSynth.Tone(b, 0f, 1.6f, 58f, 34f, 0.8f, 0.01f, 0.5f, SoundSynth.Buzz);
         SoundSynth.Tone(b, 0f, 1.6f, 87f, 51f, 0.4f, 0.02f, 0.5f, SoundSynth.Buzz);
-        SoundSynth.LowPass(b, 1100f, 500f);
-        s.Burst(b, 0f, 1.8f, 0.5f, 0.02f, 0.5f, SoundSynth.BandPassKind, 600f, 300f, 1.5f);
+        SoundSynth.LowPass(b, 1400f, 700f);
+        s.Burst(b, 0f, 1.8f, 0.7f, 0.02f, 0.5f, SoundSynth.BandPassKind, 650f, 350f, 1.5f);
         SoundSynth.Drive(b, 1.6f);
         return b;
     }
