@@ -99,6 +99,34 @@ public class MixTests
         Assert.Equal(1f, limiter.Gain);
     }
 
+    [Fact]
+    public void OnTheStereoDeviceALoudLeftChannelPullsBothSidesDownTogether()
+    {
+        // Interleaved left and right, as the device hands the mix over: a steady tone on both sides, and
+        // a burst three times full scale on the left only.
+        const int frames = 48000;
+        var x = new float[frames * 2];
+        for (int f = 0; f < frames; f++)
+        {
+            float tone = 0.5f * MathF.Sin(f * 0.05f);
+            x[2 * f] = tone + (f >= 2000 && f < 2400 ? 3f * MathF.Sin(f * 0.3f) : 0f);
+            x[2 * f + 1] = tone;
+        }
+        var limiter = new MixLimiter(48000, channels: 2);
+        limiter.Process(x, frames);
+        Assert.True(Peak(x) < 1f, $"peak {Peak(x)}");
+        // The right side is turned down with the left while the burst lasts, and only then.
+        Assert.InRange(RightRms(x, 2100 + limiter.Latency, 200) / (0.5f / MathF.Sqrt(2f)), 0f, 0.5f);
+        Assert.InRange(RightRms(x, 40000, 4000) / (0.5f / MathF.Sqrt(2f)), 0.95f, 1.05f);
+    }
+
+    private static float RightRms(float[] interleaved, int from, int frames)
+    {
+        double sum = 0;
+        for (int f = from; f < from + frames; f++) sum += interleaved[2 * f + 1] * interleaved[2 * f + 1];
+        return (float)Math.Sqrt(sum / frames);
+    }
+
     [Theory]
     [InlineData("BulletShot", 0.17f)]
     [InlineData("MinigunShot", 0.11f)]
