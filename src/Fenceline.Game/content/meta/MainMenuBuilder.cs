@@ -59,18 +59,7 @@ public static class MainMenuBuilder
         return menu;
     }
 
-    private static SceneObject WeaponsScreen(Transform parent, MainMenuController menu)
-    {
-        var screen = Screen(parent, "WeaponsScreen", "WEAPONS");
-        var display = UiKit.Rect(screen.Transform, "DisplayArea", UiKit.Center, new Vector2(720f, 520f), new Vector2(0f, 140f));
-        var move = UiKit.Rect(display.Transform, "MoveDisplay", UiKit.Center, new Vector2(360f, 360f), Vector2.Zero);
-        menu.moveDisplay = move.Transform;
-        menu.displayTurretPlace = UiKit.Rect(move.Transform, "DisplayTurretPlace", UiKit.Center, new Vector2(300f, 300f), Vector2.Zero).Transform;
-        display.SceneObject.SetActive(false);
-        menu.infoText = UiKit.Text(screen.Transform, "InfoText", "", 30f, UiKit.Center, new Vector2(660f, 60f), new Vector2(0f, -180f));
-        UiKit.Text(screen.Transform, "Soon", "The arsenal opens soon", 34f, UiKit.Center, new Vector2(660f, 60f), new Vector2(0f, -260f), new Color(0.8f, 0.82f, 0.88f));
-        return screen;
-    }
+    private static SceneObject WeaponsScreen(Transform parent, MainMenuController menu) => WeaponsScreenBuilder.Build(parent, menu);
 
     private static SceneObject MapScreen(Transform parent, MainMenuController menu)
     {
@@ -79,6 +68,7 @@ public static class MainMenuBuilder
         menu.zoneText.Bold = true;
         var board = UiKit.Icon(screen.Transform, "Map", MetaSprites.MapBoard, UiKit.Center, new Vector2(560f, 700f), new Vector2(0f, -40f));
         menu.mapTransform = board.Transform;
+        WeaponsScreenBuilder.BuildMapTurretInfo(screen.Transform, menu);
         return screen.SceneObject;
     }
 
