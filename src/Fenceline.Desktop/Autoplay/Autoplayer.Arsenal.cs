@@ -16,15 +16,20 @@ public sealed partial class Autoplayer
     private int _swapsThisDeck;
     private const int ScrollsPerVisit = 30;
     private int _scrolls;
+    private bool _backTried;
+    private const int DeckWaitLimit = 30;
+    private int _deckWaits;
 
     /// <summary>One step of the arsenal visit; false once there is nothing (more) to do there.</summary>
     private bool PlayArsenal(GUIManager ui, MainMenuController menu)
     {
         _swapsThisDeck = 0;
+        _deckWaits = 0;
         if (_arsenalVisitDone || ui.guiActiveState != UIState.MainMenu || ui._isTransition) return false;
         if (menu.unlockedDim != null && menu.unlockedDim.SceneObject.ActiveSelf) return false;
         var weapons = menu.navigationButtons.Count > 0 ? menu.navigationButtons[0] : null;
-        if (weapons == null || weapons.isLocked) return Finish();
+        // A tab still locked may open on this very visit (the menu checks its gates a frame late).
+        if (weapons == null || weapons.isLocked) return false;
 
         var upgrade = NextUpgrade(ui, menu);
         bool canUnlock = menu.unlockRandomButton != null && menu.unlockRandomButton.SceneObject.ActiveSelf && menu.unlockRandomButton.Interactable;
@@ -106,9 +111,24 @@ public sealed partial class Autoplayer
     /// <summary>Puts an owned turret of a type the deck lacks into an empty slot, or in place of the plainest turret.</summary>
     private bool RefreshDeck(SelectDeckController deck)
     {
+        // Once per program, the way back to the menu is taken too (and the deck screen opened again).
+        if (!_backTried && deck.backButton != null && Arsenal(RootManager.uiManager!))
+        {
+            _backTried = true;
+            return Press(deck.backButton);
+        }
         if (_swapsThisDeck >= DeckSwapsPerVisit * 2 || deck.ownedTurretsGrid == null) return false;
         var ui = RootManager.uiManager!;
         var slots = deck.SceneObject.GetComponentsInChildren<DeckSlotController>();
+        // The owned cards fly into the grid one after another: choose once they are all there.
+        var menu = ui.mainMenu;
+        int filled = 0;
+        foreach (var s in slots) if (s.slottedTurret != null) filled++;
+        if (menu != null && deck.ownedTurretsGrid.ChildCount < menu.OwnedCatalogueCount() - filled && _deckWaits++ < DeckWaitLimit)
+        {
+            _wait = SettleFrames;
+            return true;
+        }
         TurretItemController? candidate = null;
         int candidateRank = -1;
         foreach (var c in deck.ownedTurretsGrid.SceneObject.GetComponentsInChildren<TurretItemController>())
@@ -127,15 +147,19 @@ public sealed partial class Autoplayer
             int rank = ui.availableTurrets.IndexOf(s.slottedTurret);
             if (rank < plainestRank) { plainest = s; plainestRank = rank; }
         }
-        _swapsThisDeck++;
         if (empty != null)
         {
             if (ScrollIntoView(deck.ownedTurretsScroll, candidate.SceneObject)) return true;
+            _swapsThisDeck++;
             return DragCard(candidate, empty);
         }
         if (plainest == null || plainestRank >= candidateRank || plainest.setEmptyButton == null) return false;
+        _swapsThisDeck++;
         return Press(plainest.setEmptyButton);
     }
+
+    private static bool Arsenal(GUIManager ui)
+        => ui.mainMenu != null && ui.mainMenu.navigationButtons.Count > 0 && !ui.mainMenu.navigationButtons[0].isLocked;
 
     private static bool InDeck(List<DeckSlotController> slots, TurretType type)
     {

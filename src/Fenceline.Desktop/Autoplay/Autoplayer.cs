@@ -95,8 +95,8 @@ public sealed partial class Autoplayer
             if (!deck.uiLoaded) return;
             // Put one owned card into an empty slot the way a person drags it, then press ready
             // (the screen fills what is still empty by itself).
-            if (_dragsThisDeck < 1 && DragCardIntoDeck(deck)) { _dragsThisDeck++; return; }
             if (RefreshDeck(deck)) return;
+            if (_dragsThisDeck < 1 && DragCardIntoDeck(deck)) { _dragsThisDeck++; return; }
             if (deck.readyButton != null && deck.readyButton.SceneObject.ActiveInHierarchy) Press(deck.readyButton);
             return;
         }

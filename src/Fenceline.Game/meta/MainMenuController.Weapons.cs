@@ -271,9 +271,8 @@ public sealed partial class MainMenuController
         {
             if (cardTransform == null) return;
             gameplayManager.SpawnVfx("TurretUnlockedBlast", cardTransform.Position, UnlockBlastDuration, cardTransform);
-            // The blast is a world effect; the card's own glow is what the interface shows of it.
-            var c = cardTransform.SceneObject.GetComponent<TurretItemController>();
-            if (c != null) c.SetOutline(Palette.Accent, 8f, true, 0.6f);
+            // The blast is a world effect; the card's own pop is what the interface shows of it.
+            cardTransform.TweenPunchScale(new Vector3(0.18f, 0.18f, 0f), 0.45f, 6, 0.6f).SetTarget(cardTransform);
         }, UnlockBlastDelay);
         ScrollCardIntoView(card);
     }

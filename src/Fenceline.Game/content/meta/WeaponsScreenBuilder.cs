@@ -31,8 +31,9 @@ public static class WeaponsScreenBuilder
 
         var showcase = UiKit.Panel(t, "Showcase", UiKit.Top, ShowcaseSize, new Vector2(0f, -112f), Showcase, 30f);
         showcase.RaycastTarget = false;
-        menu.weaponInfoPanel = InfoPanel(showcase.Transform);
         DisplayArea(t, menu);
+        // Over the view, so a long beam of the display turret never covers the action button.
+        menu.weaponInfoPanel = InfoPanel(UiKit.Rect(t, "Info", UiKit.Top, ShowcaseSize, new Vector2(0f, -112f)).Transform);
         UnlockButton(t, menu);
         Grid(t, menu);
         // Templates, not live objects: the menu instantiates them.
@@ -45,7 +46,7 @@ public static class WeaponsScreenBuilder
     public static void BuildMapTurretInfo(Transform mapScreen, MainMenuController menu)
     {
         ArsenalSprites.EnsureRegistered();
-        var strip = UiKit.Panel(mapScreen, "TurretInfo", UiKit.Bottom, new Vector2(680f, 104f), new Vector2(0f, 18f), Palette.Panel, 28f);
+        var strip = UiKit.Panel(mapScreen, "TurretInfo", UiKit.Bottom, new Vector2(680f, 104f), new Vector2(0f, 56f), Palette.Panel, 28f);
         strip.RaycastTarget = false;
         var info = UiKit.Text(strip.Transform, "InfoText", "", 28f, new Vector2(0f, 0.5f), new Vector2(430f, 80f), new Vector2(22f, 0f), Color.White, TextAlignment.Left);
         info.Bold = true;
@@ -68,9 +69,9 @@ public static class WeaponsScreenBuilder
 
     // ---- the showcase ----
 
-    private static WeaponInfoPanelController InfoPanel(Transform showcase)
+    private static WeaponInfoPanelController InfoPanel(Transform area)
     {
-        var panel = UiKit.Fill(showcase, "InfoPanel").SceneObject.AddComponent<WeaponInfoPanelController>();
+        var panel = UiKit.Fill(area, "InfoPanel").SceneObject.AddComponent<WeaponInfoPanelController>();
         var t = panel.Transform;
         panel.nameText = UiKit.Text(t, "Name", "", 40f, UiKit.Top, new Vector2(640f, 56f), new Vector2(0f, -16f));
         panel.nameText.Bold = true;
@@ -89,7 +90,7 @@ public static class WeaponsScreenBuilder
         panel.infoTextRight.RichText = true;
         panel.infoTextRight.Bold = true;
         panel.infoTextRight.LineSpacing = 1.15f;
-        panel.specialityText = UiKit.Text(c, "Specialty", "", 24f, UiKit.TopLeft, new Vector2(260f, 70f), new Vector2(0f, -108f), Palette.Accent, TextAlignment.Left);
+        panel.specialityText = UiKit.Text(c, "Specialty", "", 22f, UiKit.TopLeft, new Vector2(148f, 110f), new Vector2(112f, -56f), Palette.Accent, TextAlignment.Left);
         panel.specialityText.WordWrap = true;
 
         var button = SpriteButton(c, "ActionButton", UiKit.Bottom, new Vector2(260f, 80f), Vector2.Zero, ArsenalSprites.PanelBlue);
@@ -183,7 +184,7 @@ public static class WeaponsScreenBuilder
 
     private static void Grid(Transform screen, MainMenuController menu)
     {
-        var frame = UiKit.Panel(screen, "GridBack", UiKit.Bottom, new Vector2(680f, 418f), new Vector2(0f, 18f), Palette.Panel, 28f);
+        var frame = UiKit.Panel(screen, "GridBack", UiKit.Bottom, new Vector2(680f, 400f), new Vector2(0f, 52f), Palette.Panel, 28f);
         var viewport = UiKit.Fill(frame.Transform, "Viewport", 6f, 6f, 6f, 6f);
         viewport.SceneObject.AddComponent<Image>().Color = Color.White with { A = 0f };
         var content = UiKit.Rect(viewport.Transform, "Content", UiKit.Top, new Vector2(660f, 400f), Vector2.Zero);
