@@ -19,6 +19,9 @@ public class DeckScreenScrollTests
         var view = scroll.Viewport.ScreenRect;
         var ready = RectTransform.Of(deck.readyButton!.SceneObject).ScreenRect;
         Assert.True(view.YMin > ready.YMax, "the owned grid must end above the ready button");
+        // Cards fly in one by one while the list grows: rows must still be a whole card apart.
+        float rowStep = RectTransform.Of(cards[0].SceneObject).ScreenRect.Center.Y - RectTransform.Of(cards[4].SceneObject).ScreenRect.Center.Y;
+        Assert.Equal(TurretCardTemplate.Size.Y + 14f, rowStep, 1);
         var last = RectTransform.Of(cards[^1].SceneObject).ScreenRect;
         Assert.True(last.YMin < view.YMin, "fifteen cards do not fit at once");
 

@@ -39,7 +39,8 @@ public static class MainMenuBuilder
         dim.Color = Color.FromHex("#0E1018");
         var dimText = UiKit.Text(dim.Transform, "Text", "NEW TAB UNLOCKED!\n<size=34>Open it below</size>", 64f, UiKit.Bottom, new Vector2(680f, 200f), new Vector2(0f, 120f), Palette.Accent);
         dimText.RichText = true;
-        var dimArrow = UiKit.Icon(dim.Transform, "Arrow", "arrow", UiKit.Bottom, new Vector2(90f, 90f), new Vector2(0f, 20f), Palette.Accent);
+        // Turned about its bottom edge, so it is lifted by its own height to stay above the bar.
+        var dimArrow = UiKit.Icon(dim.Transform, "Arrow", "arrow", UiKit.Bottom, new Vector2(90f, 90f), new Vector2(0f, 110f), Palette.Accent);
         dimArrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         menu.unlockedDim = dim;
         dim.SceneObject.SetActive(false);
