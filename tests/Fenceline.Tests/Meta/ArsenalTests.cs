@@ -178,6 +178,21 @@ public class ArsenalTests
         Assert.EndsWith(">SENTRY</color>\n:", values);
     }
 
+    [Fact]
+    public void DraggingTheListScrollsItWithoutPickingTheCardUnderTheFinger()
+    {
+        using var g = Arsenal(0);
+        var menu = OpenWeapons(g);
+        var selected = menu.currentTurretItemController;
+        var content = menu.scrollArea!.Content!;
+        float before = content.AnchoredPosition.Y;
+        var view = menu.scrollArea.Viewport.ScreenRect;
+        var from = new System.Numerics.Vector2(view.Center.X, view.YMin + 40f);
+        MetaDriver.Drag(g, from, from + new System.Numerics.Vector2(0f, 200f));
+        Assert.True(content.AnchoredPosition.Y > before + 100f, "the list follows the finger up");
+        Assert.Same(selected, menu.currentTurretItemController);
+    }
+
     [Theory]
     [InlineData("100", "UNLOCK RANDOM 3k")]
     [InlineData("100,101", "UNLOCK RANDOM 5k")]
