@@ -20,8 +20,8 @@ public static class ArsenalSprites
     {
         var reg = World.Current.Ui.Sprites;
         if (reg.Contains(Dice)) return;
-        reg.Register(Panel(WideGreen, 520, 96, Green));
-        reg.Register(Panel(WideRed, 520, 96, Red));
+        reg.Register(Panel(WideGreen, 520, 90, Green));
+        reg.Register(Panel(WideRed, 520, 90, Red));
         reg.Register(Panel(PanelGreen, 260, 80, Green));
         reg.Register(Panel(PanelGrey, 260, 80, Grey));
         reg.Register(Panel(PanelBlue, 260, 80, Blue));

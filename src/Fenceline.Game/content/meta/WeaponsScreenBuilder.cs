@@ -14,8 +14,10 @@ public static class WeaponsScreenBuilder
     public static readonly Vector3 StudioPosition = new(4000f, 0f, 4000f);
     public const float DisplayPlaceScale = 165f;
     private const float StandScale = 0.01f;
-    public static readonly Vector2 ShowcaseSize = new(680f, 430f);
-    public static readonly Vector2 ViewSize = new(330f, 330f);
+    /// <summary>Below the coin pill and the sound and vibration switches, which stay visible and reachable.</summary>
+    public const float ContentTop = 198f;
+    public static readonly Vector2 ShowcaseSize = new(680f, 380f);
+    public static readonly Vector2 ViewSize = new(290f, 290f);
     private static readonly Color Showcase = Color.FromHex("#232A3D");
     private static readonly Color Caption = new(0.78f, 0.8f, 0.86f);
 
@@ -24,16 +26,14 @@ public static class WeaponsScreenBuilder
         ArsenalSprites.EnsureRegistered();
         var screen = UiKit.Fill(parent, "WeaponsScreen");
         var t = screen.Transform;
-        var back = UiKit.Panel(t, "Back", UiKit.Center, new Vector2(700f, 1070f), Vector2.Zero, Color.FromHex("#2B3247F2"), 36f);
-        back.RaycastTarget = false;
-        var title = UiKit.Text(t, "Title", "ARSENAL", 50f, UiKit.TopRight, new Vector2(380f, 72f), new Vector2(-30f, -24f), Palette.Accent, TextAlignment.Right);
-        title.Bold = true;
+        // The backdrop takes the touches that land on it, so nothing of the map below reacts.
+        UiKit.Panel(t, "Back", UiKit.Top, new Vector2(700f, 890f), new Vector2(0f, 8f - ContentTop), Color.FromHex("#2B3247F2"), 36f);
 
-        var showcase = UiKit.Panel(t, "Showcase", UiKit.Top, ShowcaseSize, new Vector2(0f, -112f), Showcase, 30f);
+        var showcase = UiKit.Panel(t, "Showcase", UiKit.Top, ShowcaseSize, new Vector2(0f, -ContentTop), Showcase, 30f);
         showcase.RaycastTarget = false;
         DisplayArea(t, menu);
         // Over the view, so a long beam of the display turret never covers the action button.
-        menu.weaponInfoPanel = InfoPanel(UiKit.Rect(t, "Info", UiKit.Top, ShowcaseSize, new Vector2(0f, -112f)).Transform);
+        menu.weaponInfoPanel = InfoPanel(UiKit.Rect(t, "Info", UiKit.Top, ShowcaseSize, new Vector2(0f, -ContentTop)).Transform);
         UnlockButton(t, menu);
         Grid(t, menu);
         // Templates, not live objects: the menu instantiates them.
@@ -73,16 +73,16 @@ public static class WeaponsScreenBuilder
     {
         var panel = UiKit.Fill(area, "InfoPanel").SceneObject.AddComponent<WeaponInfoPanelController>();
         var t = panel.Transform;
-        panel.nameText = UiKit.Text(t, "Name", "", 40f, UiKit.Top, new Vector2(640f, 56f), new Vector2(0f, -16f));
+        panel.nameText = UiKit.Text(t, "Name", "", 40f, UiKit.Top, new Vector2(640f, 56f), new Vector2(0f, -12f));
         panel.nameText.Bold = true;
 
-        var starRow = UiKit.Row(t, "Stars", UiKit.Top, new Vector2(140f, 38f), new Vector2(0f, -74f), 4f);
+        var starRow = UiKit.Row(t, "Stars", UiKit.Top, new Vector2(140f, 38f), new Vector2(0f, -66f), 4f);
         panel.stars = new SceneObject[3];
         for (int i = 0; i < panel.stars.Length; i++)
             panel.stars[i] = UiKit.Icon(starRow.Transform, "Star" + i, "star", UiKit.Center, new Vector2(36f, 36f), Vector2.Zero).SceneObject;
 
         // Right of the display turret: the rows, the specialty and the action button.
-        var column = UiKit.Rect(t, "Stats", UiKit.TopRight, new Vector2(260f, 300f), new Vector2(-16f, -120f));
+        var column = UiKit.Rect(t, "Stats", UiKit.TopRight, new Vector2(260f, 266f), new Vector2(-16f, -104f));
         var c = column.Transform;
         panel.infoTextLeft = UiKit.Text(c, "Captions", "DPS\nFAMILY\nSPECIAL", 24f, UiKit.TopLeft, new Vector2(120f, 110f), Vector2.Zero, Caption, TextAlignment.Left);
         panel.infoTextLeft.LineSpacing = 1.15f;
@@ -113,7 +113,7 @@ public static class WeaponsScreenBuilder
     /// <summary>The display area (shown only on the weapons tab): the view of the stage and the notifications' anchor.</summary>
     private static void DisplayArea(Transform screen, MainMenuController menu)
     {
-        var area = UiKit.Rect(screen, "DisplayArea", UiKit.Top, new Vector2(720f, ViewSize.Y), new Vector2(0f, -200f));
+        var area = UiKit.Rect(screen, "DisplayArea", UiKit.Top, new Vector2(720f, ViewSize.Y), new Vector2(0f, -ContentTop - 84f));
         var move = UiKit.Rect(area.Transform, "MoveDisplay", UiKit.Center, ViewSize, Vector2.Zero);
         menu.moveDisplay = move.Transform;
         var view = UiKit.Fill(move.Transform, "TurretView").SceneObject.AddComponent<ModelView>();
@@ -172,7 +172,7 @@ public static class WeaponsScreenBuilder
 
     private static void UnlockButton(Transform screen, MainMenuController menu)
     {
-        var button = SpriteButton(screen, "UnlockRandomButton", UiKit.Top, new Vector2(520f, 96f), new Vector2(0f, -556f), ArsenalSprites.WideGreen);
+        var button = SpriteButton(screen, "UnlockRandomButton", UiKit.Top, new Vector2(520f, 90f), new Vector2(0f, -ContentTop - ShowcaseSize.Y - 12f), ArsenalSprites.WideGreen);
         var image = button.SceneObject.GetComponent<Image>()!;
         menu.unlockRandomButton = button;
         menu.unlockRandomIcon = UiKit.Icon(image.Transform, "Icon", ArsenalSprites.Dice, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(22f, 0f));
@@ -184,7 +184,7 @@ public static class WeaponsScreenBuilder
 
     private static void Grid(Transform screen, MainMenuController menu)
     {
-        var frame = UiKit.Panel(screen, "GridBack", UiKit.Bottom, new Vector2(680f, 400f), new Vector2(0f, 52f), Palette.Panel, 28f);
+        var frame = UiKit.Panel(screen, "GridBack", UiKit.Bottom, new Vector2(680f, 346f), new Vector2(0f, 52f), Palette.Panel, 28f);
         var viewport = UiKit.Fill(frame.Transform, "Viewport", 6f, 6f, 6f, 6f);
         viewport.SceneObject.AddComponent<Image>().Color = Color.White with { A = 0f };
         var content = UiKit.Rect(viewport.Transform, "Content", UiKit.Top, new Vector2(660f, 400f), Vector2.Zero);
