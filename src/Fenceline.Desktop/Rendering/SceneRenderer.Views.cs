@@ -47,7 +47,7 @@ public sealed unsafe partial class SceneRenderer
         // particle over the empty stage keeps its strength when the painter lays the view down.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        DrawScene(world.Render, cam, SceneLight.Of(view), 0, 0, width, height);
+        DrawScene(world, cam, SceneLight.Of(view), 0, 0, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
