@@ -11,5 +11,7 @@ public static partial class MainScene
         p.Gui.deckSelectPrefab = ResourceLoader.LoadPrefab(DeckScreenTemplate.Path);
         p.Gui.endLevelUIPrefab = ResourceLoader.LoadPrefab(EndScreenTemplates.FailPath);
         p.Gui.levelCompletePrefab = ResourceLoader.LoadPrefab(EndScreenTemplates.CompletePath);
+        p.Gui.loading = LoadingScreenBuilder.Build(p.Root.Transform);
+        MapScreenBuilder.AssignDaySprites(p.Gui);
     }
 }

@@ -10,7 +10,7 @@ namespace Fenceline.Game;
 /// the coin and chapter texts, the level gates of the side tabs with their one-time unlock dim, and
 /// the way from the menu into a run.
 /// </summary>
-public sealed class MainMenuController : DuoBehaviour
+public sealed partial class MainMenuController : DuoBehaviour
 {
     public const int MAX_UPGRADE_LEVEL = 30;
     public const int ZONE_LEVEL_COUNT = 5;
@@ -66,6 +66,8 @@ public sealed class MainMenuController : DuoBehaviour
     {
         LoadManagers();
         SetUpNavigationButtons();
+        SetUpMissionButtons();
+        ResetMissionsIfCan();
         ShowTurretToDisplay();
         OnMapTab();
     }
@@ -77,7 +79,10 @@ public sealed class MainMenuController : DuoBehaviour
         yield return null;
         UpdateCoinText();
         CheckTabLockedState();
+        ResetMissionsIfCan();
+        UpdateMissionButtons();
         SetZoneText((PlayerPreferences.Instance.GetLevel() - 1) / ZONE_LEVEL_COUNT + 1);
+        UpdateMapDays();
     }
 
     public void SetUpNavigationButtons()
@@ -183,13 +188,6 @@ public sealed class MainMenuController : DuoBehaviour
     {
         if (infoText != null) infoText.Text = "";
         if (isWeaponsTabUnlocked) HideUnlocked();
-    }
-
-    public void OnMissionsTab()
-    {
-        if (infoText != null) infoText.Text = "";
-        if (missionsUpdateInText != null) missionsUpdateInText.Text = "";
-        if (isVehiclesTabUnlocked) HideUnlocked();
     }
 
     /// <summary>Leaves the menu: to the deck screen, or straight into an already prepared level.</summary>

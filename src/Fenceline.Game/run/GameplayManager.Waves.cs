@@ -65,6 +65,8 @@ public sealed partial class GameplayManager
             float d = Rng.Range(8f, 12f) + (isFlyingUnit ? 10f : 0f);
             float s = Rng.Range(-3.5f, 3.5f);
             pos = v.Position - v.Forward * d + v.Right * s;
+            // Walkers rise from the ground under a flying vehicle, not at its height in the air.
+            if (!isFlyingUnit && level.levelType == LevelType.VehicleAir) pos.Y = 0f;
         }
 
         if (!isFlyingUnit) pos.Y += 0.1f;

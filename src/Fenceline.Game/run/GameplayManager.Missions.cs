@@ -1,0 +1,36 @@
+using System.Numerics;
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>What the run controller does differently when the camp rides a mission vehicle.</summary>
+public sealed partial class GameplayManager
+{
+    /// <summary>
+    /// Builds a fence or the spikes at the level's wall place. On a mission the wall place rides the
+    /// vehicle, and so must they: left under the level they would stay behind at the route's start.
+    /// </summary>
+    private SceneObject InstantiateAtWallPlace(SceneObject template)
+    {
+        var place = levelSettings != null ? levelSettings.wallPlace : null;
+        if (place != null && IsMission && RidesVehicle(place))
+        {
+            var riding = Instantiate(template, place);
+            riding.Transform.LocalPosition = Vector3.Zero;
+            riding.Transform.LocalRotation = Quaternion.Identity;
+            riding.Transform.LocalScale = Vector3.One;
+            return riding;
+        }
+        var pos = place != null ? place.Position : Vector3.Zero;
+        var rot = place != null ? place.Rotation : Quaternion.Identity;
+        return Instantiate(template, pos, rot, world != null ? world.Transform : null);
+    }
+
+    private bool RidesVehicle(Transform t)
+    {
+        var vehicle = levelSettings != null && levelSettings.vehicle != null ? levelSettings.vehicle.Transform : null;
+        for (var p = t; p != null; p = p.Parent)
+            if (p == vehicle) return true;
+        return false;
+    }
+}
