@@ -11,7 +11,7 @@ namespace Fenceline.Desktop;
 /// turrets whenever the footer allows it, picking skill cards) and the end screens, and records
 /// every finished run for the report.
 /// </summary>
-public sealed class Autoplayer
+public sealed partial class Autoplayer
 {
     private const int SettleFrames = 8;
     private const float TapInterval = 0.25f;
@@ -67,6 +67,7 @@ public sealed class Autoplayer
 
     private void Decide(GameplayManager gm, GUIManager ui)
     {
+        if (MissionBusy(gm, ui)) return;
         var skills = gm.upgradeUi;
         if (skills != null && skills.isActive)
         {
@@ -104,6 +105,7 @@ public sealed class Autoplayer
         {
             // A tab that has just unlocked dims the menu until it is opened once: open it first.
             bool dimmed = menu.unlockedDim != null && menu.unlockedDim.SceneObject.ActiveSelf;
+            if (!dimmed && TryStartMission(menu)) return;
             foreach (var nav in menu.navigationButtons)
             {
                 if (nav == null) continue;
@@ -117,6 +119,7 @@ public sealed class Autoplayer
 
     private void PlayRun(GameplayManager gm, GUIManager ui)
     {
+        if (gm.IsMission) { AimMission(gm); return; }
         var footer = ui.upgradesController;
         if (footer != null && footer.SceneObject.ActiveInHierarchy && footer.contentTransform != null && footer.contentTransform.SceneObject.ActiveInHierarchy)
         {

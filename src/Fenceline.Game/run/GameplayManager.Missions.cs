@@ -33,4 +33,12 @@ public sealed partial class GameplayManager
             if (p == vehicle) return true;
         return false;
     }
+
+    /// <summary>Where a turret's barrels point: its pitch axis's +x, else the turret's own right.</summary>
+    public static Vector3 GunForward(Turret turret)
+    {
+        var rig = turret.turretController;
+        if (rig != null && rig.lookAtAxisY != null) return Vector3.Normalize(Vector3.Transform(Vector3.UnitX, rig.lookAtAxisY.Rotation));
+        return turret.Transform.Right;
+    }
 }

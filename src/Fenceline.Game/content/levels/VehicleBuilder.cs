@@ -24,7 +24,9 @@ public static class VehicleBuilder
         const int n = 16;
         for (int i = 0; i < n; i++)
         {
-            float a = i * MathF.PI * 2f / n;
+            // The helicopter circles anticlockwise, keeping the circle on its left, where the run
+            // mounts its gun; the truck drives clockwise with its gun looking back.
+            float a = (air ? -i : i) * MathF.PI * 2f / n;
             route.Add(air
                 ? new Vector3(MathF.Sin(a) * HeliRouteRadius, HeliHeight + MathF.Sin(a * 2f) * 0.8f, MathF.Cos(a) * HeliRouteRadius + 10f)
                 : new Vector3(MathF.Sin(a) * TruckRouteX, 0f, MathF.Cos(a) * TruckRouteZ - 6f));
@@ -44,10 +46,10 @@ public static class VehicleBuilder
         var wallPlace = Kit.Node(vehicle.Transform, "WallPlace", air ? new Vector3(0f, -0.3f, 0.2f) : Vector3.Zero);
         if (air) wallPlace.LocalScale = new Vector3(HeliFenceScale);
         level.wallPlace = wallPlace;
-        // The truck's gun looks back at the chasers; the helicopter's out of the right-hand door,
-        // into the circle it flies, tipped down at the ground.
+        // The run turns a mission's turret from the vehicle's heading (back on the truck, out of the
+        // left-hand door of the helicopter); the slot only gives its place.
         var slots = air
-            ? Kit.Node(vehicle.Transform, "TurretSpawners", new Vector3(0.9f, -0.1f, 0.4f), Rotation3.Euler(28f, 90f, 0f))
+            ? Kit.Node(vehicle.Transform, "TurretSpawners", new Vector3(-0.9f, -0.1f, 0.4f), Kit.Yaw(-90f))
             : Kit.Node(vehicle.Transform, "TurretSpawners", new Vector3(0f, 1.25f, -1.1f), Kit.Yaw(180f));
         LevelBuilder.BuildSlots(slots, 1, 0f);
         // The camera anchor rides behind the vehicle until the mission's turret takes it over.
