@@ -21,7 +21,6 @@ public sealed class BattleBench
 
     private readonly World _world;
     private bool _started;
-    private int _frames;
 
     public BattleBench(World world) { _world = world; }
 
@@ -34,7 +33,6 @@ public sealed class BattleBench
         var gm = RootManager.gameplayManager;
         var ui = RootManager.uiManager;
         if (gm == null || ui == null) return;
-        _frames++;
         if (!_started)
         {
             if (gm.levelSettings == null || ui.guiActiveState != UIState.MainMenu || ui._isTransition) return;

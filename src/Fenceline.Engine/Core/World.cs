@@ -42,7 +42,7 @@ public sealed class World
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
-        Cameras = new CameraSystem(this);
+        Cameras = new CameraSystem();
         Ui = new EventSystem(this);
         Audio = new AudioSystem(this);
         Services = new Services(this);
@@ -78,11 +78,9 @@ public sealed class World
         Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Audio.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Scene.LateUpdate();
-        Cameras.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Cameras.Tick(Clock.UnscaledDeltaTime);
         Scene.ProcessDestroyQueue();
         Services.Preferences.FlushAtFrameEnd(Clock.UnscaledTime);
-        Input.EndFrame();
-        Clock.EndFrame();
         Clock.InFrame = false;
     }
 

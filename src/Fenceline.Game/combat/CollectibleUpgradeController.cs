@@ -27,9 +27,9 @@ public sealed class CollectibleUpgradeController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate() => LoadManagers();
+    protected override void OnCreate() => LoadManagers();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var o = other.SceneObject;
         if (o == activeTriggerObject) return;
@@ -37,7 +37,7 @@ public sealed class CollectibleUpgradeController : DuoBehaviour
         if (o.CompareTag("Bullet")) BoxGotHit(1);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject == activeTriggerObject) activeTriggerObject = null;
     }

@@ -31,7 +31,7 @@ public partial class Enemy
 
     // ---- engine moments ----
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var o = other.SceneObject;
         if (o == activeTriggerObject) return;
@@ -41,27 +41,18 @@ public partial class Enemy
         OnProjectileContact(other);
     }
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         if (!isDead && other.SceneObject.CompareTag("Spikes"))
             GettingHitBySpike(UpgradeUIController.UPGRADE_SPIKE_DAMAGE_PERCENTAGE * maxHp, other.SceneObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // The kept flash tweens are not ended by finishing; they go with the enemy.
         if (_flashColor != null) _flashColor.Kill();
         if (_flashImpact != null) _flashImpact.Kill();
     }
-
-    partial void TickDamageOverTime() => HandleDamageOverTime();
-
-    // The projectile half of a contact (its damage share, effects, ricochets) belongs to the bullets.
-    partial void OnProjectileContact(Collider other);
-
-    // The vertex-animation player is driven by the movement code; death only asks it for these two things.
-    partial void PlayDeathAnimation();
-    partial void PauseAnimation();
 
     // ---- public operations ----
 

@@ -15,7 +15,7 @@ public partial class Enemy
     private static readonly Dictionary<int, Collider[]> ExplosionHits = new();
 
     // The contact's repeat check and the orbiter are handled where the trigger arrives (damage side).
-    partial void OnProjectileContact(Collider other)
+    private void OnProjectileContact(Collider other)
     {
         var o = other.SceneObject;
         if (!o.CompareTag("Bullet")) return;

@@ -32,7 +32,7 @@ public sealed class SupplyDropController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         EnsureManagers();
         float target = TargetHeight();
@@ -40,7 +40,7 @@ public sealed class SupplyDropController : DuoBehaviour
         Transform.TweenMoveY(target, distance / FALL_SPEED).SetTarget(Transform).OnComplete(Landed);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var o = other.SceneObject;
         if (o == activeTriggerObject) return;
@@ -48,7 +48,7 @@ public sealed class SupplyDropController : DuoBehaviour
         if (o.CompareTag("Bullet")) BoxGotHit(1);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject == activeTriggerObject) activeTriggerObject = null;
     }

@@ -47,13 +47,13 @@ public class Turret : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         LoadManagers();
         turretController = GetComponent<TurretSharedController>();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         // The sentry and launcher families read the rig's parts here, so the rig builds them first,
         // whichever of the two components the engine starts first.
@@ -69,7 +69,7 @@ public class Turret : DuoBehaviour
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (turretController == null || !turretController.isActive) return;
         if (!isSimulationModeActive && !IsRunLive()) return;

@@ -21,7 +21,7 @@ public class WallController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart() => Link();
+    protected override void OnStart() => Link();
 
     // ---- public operations ----
 

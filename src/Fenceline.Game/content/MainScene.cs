@@ -7,14 +7,14 @@ namespace Fenceline.Game;
 /// The main scene as one template: the eight managers, the main camera with its confetti, the five
 /// tagged virtual cameras, the interface canvas with the sections the interface finds by name, and
 /// the overlay canvas. It is instantiated whole, so every component's creation moment runs after
-/// all designer fields are set. Each subsystem adds its own screens through a partial hook.
+/// all designer fields are set. Each subsystem adds its own screens through a plain build call.
 /// </summary>
-public static partial class MainScene
+public static class MainScene
 {
     public const string Path = "Scenes/Main";
     public static readonly string[] CameraTags = { "MainVCAM", "EndVCAMWin", "EndVCAMLose", "TpsVCAM", "CampVCAM" };
 
-    /// <summary>The objects of the main scene that the subsystem hooks fill in.</summary>
+    /// <summary>The objects of the main scene that the subsystems' build calls fill in.</summary>
     public sealed class Parts
     {
         public SceneObject Root = null!;
@@ -64,20 +64,12 @@ public static partial class MainScene
 
         BuildInterface(p);
 
-        BuildPointers(p);
-        BuildDeployment(p);
-        BuildHud(p);
-        BuildSkillScreen(p);
-        BuildMeta(p);
+        // Each subsystem adds its screens and scene objects in its own class.
+        HudScreen.Build(p);
+        SkillScreen.Build(p);
+        MetaScreens.Build(p);
         return p.Root;
     }
-
-    // Each subsystem adds its screens and scene objects here, in its own file.
-    static partial void BuildPointers(Parts p);
-    static partial void BuildDeployment(Parts p);
-    static partial void BuildHud(Parts p);
-    static partial void BuildSkillScreen(Parts p);
-    static partial void BuildMeta(Parts p);
 
     private static void BuildCameras(Parts p)
     {

@@ -53,13 +53,13 @@ public sealed class AudioManager : DuoBehaviour
     [NotCopied] public Dictionary<string, MainSoundsClass> MusicSources = new(StringComparer.Ordinal);
     [NotCopied] public AudioSource _mainSfxSource = null!;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.audioManager = this;
         SetupSources();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
     }

@@ -11,7 +11,7 @@ public sealed class CoinPositioner : Component
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         UpdatePos();
     }

@@ -20,7 +20,7 @@ public class PointerArrow : Component
     public bool isActive;
     public float pointerScale = 0.675f;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         mainCam = Camera.Main;
         var screen = World.Current.Screen;
@@ -29,7 +29,7 @@ public class PointerArrow : Component
         Transform.LocalScale = Vector3.Zero;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (ownerChar != null && ownerChar.isDead) { Hide(); return; }
         if (ownerChar != null && ownerChar.targetPos != null) Track(ownerChar.targetPos.Position);

@@ -15,7 +15,7 @@ public sealed class DayCardController : DuoBehaviour
     public Label? dayText, hereText;
     public Image[] pathDots = Array.Empty<Image>();
 
-    protected internal override void OnCreate() => LoadManagers();
+    protected override void OnCreate() => LoadManagers();
 
     public void SetCurrentDay(int day, Sprite? icon)
     {

@@ -22,12 +22,12 @@ public sealed class ShopManager : DuoBehaviour
     public GameAvailableItem[] availableHatItems = Array.Empty<GameAvailableItem>();
     public GameAvailableItem[] availableSkinItems = Array.Empty<GameAvailableItem>();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.shopManager = this;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
     }

@@ -42,7 +42,7 @@ public sealed class TurretItemController : DuoBehaviour, IUiTriggerHandler
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         LoadManagers();
     }

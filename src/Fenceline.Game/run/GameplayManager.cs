@@ -96,7 +96,7 @@ public sealed partial class GameplayManager : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.gameplayManager = this;
         mainVCAM = FindCamera("MainVCAM");
@@ -120,7 +120,7 @@ public sealed partial class GameplayManager : DuoBehaviour
         return o != null ? o.GetComponent<VirtualCamera>()! : null!;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         PreloadVfxs();
@@ -128,7 +128,7 @@ public sealed partial class GameplayManager : DuoBehaviour
         StartRoutine(InitialSetup());
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (gameState == GameState.InGame)
         {
@@ -304,7 +304,7 @@ public sealed partial class GameplayManager : DuoBehaviour
     public void RunWinStage()
     {
         if (gameState != GameState.InGame) return;
-        if (uiManager != null) uiManager.LowHpWarning(false);
+        uiManager.LowHpWarning(false);
         gameState = GameState.WinStage;
         CrossHairActive(false);
         ResetPointerArrows();

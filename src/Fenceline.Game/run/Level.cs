@@ -36,7 +36,7 @@ public sealed class Level : DuoBehaviour
     public List<SampledPath> airPaths = new();
     public SampledPath? bossPath;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         LoadManagers();
         groundPaths.Clear();

@@ -2,9 +2,10 @@ using Fenceline.Engine;
 
 namespace Fenceline.Game;
 
-public static partial class GameContent
+/// <summary>Turret cards, the deck screen and the end screens.</summary>
+public static class MetaContent
 {
-    static partial void RegisterMetaContent(ResourceRegistry r)
+    public static void Register(ResourceRegistry r)
     {
         r.Register(TurretCardTemplate.Path, TurretCardTemplate.Build);
         r.Register(DeckScreenTemplate.Path, DeckScreenTemplate.Build);
