@@ -8,7 +8,7 @@ namespace Fenceline.Desktop;
 /// The built-in player's missions: it opens the missions tab and presses a go button whenever a
 /// ticket is left and the level allows it (helicopter and truck in turn), waits out the loading
 /// screen, and on the mission aims the controlled turret the way a person does, by holding a finger
-/// on the field and dragging it towards the enemy nearest the crosshair. It learns which way the
+/// on the field and dragging it towards the enemy nearest the crosshair (those striking the fence first). It learns which way the
 /// view turns by feeling it out: at the start of each touch it drags a little across and a little
 /// up and watches how a far point of the world moves on the screen.
 /// </summary>
@@ -18,6 +18,9 @@ public sealed partial class Autoplayer
     private const float MaxAimStep = 14f;
     private const float ProbeStep = 12f;
     private const float SweepSeconds = 4f;
+    private const float OffScreenPenalty = 1e7f;
+    private const float MaxWanted = 240f;
+    private const float MinProbeResponse = 0.8f;
 
     private readonly int[] _missionsStarted = new int[2];
     private bool _aimHeld;
@@ -26,7 +29,8 @@ public sealed partial class Autoplayer
     private int _aimPhase;
     private Vector3 _probeRef;
     private Vector2 _probeScreen;
-    private Vector2 _colX = new(1f, 0f), _colY = new(0f, 1f);
+    // How far the world moves on screen per pixel of drag across and up: a guess until felt out.
+    private Vector2 _colX = new(-2.4f, 0f), _colY = new(0f, -2.5f);
     private float _sweepDir = 1f;
     private float _sweepSwitch;
 
@@ -82,18 +86,20 @@ public sealed partial class Autoplayer
                 _aimPhase = 1;
                 return;
             case 1:
+                // Feel the controls out only once the view has settled on the gun.
+                if (!Settled(cam, gm)) return;
                 StartProbe(cam);
                 MoveFinger(new Vector2(ProbeStep, 0f), true);
                 _aimPhase = 2;
                 return;
             case 2:
-                _colX = ProbeResult(cam);
+                Learn(ref _colX, ProbeResult(cam));
                 StartProbe(cam);
                 MoveFinger(new Vector2(0f, ProbeStep), true);
                 _aimPhase = 3;
                 return;
             case 3:
-                _colY = ProbeResult(cam);
+                Learn(ref _colY, ProbeResult(cam));
                 _aimPhase = 4;
                 break;
         }
@@ -103,7 +109,11 @@ public sealed partial class Autoplayer
             ?? new Vector2(s.Width * 0.5f, s.Height * 0.5f);
         Vector2 wanted;
         var target = NearestOnScreen(gm, cam, cross);
-        if (target.HasValue) wanted = -(target.Value - cross);
+        if (target.HasValue)
+        {
+            wanted = -(target.Value - cross);
+            if (wanted.Length() > MaxWanted) wanted = Vector2.Normalize(wanted) * MaxWanted;
+        }
         else
         {
             if (_world.Clock.UnscaledTime >= _sweepSwitch)
@@ -148,16 +158,26 @@ public sealed partial class Autoplayer
         return now.HasValue ? (now.Value - _probeScreen) / ProbeStep : Vector2.Zero;
     }
 
+    /// <summary>Takes a probe's answer unless the gun sat at a limit of its swing and barely moved.</summary>
+    private static void Learn(ref Vector2 column, Vector2 probed)
+    {
+        if (probed.Length() >= MinProbeResponse) column = probed;
+    }
+
+    /// <summary>True once the camera looks along the gun (its blend onto the turret is over).</summary>
+    private bool Settled(Camera cam, GameplayManager gm)
+    {
+        if (gm.crosshair == null) return false;
+        var p = ScreenOf(cam, gm.crosshair.Transform.Position);
+        var s = _world.Screen;
+        return p.HasValue && Vector2.Distance(p.Value, new Vector2(s.Width * 0.5f, s.Height * 0.5f)) < s.Width * 0.1f;
+    }
+
     /// <summary>The finger travel that moves the world on screen by <paramref name="wanted"/>, by the probed columns.</summary>
     private Vector2 SolveDrag(Vector2 wanted)
     {
         float det = _colX.X * _colY.Y - _colY.X * _colX.Y;
-        if (MathF.Abs(det) < 1e-3f)
-        {
-            // The probe learnt nothing useful (the turret sat at a limit): drag straight, and probe anew soon.
-            _aimPhase = 0;
-            return Vector2.Zero;
-        }
+        if (MathF.Abs(det) < 1e-3f) return Vector2.Zero;
         return new Vector2(wanted.X * _colY.Y - wanted.Y * _colY.X, _colX.X * wanted.Y - _colX.Y * wanted.X) / det;
     }
 
@@ -170,8 +190,11 @@ public sealed partial class Autoplayer
         {
             if (e == null || e.isDead || !e.SceneObject.ActiveInHierarchy) continue;
             var p = ScreenOf(cam, e.targetPos != null ? e.targetPos.Position : e.Transform.Position);
-            if (!p.HasValue || p.Value.X < 0 || p.Value.Y < 0 || p.Value.X > s.Width || p.Value.Y > s.Height) continue;
-            float d = Vector2.DistanceSquared(p.Value, cross);
+            if (!p.HasValue) continue;
+            // Those in sight come first; one off the screen (but ahead) is found by its pointer arrow.
+            bool seen = p.Value.X >= 0 && p.Value.Y >= 0 && p.Value.X <= s.Width && p.Value.Y <= s.Height;
+            // Those already striking the fence are the ones to stop first.
+            float d = Vector2.DistanceSquared(p.Value, cross) * (e.isAttacking ? 0.25f : 1f) + (seen ? 0f : OffScreenPenalty);
             if (d < bestDistance) { bestDistance = d; best = p; }
         }
         return best;

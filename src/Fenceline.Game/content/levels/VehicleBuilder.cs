@@ -4,15 +4,15 @@ using Fenceline.Engine;
 namespace Fenceline.Game;
 
 /// <summary>
-/// The mission vehicles and their routes. The truck is its own fence: armour plates on its bed are
-/// the walls the chasers strike, and its single turret looks back at them. The helicopter circles
-/// low over the field with a door gun looking into the circle; its fence is a small ring of plates
-/// hung under it (built at the run's start, on its wall place).
+/// The mission vehicles and their routes. The truck is its own fence: armour plates at the back of
+/// its bed are the walls the chasers strike, and its single turret looks back at them. The helicopter circles
+/// slowly and low over the field, its gun also looking back; its fence is a small ring of plates
+/// hung under it (built at the run's start on its wall place, hidden while the gun is manned).
 /// </summary>
 public static class VehicleBuilder
 {
     public const float TruckRouteX = 30f, TruckRouteZ = 36f, TruckSpeed = 4f;
-    public const float HeliRouteRadius = 15f, HeliHeight = 8f, HeliSpeed = 1f;
+    public const float HeliRouteRadius = 15f, HeliHeight = 8f, HeliSpeed = 1.25f;
     /// <summary>The helicopter's fence ring is this size of a camp fence, so it hugs the airframe.</summary>
     public const float HeliFenceScale = 0.42f;
     private static readonly Color Armour = Color.FromHex("#6F7782");
@@ -24,8 +24,7 @@ public static class VehicleBuilder
         const int n = 16;
         for (int i = 0; i < n; i++)
         {
-            // The helicopter circles anticlockwise, keeping the circle on its left, where the run
-            // mounts its gun; the truck drives clockwise with its gun looking back.
+            // The helicopter circles anticlockwise, the truck clockwise.
             float a = (air ? -i : i) * MathF.PI * 2f / n;
             route.Add(air
                 ? new Vector3(MathF.Sin(a) * HeliRouteRadius, HeliHeight + MathF.Sin(a * 2f) * 0.8f, MathF.Cos(a) * HeliRouteRadius + 10f)
@@ -46,8 +45,8 @@ public static class VehicleBuilder
         var wallPlace = Kit.Node(vehicle.Transform, "WallPlace", air ? new Vector3(0f, -0.3f, 0.2f) : Vector3.Zero);
         if (air) wallPlace.LocalScale = new Vector3(HeliFenceScale);
         level.wallPlace = wallPlace;
-        // The run turns a mission's turret from the vehicle's heading (back on the truck, out of the
-        // left-hand door of the helicopter); the slot only gives its place.
+        // The run turns a mission's turret from the vehicle's heading, looking back at the chasers on
+        // both vehicles; the slot only gives its place (the helicopter's at its side door).
         var slots = air
             ? Kit.Node(vehicle.Transform, "TurretSpawners", new Vector3(-0.9f, -0.1f, 0.4f), Kit.Yaw(-90f))
             : Kit.Node(vehicle.Transform, "TurretSpawners", new Vector3(0f, 1.25f, -1.1f), Kit.Yaw(180f));
@@ -72,15 +71,12 @@ public static class VehicleBuilder
             float x = i % 2 == 0 ? -1.15f : 1.15f, z = i < 2 ? 1.6f : -1.7f;
             Kit.Part(truck.Transform, "Wheel", Kit.Cylinder, dark, new Vector3(x, 0.45f, z), new Vector3(0.9f, 0.35f, 0.9f), Rotation3.Euler(0f, 0f, 90f));
         }
-        // The walls: the tailgate, two plates down each side of the bed and one on each cab door.
+        // The walls: the tailgate and the two rear corners of the bed, where the chasers catch up.
+        // Three walls take at most three hits per wall cool-down, which leaves the gun a fair race.
         var plate = Kit.Mat("ArmourPlate", Armour);
         Wall(truck.Transform, "WallBack", new Vector3(0f, 1.35f, -2.55f), 180f, new Vector3(2.1f, 0.55f, 0.1f), plate);
-        Wall(truck.Transform, "WallLeftRear", new Vector3(-1.18f, 1.35f, -1.75f), -90f, new Vector3(1.5f, 0.55f, 0.1f), plate);
-        Wall(truck.Transform, "WallLeftFront", new Vector3(-1.18f, 1.35f, -0.2f), -90f, new Vector3(1.5f, 0.55f, 0.1f), plate);
-        Wall(truck.Transform, "WallRightRear", new Vector3(1.18f, 1.35f, -1.75f), 90f, new Vector3(1.5f, 0.55f, 0.1f), plate);
-        Wall(truck.Transform, "WallRightFront", new Vector3(1.18f, 1.35f, -0.2f), 90f, new Vector3(1.5f, 0.55f, 0.1f), plate);
-        Wall(truck.Transform, "WallCabLeft", new Vector3(-1.1f, 1.3f, 1.6f), -90f, new Vector3(1.3f, 0.9f, 0.08f), plate);
-        Wall(truck.Transform, "WallCabRight", new Vector3(1.1f, 1.3f, 1.6f), 90f, new Vector3(1.3f, 0.9f, 0.08f), plate);
+        Wall(truck.Transform, "WallLeftRear", new Vector3(-1.18f, 1.35f, -1.6f), -90f, new Vector3(1.8f, 0.55f, 0.1f), plate);
+        Wall(truck.Transform, "WallRightRear", new Vector3(1.18f, 1.35f, -1.6f), 90f, new Vector3(1.8f, 0.55f, 0.1f), plate);
         return truck;
     }
 
