@@ -30,8 +30,7 @@ public sealed class DayCardController : DuoBehaviour
             t.TweenScale(PulseTo, PulseDuration).SetLoops(-1, LoopType.Yoyo).SetRealTime();
         }
         // The dotted road up to today is the road already walked.
-        foreach (var dot in pathDots)
-            if (dot != null) dot.Color = ui.dayCompletedColorDotConnect;
+        PaintRoad(ui.dayCompletedColorDotConnect);
         WriteDay(day);
     }
 
@@ -41,6 +40,7 @@ public sealed class DayCardController : DuoBehaviour
         if (ui == null) return;
         StopDotTweens();
         Paint(icon, ui.dayNextColorText, ui.dayNextColorIcon, ui.dayNextColorBorder, ui.dayNextColorDotConnect, false);
+        PaintRoad(ui.dayNextColorDotConnect);
         RestDot();
         WriteDay(day);
     }
@@ -51,6 +51,7 @@ public sealed class DayCardController : DuoBehaviour
         if (ui == null) return;
         StopDotTweens();
         Paint(ui.dayCompletedIcon, ui.dayCompletedColorText, ui.dayCompletedColorIcon, ui.dayCompletedColorBorder, ui.dayCompletedColorDotConnect, false);
+        PaintRoad(ui.dayCompletedColorDotConnect);
         RestDot();
         WriteDay(day);
     }
@@ -78,6 +79,13 @@ public sealed class DayCardController : DuoBehaviour
         if (connectLine != null) connectLine.Color = connector;
         if (connectDot != null) connectDot.Color = connector;
         if (hereText != null) hereText.SceneObject.SetActive(here);
+    }
+
+    /// <summary>The dotted road leading to this card: walked up to today, still to walk after it.</summary>
+    private void PaintRoad(Color color)
+    {
+        foreach (var dot in pathDots)
+            if (dot != null) dot.Color = color;
     }
 
     private void RestDot()

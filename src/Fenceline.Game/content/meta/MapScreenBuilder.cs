@@ -10,11 +10,12 @@ namespace Fenceline.Game;
 public static class MapScreenBuilder
 {
     public static readonly Vector2 SectionSize = new(600f, 760f);
-    public static readonly Vector2 CardSize = new(240f, 130f);
-    /// <summary>Card centres inside a section, bottom (first day) to top (fifth day).</summary>
+    public static readonly Vector2 CardSize = new(210f, 124f);
+    /// <summary>Card centres inside a section, bottom (first day) to top (fifth day), zigzagging so
+    /// the dotted road between two cards shows in the gap between the columns.</summary>
     public static readonly Vector2[] CardPositions =
     {
-        new(-140f, -290f), new(140f, -150f), new(-140f, -10f), new(140f, 130f), new(-140f, 270f),
+        new(-150f, -290f), new(150f, -150f), new(-150f, -10f), new(150f, 130f), new(-150f, 270f),
     };
     private const int DotsPerStretch = 4;
     private static readonly Vector2 MidLeft = new(0f, 0.5f), MidRight = new(1f, 0.5f);
@@ -30,7 +31,10 @@ public static class MapScreenBuilder
             ground.Sprite = World.Current.Ui.Sprites.Get(MissionSprites.MapSections[i]);
             ground.RaycastTarget = false;
             var map = rt.SceneObject.AddComponent<MapController>();
-            for (int d = 0; d < CardPositions.Length; d++) map.days.Add(Card(rt.Transform, d));
+            // The road first, so the cards lie over it.
+            var roads = new Image[CardPositions.Length][];
+            for (int d = 0; d < CardPositions.Length; d++) roads[d] = Road(rt.Transform, d);
+            for (int d = 0; d < CardPositions.Length; d++) map.days.Add(Card(rt.Transform, d, roads[d]));
             sections[i] = rt.SceneObject;
         }
         menu.map1_5 = sections[0];
@@ -50,11 +54,11 @@ public static class MapScreenBuilder
         gui.dayHardIcon = MissionSprites.Get(MissionSprites.DayHard);
     }
 
-    private static DayCardController Card(Transform section, int index)
+    /// <summary>The dotted road up to a card: from the previous card, or from the island's shore for the first.</summary>
+    private static Image[] Road(Transform section, int index)
     {
         var at = CardPositions[index];
-        // The dotted road from the previous card (or from the island's shore for the first).
-        var from = index == 0 ? new Vector2(at.X + 150f, -370f) : CardPositions[index - 1];
+        var from = RoadStart(index);
         var dots = new Image[DotsPerStretch];
         for (int k = 0; k < DotsPerStretch; k++)
         {
@@ -62,6 +66,15 @@ public static class MapScreenBuilder
             dots[k] = UiKit.Panel(section, "PathDot" + (index + 1) + "_" + (k + 1), UiKit.Center, new Vector2(18f, 18f), p, Color.White, 9f);
             dots[k].RaycastTarget = false;
         }
+        return dots;
+    }
+
+    private static Vector2 RoadStart(int index) => index == 0 ? new Vector2(CardPositions[0].X + 170f, -370f) : CardPositions[index - 1];
+
+    private static DayCardController Card(Transform section, int index, Image[] dots)
+    {
+        var at = CardPositions[index];
+        var from = RoadStart(index);
 
         var border = UiKit.Panel(section, "Day" + (index + 1), UiKit.Center, CardSize, at, Color.White, 26f);
         border.RaycastTarget = false;
@@ -71,8 +84,8 @@ public static class MapScreenBuilder
         var t = border.Transform;
         var inner = UiKit.Panel(t, "Inner", UiKit.Center, CardSize - new Vector2(12f, 12f), Vector2.Zero, Color.FromHex("#1E2230"), 21f);
         inner.RaycastTarget = false;
-        card.levelIcon = UiKit.Icon(t, "Icon", MissionSprites.DayNormal, MidLeft, new Vector2(84f, 84f), new Vector2(18f, 0f));
-        card.dayText = UiKit.Text(t, "DayText", "Level\n<size=30>001</size>", 26f, MidRight, new Vector2(130f, 110f), new Vector2(-10f, 0f));
+        card.levelIcon = UiKit.Icon(t, "Icon", MissionSprites.DayNormal, MidLeft, new Vector2(72f, 72f), new Vector2(16f, 0f));
+        card.dayText = UiKit.Text(t, "DayText", "Level\n<size=30>001</size>", 26f, MidRight, new Vector2(110f, 110f), new Vector2(-8f, 0f));
         card.dayText.RichText = true;
         card.dayText.Bold = true;
 

@@ -15,13 +15,15 @@ public static class MissionSprites
     public const string DayCompleted = "day_completed", DayNormal = "day_normal", DayCar = "day_car", DayHeli = "day_heli", DayHard = "day_hard";
     private static readonly Color Ink = Color.FromHex("#1E2230");
     private static readonly Color Glass = Color.FromHex("#9FD3F0");
+    private static readonly Color Steel = Color.FromHex("#8A93A3");
 
     public static void EnsureRegistered()
     {
         var reg = World.Current.Ui.Sprites;
         if (reg.Contains(Heli)) return;
-        reg.Register(HeliSprite(Heli, Color.FromHex("#4C9F70"), Glass, Ink));
-        reg.Register(TruckSprite(Truck, Color.FromHex("#4C8FD6"), Glass, Ink, Palette.WoodLight));
+        // Steel rather than ink for rotor, skids and tyres: both pictures sit on dark panels.
+        reg.Register(HeliSprite(Heli, Color.FromHex("#4C9F70"), Glass, Steel));
+        reg.Register(TruckSprite(Truck, Color.FromHex("#4C8FD6"), Glass, Steel, Palette.WoodLight));
         reg.Register(HeliSprite(DayHeli, Color.White, Ink, Color.White));
         reg.Register(TruckSprite(DayCar, Color.White, Ink, Color.White, Color.White));
         reg.Register(TickSprite());

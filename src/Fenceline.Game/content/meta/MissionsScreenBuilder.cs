@@ -18,7 +18,7 @@ public static class MissionsScreenBuilder
     {
         MissionSprites.EnsureRegistered();
         menu.heliMission = Card(screen, "HeliMission", new Vector2(0f, 175f), MissionSprites.Heli, "HELICOPTER RAID",
-            "Man the door gun and clear the horde from the sky", MainMenuController.MISSION_HELI_REWARD);
+            "Man the tail gun and hold off the horde below", MainMenuController.MISSION_HELI_REWARD);
         menu.truckMission = Card(screen, "TruckMission", new Vector2(0f, -185f), MissionSprites.Truck, "TRUCK ESCAPE",
             "Hold off the chasers from the back of the truck", MainMenuController.MISSION_TRUCK_REWARD);
         menu.missionsUpdateInText = UiKit.Text(screen, "UpdateIn", "Two tickets per mission, new ones every day", 28f, UiKit.Center,
