@@ -72,6 +72,8 @@ public sealed partial class MainMenuController
         uiManager.Loading(() =>
         {
             PlayerPreferences.Instance.ConsumeMissionTicket(heli);
+            // An unlock dim would hold the prepared mission at the menu: the run must start.
+            HideUnlocked();
             levelManager.isVehicleLevel = true;
             levelManager.OnLevelEnd(level, true);
         });

@@ -41,4 +41,21 @@ public sealed partial class GameplayManager
         if (rig != null && rig.lookAtAxisY != null) return Vector3.Normalize(Vector3.Transform(Vector3.UnitX, rig.lookAtAxisY.Rotation));
         return turret.Transform.Right;
     }
+
+    /// <summary>
+    /// The right and up of a supply drop's anchor. A turret's "right" is the way its barrels point and
+    /// its up the world's vertical (it stands upright), so that on a mission the crate floats down in
+    /// front of the gun; the turret model's own right and up lie across and behind the gun instead.
+    /// </summary>
+    private void AnchorAxes(Transform anchor, out Vector3 right, out Vector3 up)
+    {
+        if (playerControlledTurret != null && anchor == playerControlledTurret.Transform)
+        {
+            right = GunForward(playerControlledTurret);
+            up = Vector3.UnitY;
+            return;
+        }
+        right = anchor.Right;
+        up = anchor.Up;
+    }
 }

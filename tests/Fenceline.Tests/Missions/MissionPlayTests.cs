@@ -86,4 +86,21 @@ public class MissionPlayTests
         Assert.Equal(level, prefs.GetLevel());
         Assert.False(r.G.Levels.isVehicleLevel);
     }
+
+    [Fact]
+    public void ASupplyDropFloatsDownInFrontOfTheMissionGun()
+    {
+        using var r = new EnemyRun(level: 1, seed: 4, mission: true);
+        var gm = r.Gm;
+        r.G.Run(0.2f);
+        var gun = gm.playerControlledTurret!;
+        gm.SpawnSupplyDrop();
+        var drop = r.G.World.Scene.FindComponent<SupplyDropController>()!;
+        var toDrop = drop.Transform.Position - gun.Transform.Position;
+        var aim = GameplayManager.GunForward(gun);
+        Assert.True(Degrees(new Vector3(toDrop.X, 0f, toDrop.Z), new Vector3(aim.X, 0f, aim.Z)) < 15f);
+        float height = drop.Transform.Position.Y;
+        r.G.Run(3f);
+        Assert.True(drop.Transform.Position.Y < height - 1f, "the crate did not float down");
+    }
 }
