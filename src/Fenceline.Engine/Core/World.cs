@@ -3,7 +3,7 @@ namespace Fenceline.Engine;
 /// <summary>
 /// One running game world: scene, clock, random generator, routines, tweens, physics, cameras,
 /// interface and services. <see cref="Step"/> runs one frame:
-/// input → physics steps due (fixed update, integrate, contacts) → update → routines → tweens →
+/// damage numbers age → input → physics steps due (fixed update, integrate, contacts) → update → routines → tweens →
 /// audio (fades, playback positions) → late update → camera brain → destruction queue. Rendering happens outside, after the step.
 /// </summary>
 public sealed class World
@@ -58,6 +58,7 @@ public sealed class World
         Clock.BeginFrame(dt);
         Clock.InFrame = true;
         Input.BeginFrame();
+        Ui.DamageNumbers.Tick(Clock.UnscaledDeltaTime);
         Ui.ProcessInput();
 
         Clock.FixedAccumulator += Clock.DeltaTime;

@@ -32,14 +32,13 @@ public sealed class CollectibleUpgradeController : DuoBehaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.SceneObject;
-        if (o == activeTriggerObject) return;
-        activeTriggerObject = o;
-        if (o.CompareTag("Bullet")) BoxGotHit(1);
+        if (!ContactLatch.Enter(ref activeTriggerObject, o)) return;
+        if (o.CompareTag(GameTags.Bullet)) BoxGotHit(1);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject == activeTriggerObject) activeTriggerObject = null;
+        ContactLatch.Exit(ref activeTriggerObject, other.SceneObject);
     }
 
     // ---- public operations ----

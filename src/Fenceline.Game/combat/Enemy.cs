@@ -89,7 +89,7 @@ public partial class Enemy : DuoBehaviour
     private readonly List<WallController> wallBuffer = new();
 
     /// <summary>True for <see cref="EnemyType.MiniBoss"/> and <see cref="EnemyType.BigBoss"/>.</summary>
-    public bool isBoss => enemyType == EnemyType.MiniBoss || enemyType == EnemyType.BigBoss;
+    public bool isBoss => enemyType.IsBoss();
 
     /// <summary>The wall this enemy attacks, once chosen.</summary>
     public WallController? TargetWall => targetWall;

@@ -88,7 +88,7 @@ public class Turret : DuoBehaviour
     /// </summary>
     public virtual void FindTarget()
     {
-        if (target != null && !target.isDead && !IsBoss(target)) return;
+        if (target != null && !target.isDead && !target.isBoss) return;
         Enemy? nearest = null, preferred = null;
         float nearestDistance = float.PositiveInfinity;
         var position = Transform.Position;
@@ -101,7 +101,7 @@ public class Turret : DuoBehaviour
             if (d >= nearestDistance) continue;
             nearestDistance = d;
             nearest = e;
-            if (e.attackingTurret == null && !IsBoss(e)) preferred = e;
+            if (e.attackingTurret == null && !e.isBoss) preferred = e;
         }
         target = preferred != null ? preferred : nearest;
         if (target != null) target.attackingTurret = this;
@@ -122,8 +122,6 @@ public class Turret : DuoBehaviour
     protected virtual void LevelAdjusted(int level) { }
 
     // ---- helpers ----
-
-    protected static bool IsBoss(Enemy e) => e.enemyType == EnemyType.MiniBoss || e.enemyType == EnemyType.BigBoss;
 
     /// <summary>The run is in play: in game, not paused and no skill choice open.</summary>
     protected bool IsRunLive()

@@ -12,7 +12,7 @@ namespace Fenceline.Game;
 public static class MainScene
 {
     public const string Path = "Scenes/Main";
-    public static readonly string[] CameraTags = { "MainVCAM", "EndVCAMWin", "EndVCAMLose", "TpsVCAM", "CampVCAM" };
+    public static readonly string[] CameraTags = { GameTags.MainVCAM, GameTags.EndVCAMWin, GameTags.EndVCAMLose, GameTags.TpsVCAM, GameTags.CampVCAM };
 
     /// <summary>The objects of the main scene that the subsystems' build calls fill in.</summary>
     public sealed class Parts
@@ -101,15 +101,15 @@ public static class MainScene
         {
             var o = new SceneObject(tag, root) { Tag = tag };
             var vcam = o.AddComponent<VirtualCamera>();
-            vcam.Priority = tag == "MainVCAM" ? 10 : 9;
+            vcam.Priority = tag == GameTags.MainVCAM ? 10 : 9;
             vcam.FieldOfView = 55f;
             o.Transform.Position = camObj.Transform.Position;
             o.Transform.Rotation = camObj.Transform.Rotation;
             switch (tag)
             {
-                case "EndVCAMWin": vcam.FollowOffset = new Vector3(0f, 7f, -9f); break;
-                case "EndVCAMLose": vcam.FollowOffset = new Vector3(0f, 16f, -6f); break;
-                case "CampVCAM": vcam.FollowOffset = new Vector3(4f, 8.5f, -12.5f); break;
+                case GameTags.EndVCAMWin: vcam.FollowOffset = new Vector3(0f, 7f, -9f); break;
+                case GameTags.EndVCAMLose: vcam.FollowOffset = new Vector3(0f, 16f, -6f); break;
+                case GameTags.CampVCAM: vcam.FollowOffset = new Vector3(4f, 8.5f, -12.5f); break;
             }
         }
     }

@@ -5,7 +5,7 @@ namespace Fenceline.Game;
 /// <summary>The player character's body: touching an object tagged "Trap" ends the run.</summary>
 public class CharInteractor : DuoBehaviour
 {
-    public const string TrapTag = "Trap";
+    public const string TrapTag = GameTags.Trap;
 
     // State
     public SceneObject? activeCollisionObject;

@@ -99,11 +99,11 @@ public sealed partial class GameplayManager : DuoBehaviour
     protected override void OnCreate()
     {
         RootManager.gameplayManager = this;
-        mainVCAM = FindCamera("MainVCAM");
-        endVCAMWin = FindCamera("EndVCAMWin");
-        endVCAMLose = FindCamera("EndVCAMLose");
-        tpsVCAM = FindCamera("TpsVCAM");
-        campVCAM = FindCamera("CampVCAM");
+        mainVCAM = FindCamera(GameTags.MainVCAM);
+        endVCAMWin = FindCamera(GameTags.EndVCAMWin);
+        endVCAMLose = FindCamera(GameTags.EndVCAMLose);
+        tpsVCAM = FindCamera(GameTags.TpsVCAM);
+        campVCAM = FindCamera(GameTags.CampVCAM);
         if (mainVCAM != null)
         {
             mainVCAMshake = mainVCAM.Noise;
@@ -180,7 +180,7 @@ public sealed partial class GameplayManager : DuoBehaviour
         if (upgradeUi != null) upgradeUi.ResetUpgradeLevels();
         ResetPointerArrows();
 
-        string path = "Prefabs/Levels/" + (levelManager.isVehicleLevel ? "VehicleLevels/Level" : "Level") + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string path = (levelManager.isVehicleLevel ? LevelLayout.MissionPathPrefix : LevelLayout.NormalPathPrefix) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         world = Instantiate(ResourceLoader.LoadPrefab(path), Vector3.Zero, Quaternion.Identity);
         levelSettings = world.GetComponent<Level>();
         if (levelSettings == null) throw new InvalidOperationException($"The level template \"{path}\" has no Level component.");

@@ -48,7 +48,7 @@ public static class DeploymentTemplates
     /// <summary>The survivor: boots, trousers, jacket, head with a cap, arms, feet markers, a body that meets traps, and a name tag.</summary>
     public static SceneObject BuildPlayer()
     {
-        var root = new SceneObject("Player") { Tag = "Player" };
+        var root = new SceneObject("Player") { Tag = GameTags.Player };
         int layer = World.Current.Physics.Layers.NameToLayer(GameLayers.Player);
         if (layer >= 0) root.Layer = layer;
         var skin = Kit.Mat("PlayerSkin", Color.FromHex("#F1C27D"));
