@@ -12,7 +12,7 @@ namespace Fenceline.Game;
 public static class VehicleBuilder
 {
     public const float TruckRouteX = 30f, TruckRouteZ = 36f, TruckSpeed = 4f;
-    public const float HeliRouteRadius = 15f, HeliHeight = 8f, HeliSpeed = 1.25f;
+    public const float HeliRouteRadius = 15f, HeliHeight = 8f, HeliSpeed = 1.35f;
     /// <summary>The helicopter's fence ring is this size of a camp fence, so it hugs the airframe.</summary>
     public const float HeliFenceScale = 0.42f;
     private static readonly Color Armour = Color.FromHex("#6F7782");
