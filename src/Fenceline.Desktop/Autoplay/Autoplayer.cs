@@ -85,6 +85,7 @@ public sealed partial class Autoplayer
             if (complete.uiLoaded) PressAnyButtonUnder(complete.Transform, random: false);
             return;
         }
+        if (gm.gameState == GameState.InGame && gm.IsMission) { AimMission(gm); return; }
         if (gm.gameState == GameState.InGame) { PlayRun(gm, ui); return; }
         if (gm.gameState != GameState.MainMenu) return;
         if (Runs.Count >= _runsWanted) { Done = true; return; }
@@ -119,7 +120,6 @@ public sealed partial class Autoplayer
 
     private void PlayRun(GameplayManager gm, GUIManager ui)
     {
-        if (gm.IsMission) { AimMission(gm); return; }
         var footer = ui.upgradesController;
         if (footer != null && footer.SceneObject.ActiveInHierarchy && footer.contentTransform != null && footer.contentTransform.SceneObject.ActiveInHierarchy)
         {

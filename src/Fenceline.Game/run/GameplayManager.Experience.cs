@@ -202,6 +202,13 @@ public sealed partial class GameplayManager
         if (uiManager != null && uiManager.upgradesController != null) uiManager.upgradesController.UpdateUpgradeButtons();
     }
 
+    private void WallPose(out Vector3 position, out Quaternion rotation)
+    {
+        var place = levelSettings != null ? levelSettings.wallPlace : null;
+        position = place != null ? place.Position : Vector3.Zero;
+        rotation = place != null ? place.Rotation : Quaternion.Identity;
+    }
+
     /// <summary>Replaces the fence by the next level's, keeping its hit points and MaxHp upgrades.</summary>
     private void RebuildFence()
     {
@@ -217,9 +224,11 @@ public sealed partial class GameplayManager
         animManager.CallAfter(_playConstruct, 1f);
         // The skill's cap keeps the level within the four fence templates; never build past them.
         if (!prefabs.TryGetValue("FencesLevel" + newLevel.ToString(CultureInfo.InvariantCulture), out var template)) return;
-        var fence = InstantiateAtWallPlace(template);
+        WallPose(out var pos, out var rot);
+        var fence = Instantiate(template, pos, rot, world != null ? world.Transform : null);
         activeFence = fence.GetComponent<FenceController>();
         if (activeFence == null) return;
+        RideWithVehicle(fence.Transform);
         activeFence.AnimateFence(true);
         activeFence.Init(newLevel, extraHpLevel, oldHp);
     }
@@ -229,8 +238,10 @@ public sealed partial class GameplayManager
     {
         if (spikesController == null)
         {
-            spikesController = InstantiateAtWallPlace(prefabs["SpikesController"]);
+            WallPose(out var pos, out var rot);
+            spikesController = Instantiate(prefabs["SpikesController"], pos, rot, world != null ? world.Transform : null);
         }
+        RideWithVehicle(spikesController.Transform);
         _playConstruct ??= PlayConstruct;
         animManager.CallAfter(_playConstruct, 1f);
         var rings = spikesController.Transform;

@@ -7,23 +7,18 @@ namespace Fenceline.Game;
 public sealed partial class GameplayManager
 {
     /// <summary>
-    /// Builds a fence or the spikes at the level's wall place. On a mission the wall place rides the
-    /// vehicle, and so must they: left under the level they would stay behind at the route's start.
+    /// Hangs a fence or the spikes, just built at the level's wall place, on that place itself when it
+    /// rides a mission vehicle: left under the level they would stay behind at the route's start. They
+    /// take the place's scale too (the helicopter's ring is a small one).
     /// </summary>
-    private SceneObject InstantiateAtWallPlace(SceneObject template)
+    private void RideWithVehicle(Transform built)
     {
         var place = levelSettings != null ? levelSettings.wallPlace : null;
-        if (place != null && IsMission && RidesVehicle(place))
-        {
-            var riding = Instantiate(template, place);
-            riding.Transform.LocalPosition = Vector3.Zero;
-            riding.Transform.LocalRotation = Quaternion.Identity;
-            riding.Transform.LocalScale = Vector3.One;
-            return riding;
-        }
-        var pos = place != null ? place.Position : Vector3.Zero;
-        var rot = place != null ? place.Rotation : Quaternion.Identity;
-        return Instantiate(template, pos, rot, world != null ? world.Transform : null);
+        if (place == null || !IsMission || !RidesVehicle(place) || built.Parent == place) return;
+        built.SetParent(place);
+        built.LocalPosition = Vector3.Zero;
+        built.LocalRotation = Quaternion.Identity;
+        built.LocalScale = Vector3.One;
     }
 
     private bool RidesVehicle(Transform t)
