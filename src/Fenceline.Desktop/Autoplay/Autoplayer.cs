@@ -85,6 +85,7 @@ public sealed partial class Autoplayer
             if (complete.uiLoaded) PressAnyButtonUnder(complete.Transform, random: false);
             return;
         }
+        if (ShopStep(gm, ui)) return;
         if (gm.gameState == GameState.InGame && gm.IsMission) { AimMission(gm); return; }
         if (gm.gameState == GameState.InGame) { PlayRun(gm, ui); return; }
         if (gm.gameState != GameState.MainMenu) return;

@@ -14,5 +14,6 @@ public static class MetaScreens
         p.Gui.levelCompletePrefab = ResourceLoader.LoadPrefab(EndScreenTemplates.CompletePath);
         p.Gui.loading = LoadingScreenBuilder.Build(p.Root.Transform);
         MapScreenBuilder.AssignDaySprites(p.Gui);
+        ShopTemplates.Configure(p.Shop);
     }
 }
