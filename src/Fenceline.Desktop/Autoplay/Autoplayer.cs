@@ -68,6 +68,7 @@ public sealed partial class Autoplayer
 
     private void Decide(GameplayManager gm, GUIManager ui)
     {
+        if (MissionBusy(gm, ui)) return;
         var skills = gm.upgradeUi;
         if (skills != null && skills.isActive)
         {
@@ -86,6 +87,7 @@ public sealed partial class Autoplayer
             return;
         }
         if (ShopStep(gm, ui)) return;
+        if (gm.gameState == GameState.InGame && gm.IsMission) { AimMission(gm); return; }
         if (gm.gameState == GameState.InGame) { PlayRun(gm, ui); return; }
         if (gm.gameState != GameState.MainMenu) return;
         if (Runs.Count >= _runsWanted) { Done = true; return; }
@@ -108,6 +110,7 @@ public sealed partial class Autoplayer
         {
             // A tab that has just unlocked dims the menu until it is opened once: open it first.
             bool dimmed = menu.unlockedDim != null && menu.unlockedDim.SceneObject.ActiveSelf;
+            if (!dimmed && TryStartMission(menu)) return;
             foreach (var nav in menu.navigationButtons)
             {
                 if (nav == null) continue;

@@ -67,6 +67,8 @@ public sealed partial class MainMenuController : DuoBehaviour
         LoadManagers();
         SetUpNavigationButtons();
         CheckSavedArsenal();
+        SetUpMissionButtons();
+        ResetMissionsIfCan();
         ShowTurretToDisplay();
         AddWeaponShopCards();
         OnMapTab();
@@ -81,7 +83,10 @@ public sealed partial class MainMenuController : DuoBehaviour
         CheckTabLockedState();
         UpdateWeaponShopCards();
         UpdateUpgradeButton();
+        ResetMissionsIfCan();
+        UpdateMissionButtons();
         SetZoneText((PlayerPreferences.Instance.GetLevel() - 1) / ZONE_LEVEL_COUNT + 1);
+        UpdateMapDays();
     }
 
     public void SetUpNavigationButtons()
@@ -192,13 +197,6 @@ public sealed partial class MainMenuController : DuoBehaviour
         UpdateWeaponShopCards();
         UpdateUnlockRandomButton();
         if (isWeaponsTabUnlocked) HideUnlocked();
-    }
-
-    public void OnMissionsTab()
-    {
-        if (infoText != null) infoText.Text = "";
-        if (missionsUpdateInText != null) missionsUpdateInText.Text = "";
-        if (isVehiclesTabUnlocked) HideUnlocked();
     }
 
     /// <summary>Leaves the menu: to the deck screen, or straight into an already prepared level.</summary>

@@ -67,8 +67,7 @@ public static class MainMenuBuilder
         var screen = UiKit.Fill(parent, "MapScreen");
         menu.zoneText = UiKit.Text(screen.Transform, "ZoneText", "CHAPTER 1", 72f, UiKit.Top, new Vector2(680f, 100f), new Vector2(0f, -130f), Palette.Accent);
         menu.zoneText.Bold = true;
-        var board = UiKit.Icon(screen.Transform, "Map", MetaSprites.MapBoard, UiKit.Center, new Vector2(560f, 700f), new Vector2(0f, -40f));
-        menu.mapTransform = board.Transform;
+        MapScreenBuilder.Build(screen.Transform, menu);
         WeaponsScreenBuilder.BuildMapTurretInfo(screen.Transform, menu);
         return screen.SceneObject;
     }
@@ -76,8 +75,7 @@ public static class MainMenuBuilder
     private static SceneObject MissionsScreen(Transform parent, MainMenuController menu)
     {
         var screen = Screen(parent, "MissionsScreen", "MISSIONS");
-        UiKit.Icon(screen.Transform, "Heli", MetaSprites.Missions, UiKit.Center, new Vector2(260f, 260f), new Vector2(0f, 120f), new Color(1f, 1f, 1f, 0.85f));
-        menu.missionsUpdateInText = UiKit.Text(screen.Transform, "UpdateIn", "Helicopter and truck missions", 34f, UiKit.Center, new Vector2(660f, 60f), new Vector2(0f, -80f), new Color(0.8f, 0.82f, 0.88f));
+        MissionsScreenBuilder.Build(screen.Transform, menu);
         return screen;
     }
 
