@@ -38,4 +38,12 @@ public static class KeyHints
         back.RaycastTarget = false;
         return UiKit.Text(back.Transform, "Text", key, 22f, UiKit.Center, new Vector2(w, 34f), Vector2.Zero, Color.White, outline: false);
     }
+
+    /// <summary>Takes the badge off <paramref name="button"/>, if it has one.</summary>
+    public static void Remove(Transform? button)
+    {
+        if (button == null) return;
+        var hint = button.Find(Name);
+        if (hint != null) EngineObject.Destroy(hint.SceneObject);
+    }
 }

@@ -36,6 +36,12 @@ public sealed class KeyboardShortcuts : DuoBehaviour
         if (pauseMenu != null && pauseMenu.isOpen) return;
         var input = World.Current.Input;
         var skills = gameplayManager.upgradeUi;
+        if (_cards.Count > 0 && (skills == null || !skills.isActive))
+        {
+            // The last offer's cards stay in the scene until the next opening: their badges go now.
+            for (int i = 0; i < _cards.Count; i++) if (_cards[i] != null) KeyHints.Remove(_cards[i].Transform);
+            _cards.Clear();
+        }
         if (skills != null && skills.isActive)
         {
             FindCards(skills);
