@@ -11,5 +11,8 @@ public static class MetaContent
         r.Register(DeckScreenTemplate.Path, DeckScreenTemplate.Build);
         r.Register(EndScreenTemplates.FailPath, EndScreenTemplates.BuildFail);
         r.Register(EndScreenTemplates.CompletePath, EndScreenTemplates.BuildComplete);
+        r.Register(PopUpTemplate.Path, PopUpTemplate.Build);
+        ShopTemplates.Register(r);
+        CosmeticCatalogue.Register(r);
     }
 }

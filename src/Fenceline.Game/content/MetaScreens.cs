@@ -12,5 +12,6 @@ public static class MetaScreens
         p.Gui.deckSelectPrefab = ResourceLoader.LoadPrefab(DeckScreenTemplate.Path);
         p.Gui.endLevelUIPrefab = ResourceLoader.LoadPrefab(EndScreenTemplates.FailPath);
         p.Gui.levelCompletePrefab = ResourceLoader.LoadPrefab(EndScreenTemplates.CompletePath);
+        ShopTemplates.Configure(p.Shop);
     }
 }

@@ -339,6 +339,7 @@ public sealed partial class GUIManager : DuoBehaviour
     {
         if (hapticButton != null) { hapticButton.OnClick.Clear(); hapticButton.OnClick.Add(HapticToggle); hapticButton.SceneObject.SetActive(init); }
         if (muteButton != null) { muteButton.OnClick.Clear(); muteButton.OnClick.Add(MuteToggle); muteButton.SceneObject.SetActive(init); }
+        ShopButtonModule(init);
         UpdateHapticStateFromSave();
         UpdateAudioStateFromSave();
     }
