@@ -27,6 +27,7 @@ public sealed class Autoplayer
     private double _runStart;
     private GameState _lastState = GameState.MainMenu;
     private int _dragsThisDeck;
+    private readonly TurretControlDrill _drill;
 
     public List<RunRecord> Runs { get; } = new();
     /// <summary>True once the wanted runs have ended and the game is back in the menu.</summary>
@@ -36,6 +37,7 @@ public sealed class Autoplayer
     {
         _world = world;
         _runsWanted = Math.Max(1, runs);
+        _drill = new TurretControlDrill(world);
     }
 
     /// <summary>Call before each frame: feeds the next pointer step or decides the next action.</summary>
@@ -117,6 +119,12 @@ public sealed class Autoplayer
 
     private void PlayRun(GameplayManager gm, GUIManager ui)
     {
+        if (_drill.Next(gm, ui, out var drillPress, out var drillTap))
+        {
+            if (drillTap.HasValue) Tap(drillTap.Value, SettleFrames);
+            else Press(drillPress);
+            return;
+        }
         var footer = ui.upgradesController;
         if (footer != null && footer.SceneObject.ActiveInHierarchy && footer.contentTransform != null && footer.contentTransform.SceneObject.ActiveInHierarchy)
         {
@@ -211,6 +219,7 @@ public sealed class Autoplayer
             var lm = RootManager.levelManager!;
             _current = new RunRecord { Level = lm.currentLevel, Mission = lm.isVehicleLevel };
             _runStart = _world.Clock.UnscaledTime;
+            _drill.Reset(_runStart);
             _bossesSeen.Clear();
         }
         if (_current != null)

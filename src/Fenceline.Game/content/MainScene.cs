@@ -118,6 +118,9 @@ public static partial class MainScene
                 case "EndVCAMWin": vcam.FollowOffset = new Vector3(0f, 7f, -9f); break;
                 case "EndVCAMLose": vcam.FollowOffset = new Vector3(0f, 16f, -6f); break;
                 case "CampVCAM": vcam.FollowOffset = new Vector3(4f, 8.5f, -12.5f); break;
+                // The controlled turret's view: a wider lens keeps the player's own gun in the picture
+                // above the footer bars and widens the narrow portrait field.
+                case "MainVCAM": vcam.FieldOfView = 68f; break;
             }
         }
     }

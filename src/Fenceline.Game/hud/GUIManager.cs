@@ -87,6 +87,7 @@ public sealed partial class GUIManager : DuoBehaviour
         UIModules["TapTap"] = ResourceLoader.LoadPrefab("Prefabs/UI/TapTap");
         if (gameplayManager.prefabs.TryGetValue("PointerArrowPanel", out var panel))
             pointerPanel = Instantiate(panel, overlayCanvas != null ? overlayCanvas.Transform : Transform).GetComponent<PointerPanel>();
+        BindExitTurretButton();
         UpdateCoinText(PlayerPreferences.Instance.coins);
         if (mainMenu != null) mainMenu.MainMenuStart();
         SetUIState(UIState.MainMenu);
@@ -428,7 +429,21 @@ public sealed partial class GUIManager : DuoBehaviour
     {
         if (upgradesController != null && upgradesController.cancelButton != null) upgradesController.cancelButton.SetActive(shown);
     }
-    public void ExitTurretButtonOnClick() => gameplayManager.SwitchToTPSCamera();
+
+    /// <summary>Leaves the controlled turret for the camp view; a late tap after the run has ended does nothing.</summary>
+    public void ExitTurretButtonOnClick()
+    {
+        if (gameplayManager.gameState != GameState.InGame || gameplayManager.playerControlledTurret == null) return;
+        gameplayManager.SwitchToTPSCamera();
+    }
+
+    private void BindExitTurretButton()
+    {
+        var button = exitTurretButton != null ? exitTurretButton.GetComponent<Button>() : null;
+        if (button == null) return;
+        button.OnClick.Clear();
+        button.OnClick.Add(ExitTurretButtonOnClick);
+    }
 
     private void SetFenceObjectShown(bool shown)
     {

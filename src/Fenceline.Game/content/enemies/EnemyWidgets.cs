@@ -53,6 +53,7 @@ public static class EnemyWidgets
         rect.SceneObject.AddComponent<CanvasGroup>();
         var panel = rect.SceneObject.AddComponent<PointerPanel>();
         panel.pointerArrowPrefab = PointerArrowTemplate();
+        rect.SceneObject.AddComponent<PointerDeclutter>();
         return rect.SceneObject;
     }
 
