@@ -117,6 +117,11 @@ public class FeedbackAndHudTests
         rig.G.Step();
         Assert.True(gui.tapTapObj == null && tutorial == null);
         Assert.False(gui.tapTapToSpeedUp.SceneObject.ActiveSelf);
+
+        // Once hidden, the tutorial has ended: later prompts, in the first game too, are the label.
+        gui.ShowTapTapToSpeedUp();
+        Assert.True(gui.tapTapObj == null);
+        Assert.True(gui.tapTapToSpeedUp.SceneObject.ActiveSelf);
     }
 
     [Fact]

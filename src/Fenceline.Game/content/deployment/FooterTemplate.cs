@@ -116,7 +116,10 @@ public static class FooterTemplate
         b.progressText = Hidden(UiKit.Text(rt.Transform, "Progress", "", 22f, UiKit.Center, new Vector2(200f, 30f), new Vector2(0f, -40f)));
         b.popText = Hidden(UiKit.Text(rt.Transform, "Pop", "", 28f, UiKit.Top, new Vector2(200f, 40f), new Vector2(0f, 40f)));
 
-        var bubble = UiKit.Panel(rt.Transform, "Tutorial", UiKit.Top, new Vector2(190f, 104f), new Vector2(0f, 126f), Palette.Accent, 22f);
+        // The first-game bubble stands on the button's own icon, its tail at the price: above the
+        // button it would hide the front turrets, and it must not take the tap meant for the button.
+        var bubble = UiKit.Panel(rt.Transform, "Tutorial", UiKit.Center, new Vector2(190f, 104f), new Vector2(0f, 18f), Palette.Accent, 22f);
+        bubble.RaycastTarget = false;
         UiKit.Icon(bubble.Transform, "Tail", DeploymentSprites.BubbleTail, UiKit.Bottom, new Vector2(40f, 22f), new Vector2(0f, -20f), Palette.Accent);
         b.tutorialText = UiKit.Text(bubble.Transform, "Text", "", 30f, UiKit.Center, new Vector2(190f, 104f), Vector2.Zero, Palette.Panel.WithAlpha(1f), outline: false);
         b.tutorialText.RichText = true;
