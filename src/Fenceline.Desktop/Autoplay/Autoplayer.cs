@@ -77,7 +77,10 @@ public sealed class Autoplayer
         }
         if (ui.endLevelUi != null && ui.endLevelUi.SceneObject.ActiveInHierarchy)
         {
-            if (Press(ui.endLevelUi.interstitialButton) || Press(ui.endLevelUi.rewardedButton)) return;
+            // RETRY and MENU take turns from one loss to the next, so both ways out are played.
+            var first = Runs.Count % 2 == 0 ? ui.endLevelUi.rewardedButton : ui.endLevelUi.interstitialButton;
+            var second = Runs.Count % 2 == 0 ? ui.endLevelUi.interstitialButton : ui.endLevelUi.rewardedButton;
+            if (Press(first) || Press(second)) return;
             return;
         }
         var complete = _world.Scene.FindComponent<LevelCompleteController>();

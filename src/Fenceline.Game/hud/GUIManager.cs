@@ -39,6 +39,8 @@ public sealed partial class GUIManager : DuoBehaviour
     [NotCopied] public Dictionary<string, SceneObject> UIModules = new(StringComparer.Ordinal);
     public bool isHapticOn, isAudioOn;
     public EndLevelUIController? endLevelUi;
+    /// <summary>The fail screen's RETRY was taken: the closed level is built and started again at once.</summary>
+    public bool retryAfterFail;
     public SceneObject? _collectibleUi, _collectibleBg, _collectibleText, _collectibleIcon;
     public SceneObject? _levelProgressSectionUi;
     public Slider? _levelProgressBar;
@@ -181,7 +183,12 @@ public sealed partial class GUIManager : DuoBehaviour
         animManager.CallAfter(() =>
         {
             if (isWin) levelManager.OnLevelSuccess(true);
-            else levelManager.OnLevelFail();
+            else
+            {
+                levelManager.startNextLevelAtOnce = retryAfterFail;
+                levelManager.OnLevelFail();
+            }
+            retryAfterFail = false;
             SetUIState(UIState.MainMenu);
         }, 0.2f);
     }
