@@ -174,8 +174,8 @@ public static partial class MainScene
     private static Button Switch(Transform parent, string name, string caption, Vector2 position)
     {
         var b = UiKit.Button(parent, name, "", UiKit.TopRight, new Vector2(150f, 72f), position, Palette.Panel);
-        UiKit.Text(b.Transform, "On", caption + " ON", 22f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, Palette.Accent);
-        UiKit.Text(b.Transform, "Off", caption + " OFF", 22f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, new Color(0.7f, 0.7f, 0.72f));
+        UiKit.Text(b.Transform, "On", caption + " ON", 19f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, Palette.Accent);
+        UiKit.Text(b.Transform, "Off", caption + " OFF", 19f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, new Color(0.7f, 0.7f, 0.72f));
         return b;
     }
 }

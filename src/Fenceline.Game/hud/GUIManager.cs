@@ -243,6 +243,7 @@ public sealed partial class GUIManager : DuoBehaviour
                 var box = _levelProgressSectionUi.Transform.Find("CurrentLevelBox");
                 var label = box != null ? box.SceneObject.GetComponentInChildren<Label>(true) : null;
                 FadeImages(_levelProgressSectionUi, 1f, SectionFade);
+                FadeOtherLabelsIn(_levelProgressSectionUi, label);
                 if (label == null) { FinishProgressShow(); break; }
                 label.Text = _currentLevel.ToString(CultureInfo.InvariantCulture);
                 _isTransition = true;
@@ -272,6 +273,19 @@ public sealed partial class GUIManager : DuoBehaviour
         }
         if (labels.Count == 0) section.SetActive(false);
         FadeImages(section, 0f, SectionFade);
+    }
+
+    // Hiding fades every text of the section out; the level label and the enemies-left text come
+    // back with the images, or they would stay invisible after the first visit to the menu.
+    private static void FadeOtherLabelsIn(SceneObject root, Label? except)
+    {
+        foreach (var l in root.GetComponentsInChildren<Label>(true))
+        {
+            if (l == except) continue;
+            var label = l;
+            Tweener.Kill(label);
+            Tweener.To(() => label.Alpha, a => label.Alpha = a, 1f, SectionFade).SetTarget(label);
+        }
     }
 
     private static void FadeImages(SceneObject root, float to, float duration)
@@ -428,7 +442,11 @@ public sealed partial class GUIManager : DuoBehaviour
         if (f == null) return;
         if (f.contentTransform != null) f.contentTransform.SceneObject.SetActive(buttons);
         if (f.hpSlider != null) f.hpSlider.SceneObject.SetActive(bars);
-        if (f.powerLevelBarSlider != null) f.powerLevelBarSlider.SceneObject.SetActive(bars);
+        // The power bar stays in the camp view too (as a strip along the buttons' top): the player
+        // should see the next skill card coming at every level, not only from a turret's view.
+        if (f.powerLevelBarSlider != null) f.powerLevelBarSlider.SceneObject.SetActive(bars || buttons);
+        var layout = f.GetComponent<FooterBarsLayout>();
+        if (layout != null) layout.Place(campView: buttons);
         if (f.gainedCarrier != null) f.gainedCarrier.SceneObject.SetActive(bars);
     }
 

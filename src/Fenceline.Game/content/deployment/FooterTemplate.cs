@@ -43,6 +43,9 @@ public static class FooterTemplate
         UiKit.Icon(footer.hpSlider.Transform, "HpIcon", "circle", new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(-30f, 0f), Palette.Blood);
         footer.hpText = UiKit.Text(footer.hpSlider.Transform, "HpText", "", 26f, UiKit.Center, new Vector2(560f, 40f), Vector2.Zero);
         footer.powerLevelBarSlider.SceneObject.SetActive(false);
+        var barsLayout = root.SceneObject.AddComponent<FooterBarsLayout>();
+        barsLayout.powerBar = footer.powerLevelBarSlider;
+        barsLayout.caption = footer.powerLevel;
         footer.hpSlider.SceneObject.SetActive(false);
 
         var content = UiKit.Rect(root.Transform, "Content", UiKit.Bottom, new Vector2(700f, 260f), new Vector2(0f, 22f));
@@ -99,13 +102,16 @@ public static class FooterTemplate
         var plate = UiKit.Rect(rt.Transform, "PricePlate", UiKit.Bottom, new Vector2(186f, 62f), new Vector2(0f, 16f)).SceneObject.AddComponent<Image>();
         plate.Sprite = sprites.Get(DeploymentSprites.PlateActive);
         plate.RaycastTarget = false;
-        b.priceText = UiKit.Text(plate.Transform, "Price", "$120", 30f, UiKit.Center, new Vector2(186f, 62f), Vector2.Zero);
+        // The price keeps clear of the chevron at the plate's right end.
+        b.priceText = UiKit.Text(plate.Transform, "Price", "$120", 30f, UiKit.Center, new Vector2(132f, 56f), new Vector2(-12f, 0f));
         b.priceText.Bold = true;
         b.priceText.WordWrap = false;
         b.priceText.LineSpacing = 0.85f;
         // A small up chevron at the plate's right end: green when the purchase is open.
         b.arrow = UiKit.Icon(plate.Transform, "Arrow", DeploymentSprites.Chevron, UiKit.Center, new Vector2(26f, 26f), new Vector2(72f, 0f));
         b.outline = b.priceText.SceneObject.GetComponent<Outline>();
+        // A thin outline: a thick one bleeds into the plate's rim and blurs the green price.
+        if (b.outline != null) b.outline.EffectDistance = new Vector2(1f, -1f);
         b.shadow = b.priceText.SceneObject.AddComponent<Shadow>();
         b.shadow.EffectColor = new Color(0f, 0f, 0f, 1f);
         b.shadow.EffectDistance = new Vector2(0f, -3f);
