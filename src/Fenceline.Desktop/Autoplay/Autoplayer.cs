@@ -33,6 +33,10 @@ public sealed class Autoplayer
     /// <summary>True once the wanted runs have ended and the game is back in the menu.</summary>
     public bool Done { get; private set; }
 
+    /// <summary>Whether the player taps the field to speed its turrets up; without it, it plays like a
+    /// newcomer who only presses ADD TURRET and MERGE (and picks the skill cards it is shown).</summary>
+    public bool TapsToSpeedUp { get; set; } = true;
+
     public Autoplayer(World world, int runs)
     {
         _world = world;
@@ -144,7 +148,7 @@ public sealed class Autoplayer
             }
         }
         // Tap the open field above the footer to speed the turrets up.
-        if (_world.Clock.UnscaledTime >= _nextTap && gm.turrets.Count > 0)
+        if (TapsToSpeedUp && _world.Clock.UnscaledTime >= _nextTap && gm.turrets.Count > 0)
         {
             _nextTap = _world.Clock.UnscaledTime + TapInterval;
             var s = _world.Screen;
