@@ -171,6 +171,9 @@ public class FeedbackAndHudTests
     {
         using var rig = new DamageRig(start: false);
         var section = rig.G.Gui._controllerSection!;
+        // The menu keeps it hidden (nothing to aim there); shown, it fades as the run starts.
+        Assert.False(section.ActiveSelf);
+        rig.G.Gui.ShowControlsSection();
         Assert.True(section.ActiveSelf);
         rig.Gm.StartGame();
         rig.G.Run(0.1f);
