@@ -74,6 +74,9 @@ public static class LevelBuilder
     }
 
     /// <summary>Six slots in a front arc inside the fence, far enough apart that barrels never cross.</summary>
+    /// <summary>A slot faces this share of its own bearing from the camp.</summary>
+    private const float SlotFacingShare = 0.25f;
+
     private static void BuildSlots(Transform parent, int count, float radius)
     {
         var padMat = Kit.Mat("SlotPad", Palette.Stone);
@@ -84,7 +87,9 @@ public static class LevelBuilder
             var at = Direction(angle) * radius;
             var slot = new SceneObject("Slot" + (i + 1), parent);
             slot.Transform.LocalPosition = at;
-            slot.Transform.LocalRotation = Kit.Yaw(angle);
+            // Every path comes in from the field ahead. A turret's gun rests along its slot's right, and
+            // a controlled turret looks that way too, so each slot turns its right towards the field.
+            slot.Transform.LocalRotation = Kit.Yaw(angle * SlotFacingShare - 90f);
             slot.AddComponent<TurretSpawner>();
             Kit.Part(slot.Transform, "Pad", Kit.Cylinder, padMat, new Vector3(0, 0.05f, 0), new Vector3(1.5f, 0.1f, 1.5f));
             Kit.Part(slot.Transform, "Rim", Kit.Cylinder, ringMat, new Vector3(0, 0.03f, 0), new Vector3(1.7f, 0.04f, 1.7f));
