@@ -17,9 +17,9 @@ public sealed class AimHintPresenter : DuoBehaviour
     private bool _wasControlled;
     private double _shownAt;
 
-    protected internal override void OnStart() => LoadManagers();
+    protected override void OnStart() => LoadManagers();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var gm = gameplayManager;
         var ui = uiManager;

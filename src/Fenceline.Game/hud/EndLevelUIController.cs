@@ -45,7 +45,7 @@ public sealed class EndLevelUIController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Tweener.Kill(this);
     }

@@ -51,7 +51,7 @@ public sealed partial class GUIManager : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.uiManager = this;
         UIModules = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
@@ -81,7 +81,7 @@ public sealed partial class GUIManager : DuoBehaviour
         return t != null ? t.SceneObject : null;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         if (upgradesController == null && gameplayManager.prefabs.TryGetValue("UpgradesController", out var footer))
@@ -361,6 +361,7 @@ public sealed partial class GUIManager : DuoBehaviour
     {
         if (hapticButton != null) { hapticButton.OnClick.Clear(); hapticButton.OnClick.Add(HapticToggle); hapticButton.SceneObject.SetActive(init); }
         if (muteButton != null) { muteButton.OnClick.Clear(); muteButton.OnClick.Add(MuteToggle); muteButton.SceneObject.SetActive(init); }
+        ShopButtonModule(init);
         UpdateHapticStateFromSave();
         UpdateAudioStateFromSave();
     }

@@ -23,9 +23,9 @@ public sealed class PointerDeclutter : Component
     private PointerPanel? _panel;
     private readonly Vector2[] _drawn = new Vector2[MaxDrawn];
 
-    protected internal override void OnCreate() => _panel = GetComponent<PointerPanel>();
+    protected override void OnCreate() => _panel = GetComponent<PointerPanel>();
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (_panel == null || !_panel.isShown) return;
         var screen = World.Current.Screen;

@@ -96,14 +96,14 @@ public sealed partial class GameplayManager : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.gameplayManager = this;
-        mainVCAM = FindCamera("MainVCAM");
-        endVCAMWin = FindCamera("EndVCAMWin");
-        endVCAMLose = FindCamera("EndVCAMLose");
-        tpsVCAM = FindCamera("TpsVCAM");
-        campVCAM = FindCamera("CampVCAM");
+        mainVCAM = FindCamera(GameTags.MainVCAM);
+        endVCAMWin = FindCamera(GameTags.EndVCAMWin);
+        endVCAMLose = FindCamera(GameTags.EndVCAMLose);
+        tpsVCAM = FindCamera(GameTags.TpsVCAM);
+        campVCAM = FindCamera(GameTags.CampVCAM);
         if (mainVCAM != null)
         {
             mainVCAMshake = mainVCAM.Noise;
@@ -120,7 +120,7 @@ public sealed partial class GameplayManager : DuoBehaviour
         return o != null ? o.GetComponent<VirtualCamera>()! : null!;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         PreloadVfxs();
@@ -128,7 +128,7 @@ public sealed partial class GameplayManager : DuoBehaviour
         StartRoutine(InitialSetup());
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (gameState == GameState.InGame)
         {
@@ -180,7 +180,7 @@ public sealed partial class GameplayManager : DuoBehaviour
         if (upgradeUi != null) upgradeUi.ResetUpgradeLevels();
         ResetPointerArrows();
 
-        string path = "Prefabs/Levels/" + (levelManager.isVehicleLevel ? "VehicleLevels/Level" : "Level") + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string path = (levelManager.isVehicleLevel ? LevelLayout.MissionPathPrefix : LevelLayout.NormalPathPrefix) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         world = Instantiate(ResourceLoader.LoadPrefab(path), Vector3.Zero, Quaternion.Identity);
         levelSettings = world.GetComponent<Level>();
         if (levelSettings == null) throw new InvalidOperationException($"The level template \"{path}\" has no Level component.");
@@ -305,7 +305,7 @@ public sealed partial class GameplayManager : DuoBehaviour
     public void RunWinStage()
     {
         if (gameState != GameState.InGame) return;
-        if (uiManager != null) uiManager.LowHpWarning(false);
+        uiManager.LowHpWarning(false);
         gameState = GameState.WinStage;
         CrossHairActive(false);
         ResetPointerArrows();

@@ -12,7 +12,7 @@ public sealed class FogBank : Component
     private float _savedStart, _savedEnd;
     private bool _applied;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var r = World.Current.Render;
         _savedStart = r.FogStart;
@@ -22,7 +22,7 @@ public sealed class FogBank : Component
         _applied = true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (!_applied) return;
         var r = World.Current.Render;
