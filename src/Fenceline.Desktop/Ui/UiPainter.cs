@@ -8,7 +8,7 @@ using Image = Fenceline.Engine.Image;
 namespace Fenceline.Desktop;
 
 /// <summary>Draws the interface canvases of a world into the game frame of the window.</summary>
-public sealed unsafe class UiPainter
+public sealed unsafe partial class UiPainter
 {
     private readonly SpriteAtlas _sprites;
     private readonly FontAtlas _fonts;
@@ -66,6 +66,7 @@ public sealed unsafe class UiPainter
 
         ui.UpdateLayout();
         ui.BuildDrawList(_items);
+        RenderModelViews(world);
         bool scissor = false;
         Rect clip = default;
         for (int i = 0; i < _items.Count; i++)
@@ -85,6 +86,7 @@ public sealed unsafe class UiPainter
             }
             if (item.Graphic is Image img) DrawImage(img, item);
             else if (item.Graphic is Label label) DrawLabel(label, item);
+            else if (item.Graphic is ModelView view) DrawModelView(view, item);
         }
         if (scissor) Raylib.EndScissorMode();
         RenderProfiler.End(RenderProfiler.Canvas, _items.Count);

@@ -228,6 +228,7 @@ public sealed partial class GameplayManager
         var fence = Instantiate(template, pos, rot, world != null ? world.Transform : null);
         activeFence = fence.GetComponent<FenceController>();
         if (activeFence == null) return;
+        RideWithVehicle(fence.Transform);
         activeFence.AnimateFence(true);
         activeFence.Init(newLevel, extraHpLevel, oldHp);
     }
@@ -240,6 +241,7 @@ public sealed partial class GameplayManager
             WallPose(out var pos, out var rot);
             spikesController = Instantiate(prefabs["SpikesController"], pos, rot, world != null ? world.Transform : null);
         }
+        RideWithVehicle(spikesController.Transform);
         _playConstruct ??= PlayConstruct;
         animManager.CallAfter(_playConstruct, 1f);
         var rings = spikesController.Transform;

@@ -221,7 +221,10 @@ public sealed partial class GameplayManager
         var tt = turret.Transform;
         float camX = turret.turretModel != null ? turret.turretModel.camXOffset : 0f;
         float camY = turret.turretModel != null ? turret.turretModel.camYOffset : 0f;
-        var camPoint = tt.Position + tt.Right * camX + tt.Forward * camY;
+        // The view looks along the gun: the pitch axis's +x is where the barrels point (the turret's
+        // own right only matches it when the slot's frame happens to).
+        var gunForward = GunForward(turret);
+        var camPoint = tt.Position + gunForward * camX + tt.Forward * camY;
         if (mainVCAM != null)
         {
             mainVCAM.Transform.SetParent(yawAxis);
@@ -230,7 +233,7 @@ public sealed partial class GameplayManager
 
         if (prefabs.TryGetValue("Crosshair", out var template))
         {
-            crosshair = Instantiate(template, camPoint + tt.Right * 1.5f, template.Transform.Rotation, world != null ? world.Transform : null);
+            crosshair = Instantiate(template, camPoint + gunForward * 1.5f, template.Transform.Rotation, world != null ? world.Transform : null);
             var ch = crosshair.Transform;
             crossHairSprite = SpriteChild(ch, 0);
             hitIndicatorSprite = SpriteChild(ch, 1);

@@ -17,15 +17,14 @@ public class TemplateTests
         using var arena = new EnergyArena();
         var t = arena.Place<EnergyTypeTurret>(path, level);
         Assert.Equal(level, t.lasers.Count);
-        // After the appear animation the model stands upright at its modelled size, barrels level and
-        // along the turret's right, the way a controlled turret's camera looks.
+        // After the appear animation the model stands upright at its modelled size, barrels level and forward.
         var model = t.Transform.GetChild(0);
         var up = Vector3.Transform(Vector3.UnitY, model.LocalToWorld) - Vector3.Transform(Vector3.Zero, model.LocalToWorld);
         Assert.True(Vector3.Distance(up, Vector3.UnitY) < 1e-3f, $"model up axis {up}");
         foreach (var beam in t.lasers)
         {
             var (origin, dir) = EnergyArena.BeamRay(beam);
-            Assert.True(Vector3.Distance(dir, Vector3.UnitX) < 1e-3f, $"barrel direction {dir}");
+            Assert.True(Vector3.Distance(dir, Vector3.UnitZ) < 1e-3f, $"barrel direction {dir}");
             Assert.InRange(origin.Y, 0.3f, 1.6f);
             Assert.False(beam.isBeamEnabled);
         }

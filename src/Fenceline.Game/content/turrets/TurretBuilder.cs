@@ -21,12 +21,8 @@ public static class TurretBuilder
 
     /// <summary>Root rotation: local +z up, local −y forward.</summary>
     public static readonly Quaternion RootRotation = Rotation3.Euler(-90f, 0f, 0f);
-    /// <summary>
-    /// The yaw carrier's rest in the turret's unrotated frame: +z up and +x (the barrels) along the
-    /// turret's right. The controlled turret's camera sits and looks along that right, so at rest the
-    /// player's own barrel points where the player looks.
-    /// </summary>
-    public static readonly Quaternion GunRest = Quaternion.Normalize(Rotation3.Euler(0f, 90f, 0f) * Rotation3.Euler(-90f, 0f, -90f));
+    /// <summary>The yaw carrier's rest in the turret's unrotated frame: +z up and +x (the barrels) forward.</summary>
+    public static readonly Quaternion GunRest = Rotation3.Euler(-90f, 0f, -90f);
     /// <summary>The yaw carrier's local rotation under the rotated root.</summary>
     public static readonly Quaternion YawRestLocal = Quaternion.Normalize(Quaternion.Inverse(RootRotation) * GunRest);
 
@@ -51,7 +47,10 @@ public static class TurretBuilder
         BuildBase(root.Transform, look, body, dark);
         var marker = BuildSelectionMarker(root.Transform);
 
-        var yaw = Kit.Node(root.Transform, "YawAxis", new Vector3(0f, 0f, PivotHeight / Scale), YawRestLocal);
+        // The carrier rests at no local rotation under a node that holds the rest turn, so that the
+        // aiming ranges of a controlled turret (kept in the carrier's local angles) centre on rest.
+        var rest = Kit.Node(root.Transform, "YawRest", new Vector3(0f, 0f, PivotHeight / Scale), YawRestLocal);
+        var yaw = Kit.Node(rest, "YawAxis", Vector3.Zero);
         BuildHead(yaw, look, body, accent, barrel);
         var pitch = Kit.Node(yaw, "PitchAxis", Vector3.Zero);
         var part = BuildBarrelPart(pitch, look, barrel, accent);
