@@ -13,6 +13,7 @@ public sealed unsafe partial class UiPainter
     private readonly SpriteAtlas _sprites;
     private readonly FontAtlas _fonts;
     private RaylibFontMetrics? _metrics;
+    private int _draws;
     private readonly List<UiDrawItem> _items = new(256);
     private readonly List<Label> _worldLabels = new(32);
     private readonly int[] _codepoints = new int[512];
@@ -36,18 +37,22 @@ public sealed unsafe partial class UiPainter
     public void Load(World world)
     {
         _world = world;
+        _sprites.Prewarm(world);
         _fonts.Load();
         _metrics = new RaylibFontMetrics(_fonts.Font);
         world.Ui.FontMetrics = _metrics;
         // The sprite atlas is built on the first draw, once the game has registered its sprites:
         // building it here as well would rasterise and upload it twice before the first frame.
         _fonts.Finish();
+        _draws = 0;
     }
 
     /// <summary>Draws every canvas; the frame is the letterboxed game area in window pixels (origin top left).</summary>
     public void Draw(World world, float frameX, float frameY, float frameWidth, float frameHeight)
     {
         if (!_fonts.IsLoaded) Load(world);
+        // Work the first frame does not need waits until it has been shown.
+        if (_draws++ == 1) _fonts.BuildOutline();
         _world = world;
         var ui = world.Ui;
         _sprites.EnsureCurrent(world, _fonts.Font);

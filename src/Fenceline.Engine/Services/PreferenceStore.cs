@@ -6,8 +6,9 @@ namespace Fenceline.Engine;
 
 /// <summary>
 /// Key → integer or string store of the player's progress, kept as one JSON object in
-/// "prefs.json" in the profile directory. Every write reaches the disk at once and atomically,
-/// with the previous file kept as "prefs.json.bak". A file that cannot be read is moved aside,
+/// "prefs.json" in the profile directory. Each save is durable and atomic, with the previous file
+/// kept as "prefs.json.bak"; a change is saved at once, or with <see cref="WriteAtFrameEnd"/> at the
+/// end of a frame at most once per <see cref="FrameEndInterval"/>. A file that cannot be read is moved aside,
 /// never overwritten; a directory that cannot be written leaves the store in memory only.
 /// </summary>
 public sealed class PreferenceStore

@@ -149,7 +149,7 @@ public sealed partial class GameplayManager
             if (fromSlot != null) fromSlot.isBusy = false;
             if (toSlot != null) toSlot.isBusy = false;
             RefreshUpgradeButtons();
-            SpawnVfx("TurretMergeVfx", at, 2.5f);
+            SpawnVfx(TemplateKeys.TurretMergeVfx, at, 2.5f);
         });
     }
 
@@ -175,7 +175,7 @@ public sealed partial class GameplayManager
 
     public void AddSelectTurretVfxs()
     {
-        if (!prefabs.TryGetValue("SelectTurretVfx", out var template)) return;
+        if (!prefabs.TryGetValue(TemplateKeys.SelectTurretVfx, out var template)) return;
         foreach (var t in turrets)
         {
             if (t == null) continue;
@@ -231,7 +231,7 @@ public sealed partial class GameplayManager
             mainVCAM.Transform.Position = camPoint;
         }
 
-        if (prefabs.TryGetValue("Crosshair", out var template))
+        if (prefabs.TryGetValue(TemplateKeys.Crosshair, out var template))
         {
             crosshair = Instantiate(template, camPoint + gunForward * 1.5f, template.Transform.Rotation, world != null ? world.Transform : null);
             var ch = crosshair.Transform;

@@ -94,7 +94,7 @@ public sealed partial class GameplayManager
 
         var path = levelSettings != null ? levelSettings.GetRandomPathFor(bossType) : null;
         var pos = GetEnemySpawnPosition(path, false);
-        var obj = SpawnHidden("ZombieEnemy" + Rng.Range(1, ENEMY_COUNT + 1).ToString(CultureInfo.InvariantCulture), pos);
+        var obj = SpawnHidden(TemplateKeys.ZombieEnemy + Rng.Range(1, ENEMY_COUNT + 1).ToString(CultureInfo.InvariantCulture), pos);
         if (obj != null)
         {
             obj.Transform.LocalScale *= mini ? MINI_BOSS_SCALE : BIG_BOSS_SCALE;
@@ -118,7 +118,7 @@ public sealed partial class GameplayManager
     public void SpawnSupplyDrop()
     {
         Transform? anchor = playerControlledTurret != null ? playerControlledTurret.Transform : levelSettings != null ? levelSettings.tpsCameraBind : null;
-        if (anchor == null || !prefabs.TryGetValue("SupplyDrop", out var template)) return;
+        if (anchor == null || !prefabs.TryGetValue(TemplateKeys.SupplyDrop, out var template)) return;
         float r1 = Rng.Range(14f, 18f), r2 = Rng.Range(10f, 15f), r3 = Rng.Range(-3f, 3f);
         var a = anchor.Position;
         AnchorAxes(anchor, out var right, out var up);
@@ -295,7 +295,7 @@ public sealed partial class GameplayManager
             travel = AnimationType.CarChase;
         }
 
-        string key = type == EnemyType.Air ? "Bat" : "ZombieEnemy" + Rng.Range(1, z).ToString(CultureInfo.InvariantCulture);
+        string key = type == EnemyType.Air ? TemplateKeys.Bat : TemplateKeys.ZombieEnemy + Rng.Range(1, z).ToString(CultureInfo.InvariantCulture);
         var obj = SpawnHidden(key, pos);
         if (obj == null) return;
         var enemy = obj.GetComponent<Enemy>() ?? obj.GetComponentInChildren<Enemy>(true);
