@@ -18,6 +18,7 @@ public sealed unsafe partial class UiPainter
     private readonly List<Label> _worldLabels = new(32);
     private readonly int[] _codepoints = new int[512];
     private readonly DamageNumberLayout _damageLayout = new();
+    private readonly WorldLabelLayout _labelLayout = new();
     private World? _world;
 
     // The frame of this draw: window position and pixels per frame pixel.
@@ -62,7 +63,13 @@ public sealed unsafe partial class UiPainter
 
         ui.GetWorldLabels(_worldLabels);
         RenderProfiler.Begin();
-        for (int i = 0; i < _worldLabels.Count; i++) DrawWorldLabel(_worldLabels[i]);
+        // Coin and experience labels are merged, spaced and capped like the damage numbers.
+        _labelLayout.Build(_worldLabels);
+        var free = _labelLayout.Free;
+        for (int i = 0; i < free.Count; i++) DrawWorldLabel(free[i], Vector2.Zero, "");
+        var floating = _labelLayout.Floating;
+        for (int i = 0; i < floating.Length; i++)
+            DrawWorldLabel(_worldLabels[floating[i].Index], _labelLayout.Shift(i), FloatingTextLayout.Suffix(floating[i].Count));
         RenderProfiler.End(RenderProfiler.WorldLabels, _worldLabels.Count);
         RenderProfiler.Begin();
         DrawDamageNumbers(world);
@@ -208,13 +215,55 @@ public sealed unsafe partial class UiPainter
         DrawText(label, layout, origin, unit, alpha);
     }
 
-    private void DrawWorldLabel(Label label)
+    /// <summary>A world label moved by <paramref name="shift"/> frame pixels, with a count suffix after its text when merged.</summary>
+    private void DrawWorldLabel(Label label, Vector2 shift, string suffix)
     {
         if (!label.TryGetScreenPlacement(out var screen, out float ppu) || ppu <= 0f) return;
         float alpha = label.Color.A * label.Tint.A;
         if (alpha <= 0f) return;
         var layout = label.Layout;
-        DrawText(label, layout, Window(new Vector2(screen.X, screen.Y)), ppu * _k, alpha);
+        var origin = Window(new Vector2(screen.X + shift.X, screen.Y + shift.Y));
+        float unit = ppu * _k;
+        DrawText(label, layout, origin, unit, alpha);
+        if (suffix.Length == 0 || layout.Segments.Count == 0 || _metrics is null) return;
+        // The count sits after the text, centred on its line, at the size of its first run.
+        var b = layout.Bounds;
+        float size = layout.Runs[layout.Segments[0].Run].Size * unit;
+        var at = origin + new Vector2(b.XMax * unit + size * 0.1f, -(b.Y + b.Height * 0.5f) * unit - size * 0.5f);
+        var outline = OutlineOf(label);
+        DrawOutlined(suffix, at, size, label.Color with { A = alpha }, outline with { A = outline.A * alpha });
+    }
+
+    private static EColor OutlineOf(Label label)
+    {
+        var o = label.SceneObject.GetComponent<Outline>();
+        return o != null ? o.EffectColor : new EColor(0f, 0f, 0f, 0.8f);
+    }
+
+    /// <summary>Short text with a dark outline, at a window position (top left).</summary>
+    private void DrawOutlined(string text, Vector2 at, float size, EColor color, EColor outlineColor)
+    {
+        int count = Math.Min(text.Length, _codepoints.Length);
+        for (int k = 0; k < count; k++) _codepoints[k] = text[k];
+        DrawOutlinedCodepoints(count, at, size, color, outlineColor);
+    }
+
+    /// <summary>The first <paramref name="count"/> codepoints of the buffer with a dark outline.</summary>
+    private void DrawOutlinedCodepoints(int count, Vector2 at, float size, EColor color, EColor outlineColor)
+    {
+        var outline = ToRl(outlineColor);
+        fixed (int* cp = _codepoints)
+        {
+            if (_fonts.HasOutline) Raylib.DrawTextCodepoints(_fonts.OutlineFont, cp, count, at, size, 0f, outline);
+            else
+            {
+                float o = MathF.Max(1f, size * 0.06f);
+                for (int ox = -1; ox <= 1; ox++)
+                for (int oy = -1; oy <= 1; oy++)
+                    if (ox != 0 || oy != 0) Raylib.DrawTextCodepoints(_fonts.Font, cp, count, at + new Vector2(ox * o, oy * o), size, 0f, outline);
+            }
+            Raylib.DrawTextCodepoints(_fonts.Font, cp, count, at, size, 0f, ToRl(color));
+        }
     }
 
     /// <summary>Draws placed text; <paramref name="origin"/> is the label's pivot in the window, <paramref name="unit"/> pixels per label unit.</summary>
@@ -312,21 +361,7 @@ public sealed unsafe partial class UiPainter
             int count = Math.Min(n.Text.Length, _codepoints.Length);
             for (int k = 0; k < count; k++) _codepoints[k] = n.Text[k];
             for (int k = 0; k < suffix.Length && count < _codepoints.Length; k++) _codepoints[count++] = suffix[k];
-            var outline = ToRl(n.Style.OutlineColor with { A = n.Style.OutlineColor.A * a });
-            float o = MathF.Max(1f, size * 0.06f);
-            fixed (int* cp = _codepoints)
-            {
-                if (_fonts.HasOutline)
-                {
-                    Raylib.DrawTextCodepoints(_fonts.OutlineFont, cp, count, at, size, 0f, outline);
-                    Raylib.DrawTextCodepoints(_fonts.Font, cp, count, at, size, 0f, ToRl(n.Style.Color with { A = n.Style.Color.A * a }));
-                    continue;
-                }
-                for (int ox = -1; ox <= 1; ox++)
-                for (int oy = -1; oy <= 1; oy++)
-                    if (ox != 0 || oy != 0) Raylib.DrawTextCodepoints(_fonts.Font, cp, count, at + new Vector2(ox * o, oy * o), size, 0f, outline);
-                Raylib.DrawTextCodepoints(_fonts.Font, cp, count, at, size, 0f, ToRl(n.Style.Color with { A = n.Style.Color.A * a }));
-            }
+            DrawOutlinedCodepoints(count, at, size, n.Style.Color with { A = n.Style.Color.A * a }, n.Style.OutlineColor with { A = n.Style.OutlineColor.A * a });
         }
     }
 

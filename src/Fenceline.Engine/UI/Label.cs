@@ -19,6 +19,13 @@ public sealed class Label : Graphic
     private TextOverflow _overflow = TextOverflow.Overflow;
     private int _maxVisible = int.MaxValue;
 
+    /// <summary>
+    /// A short-lived label floating over the field (a coin or experience label): drawn through the
+    /// crowd layout, which merges it with a neighbour of the same text, steps it out of the way of
+    /// another, or leaves it out when the spot is full. World-space labels only.
+    /// </summary>
+    public bool Floating;
+
     [NotCopied] private TextLayout? _layout;
     [NotCopied] private bool _built;
     private int _version;

@@ -8,7 +8,7 @@ public class DamageNumberLayoutTests
     // One world unit is 100 frame pixels; everything is in front of the camera.
     private static Vector3? Project(Vector3 p) => new Vector3(p.X * 100f, p.Y * 100f, 1f);
 
-    private static Rect Box(DamageNumberLayout.Placed q) => new(q.Screen.X - q.Size.X / 2f, q.Screen.Y - q.Size.Y / 2f, q.Size.X, q.Size.Y);
+    private static Rect Box(FloatingTextLayout.Placed q) => new(q.Screen.X - q.Size.X / 2f, q.Screen.Y - q.Size.Y / 2f, q.Size.X, q.Size.Y);
 
     [Fact]
     public void APileOfTheSameTextIsDrawnOnceWithItsCount()

@@ -180,6 +180,8 @@ public static class FeedbackTemplates
         label.Bold = true;
         label.WordWrap = false;
         label.FontSize = fontSize;
+        // Many of these rise at once in a big battle: the painter merges and spaces them.
+        label.Floating = true;
         label.Color = color;
         var outline = text.AddComponent<Outline>();
         outline.EffectColor = outlineColor ?? UiKit.TextOutline;
