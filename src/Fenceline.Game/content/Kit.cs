@@ -15,6 +15,12 @@ public static class Kit
     public static readonly Mesh Pyramid = Mesh.Cone(0.5f, 1f, 4);
     public static readonly Mesh Sphere = Mesh.Sphere(0.5f, 8, 5);
     public static readonly Mesh Capsule = Mesh.Capsule(0.5f, 2f, 8, 2);
+    /// <summary>A six-sided drum along y, unit size.</summary>
+    public static readonly Mesh Hex = Mesh.Cylinder(0.5f, 1f, 6);
+    /// <summary>A frustum along y, unit size, its top 0.6 of its base: cowls and domes.</summary>
+    public static readonly Mesh Frustum = new MeshBuilder("Frustum").AddCylinder(Vector3.Zero, 0.5f, 0.3f, 1f, 8, Color.White).ToMesh();
+    /// <summary>A unit box whose front (+x) upper half is cut away in a slope: sloped armour.</summary>
+    public static readonly Mesh Ramp = BuildRamp();
     /// <summary>One white material for merged meshes whose colours live in their vertices.</summary>
     public static readonly Material VertexColored = new("VertexColored", Color.White);
 
@@ -54,4 +60,24 @@ public static class Kit
         => Part(parent, name, builder.ToMesh(), VertexColored, Vector3.Zero, Vector3.One);
 
     public static Quaternion Yaw(float degrees) => Rotation3.Euler(0f, degrees, 0f);
+
+    private static Mesh BuildRamp()
+    {
+        // The profile in x (forward) and z (up): a full back, half the top, a slope down to the front's foot.
+        var b = new MeshBuilder("Ramp");
+        var c = Color.White;
+        Vector3 P(float x, float y, float z) => new(x, y, z);
+        float h = 0.5f;
+        var inside = new Vector3(-0.15f, 0f, -0.15f);
+        Vector3[] l = { P(-h, -h, -h), P(h, -h, -h), P(0f, -h, h), P(-h, -h, h) };
+        Vector3[] r = { P(-h, h, -h), P(h, h, -h), P(0f, h, h), P(-h, h, h) };
+        b.AddQuadFacingOut(l[0], l[1], l[2], l[3], inside, c);
+        b.AddQuadFacingOut(r[0], r[1], r[2], r[3], inside, c);
+        for (int i = 0; i < 4; i++)
+        {
+            int j = (i + 1) % 4;
+            b.AddQuadFacingOut(l[i], l[j], r[j], r[i], inside, c);
+        }
+        return b.ToMesh();
+    }
 }

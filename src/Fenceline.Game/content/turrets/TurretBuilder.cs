@@ -95,59 +95,91 @@ public static class TurretBuilder
 
     // ---- head: on the yaw carrier (x forward, y right, z up) ----
 
+    // The camp camera sees the turrets from behind and above, over a pack of up to five barrels
+    // (0.26 apart, rows 0.17 higher), so each head is told by what stands out of that pack: its
+    // outline seen from behind (tanks, horns, a drum on one side, a saucer's rim) and what rises
+    // above it (a clover, a flask, shards, a fin, a scope).
     private static void BuildHead(Transform yaw, TurretLook look, Material body, Material accent, Material barrel)
     {
         switch (look.Type)
         {
             case TurretType.Minigun:
-                Box(yaw, "Housing", body, new Vector3(-0.05f, 0f, 0f), new Vector3(0.55f, 0.5f, 0.36f));
-                AlongX(yaw, "Drum", Kit.Cylinder, accent, new Vector3(-0.2f, 0.3f, 0f), 0.3f, 0.26f);
+                // A tall narrow gearbox with a big ammo drum hanging on one side: lopsided.
+                Box(yaw, "Housing", body, new Vector3(-0.08f, 0f, 0.06f), new Vector3(0.5f, 0.32f, 0.52f));
+                AlongX(yaw, "Drum", Kit.Cylinder, accent, new Vector3(-0.14f, 0.36f, -0.04f), 0.3f, 0.42f);
+                AlongX(yaw, "DrumCap", Kit.Cylinder, barrel, new Vector3(-0.31f, 0.36f, -0.04f), 0.05f, 0.3f);
                 break;
             case TurretType.Grenade:
-                Box(yaw, "Housing", body, new Vector3(-0.1f, 0f, 0f), new Vector3(0.5f, 0.62f, 0.4f));
-                Box(yaw, "Stripe", accent, new Vector3(-0.1f, 0f, 0.205f), new Vector3(0.5f, 0.14f, 0.02f));
-                break;
-            case TurretType.Piercing:
-                Ball(yaw, "Core", body, new Vector3(-0.05f, 0f, 0f), 0.5f);
-                AlongX(yaw, "Fin", Kit.Pyramid, accent, new Vector3(-0.35f, 0f, 0.12f), 0.3f, 0.2f);
-                break;
-            case TurretType.Lucky:
-                Ball(yaw, "Core", body, new Vector3(-0.05f, 0f, 0f), 0.52f);
+                // A squat sloped bunker with grenades racked along both flanks.
+                Kit.Part(yaw, "Housing", Kit.Ramp, body, new Vector3(-0.12f, 0f, -0.04f) / Scale, new Vector3(0.62f, 0.7f, 0.32f) / Scale);
                 for (int i = 0; i < 4; i++)
                 {
-                    float a = i * 90f * Rotation3.Deg2Rad;
-                    Ball(yaw, "Leaf" + i, accent, new Vector3(-0.1f + MathF.Cos(a) * 0.07f, MathF.Sin(a) * 0.07f, 0.27f), 0.12f);
+                    float side = i < 2 ? -1f : 1f;
+                    Ball(yaw, "Shell" + i, accent, new Vector3(-0.28f + (i % 2) * 0.2f, side * 0.42f, -0.04f), 0.2f);
+                }
+                break;
+            case TurretType.Piercing:
+                // A dart: a four-sided spike laid forward with a tall swept fin on its back.
+                Kit.Part(yaw, "Body", Kit.Pyramid, body, new Vector3(-0.04f, 0f, 0f) / Scale, new Vector3(0.5f, 0.86f, 0.5f) / Scale, AlongXRot);
+                Kit.Part(yaw, "Fin", Kit.Ramp, accent, new Vector3(-0.26f, 0f, 0.34f) / Scale, new Vector3(0.4f, 0.06f, 0.5f) / Scale);
+                Kit.Part(yaw, "Keel", Kit.Ramp, accent, new Vector3(-0.26f, 0f, 0f) / Scale, new Vector3(0.3f, 0.62f, 0.05f) / Scale);
+                break;
+            case TurretType.Lucky:
+                // A gold ball with a big four-leaf clover standing on a stem, turned to the camera.
+                Ball(yaw, "Core", body, new Vector3(-0.05f, 0f, 0f), 0.5f);
+                Upright(yaw, "Stem", Kit.Cylinder, accent, new Vector3(-0.12f, 0f, 0.34f), 0.05f, 0.26f);
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = (i * 90f + 45f) * Rotation3.Deg2Rad;
+                    Kit.Part(yaw, "Leaf" + i, Kit.Sphere, accent, new Vector3(-0.14f, MathF.Cos(a) * 0.12f, 0.58f + MathF.Sin(a) * 0.12f) / Scale,
+                        new Vector3(0.08f, 0.23f, 0.23f) / Scale);
                 }
                 break;
             case TurretType.Blackrock:
-                Box(yaw, "Rock", body, new Vector3(-0.05f, 0f, 0f), new Vector3(0.6f, 0.6f, 0.42f), Rotation3.Euler(8f, 0f, 12f));
-                Box(yaw, "Shard", accent, new Vector3(-0.15f, 0.12f, 0.22f), new Vector3(0.22f, 0.18f, 0.18f), Rotation3.Euler(25f, 15f, 30f));
+                // A tilted boulder crowned with jagged shards.
+                Box(yaw, "Rock", body, new Vector3(-0.05f, 0f, -0.03f), new Vector3(0.58f, 0.58f, 0.34f), Rotation3.Euler(8f, 0f, 12f));
+                var crystal = Kit.Mat("TurretBlackrockCrystal", look.Flash);
+                Shard(yaw, "Shard0", crystal, new Vector3(-0.14f, 0f, 0.42f), new Vector3(0.1f, 0f, 1f), 0.22f, 0.56f);
+                Shard(yaw, "Shard1", crystal, new Vector3(-0.12f, 0.24f, 0.3f), new Vector3(0f, 0.8f, 1f), 0.17f, 0.4f);
+                Shard(yaw, "Shard2", crystal, new Vector3(-0.22f, -0.24f, 0.28f), new Vector3(-0.3f, -0.7f, 1f), 0.16f, 0.36f);
                 break;
             case TurretType.Fire:
-                Box(yaw, "Housing", body, new Vector3(-0.02f, 0f, 0f), new Vector3(0.5f, 0.48f, 0.36f));
-                Upright(yaw, "Tank", Kit.Capsule, accent, new Vector3(-0.36f, 0f, 0.05f), 0.2f, 0.4f);
+                // A round burner with two fuel tanks upright on its back.
+                AlongX(yaw, "Burner", Kit.Capsule, body, new Vector3(-0.02f, 0f, 0f), 0.62f, 0.42f);
+                Upright(yaw, "TankL", Kit.Capsule, accent, new Vector3(-0.34f, -0.14f, 0.12f), 0.2f, 0.56f);
+                Upright(yaw, "TankR", Kit.Capsule, accent, new Vector3(-0.34f, 0.14f, 0.12f), 0.2f, 0.56f);
                 break;
             case TurretType.Poison:
-                Box(yaw, "Housing", body, new Vector3(-0.02f, 0f, 0f), new Vector3(0.5f, 0.48f, 0.36f));
-                Upright(yaw, "Vial", Kit.Capsule, Kit.Mat("TurretPoisonVial", look.Accent.WithAlpha(0.85f)), new Vector3(-0.3f, 0f, 0.28f), 0.12f, 0.24f);
+                // A flat six-sided drum carrying a big glass flask of venom with a long neck.
+                Upright(yaw, "Drum", Kit.Hex, body, new Vector3(-0.04f, 0f, -0.06f), 0.64f, 0.22f);
+                var glass = Kit.Mat("TurretPoisonVial", look.Accent.WithAlpha(0.85f));
+                Ball(yaw, "Flask", glass, new Vector3(-0.12f, 0f, 0.22f), 0.4f);
+                Upright(yaw, "Neck", Kit.Cylinder, glass, new Vector3(-0.12f, 0f, 0.5f), 0.1f, 0.2f);
+                Upright(yaw, "Cork", Kit.Cylinder, barrel, new Vector3(-0.12f, 0f, 0.63f), 0.13f, 0.07f);
                 break;
             case TurretType.Sniper:
-                Box(yaw, "Housing", body, new Vector3(-0.08f, 0f, 0f), new Vector3(0.55f, 0.42f, 0.32f));
-                AlongX(yaw, "Scope", Kit.Cylinder, barrel, new Vector3(0.05f, 0f, 0.27f), 0.45f, 0.1f);
-                AlongX(yaw, "Lens", Kit.Cylinder, accent, new Vector3(0.285f, 0f, 0.27f), 0.02f, 0.09f);
+                // Long and low, with a stock reaching back and a big scope on top.
+                Box(yaw, "Housing", body, new Vector3(-0.06f, 0f, -0.02f), new Vector3(0.62f, 0.3f, 0.26f));
+                Kit.Part(yaw, "Stock", Kit.Ramp, body, new Vector3(-0.5f, 0f, -0.06f) / Scale, new Vector3(0.3f, 0.16f, 0.2f) / Scale, Rotation3.Euler(0f, 0f, 180f));
+                Box(yaw, "Mount", barrel, new Vector3(-0.02f, 0f, 0.17f), new Vector3(0.12f, 0.06f, 0.1f));
+                AlongX(yaw, "Scope", Kit.Cylinder, barrel, new Vector3(0.0f, 0f, 0.28f), 0.6f, 0.16f);
+                AlongX(yaw, "Lens", Kit.Cylinder, accent, new Vector3(0.305f, 0f, 0.28f), 0.02f, 0.14f);
                 break;
             case TurretType.Ricochet:
-                Ball(yaw, "Core", body, new Vector3(-0.05f, 0f, 0f), 0.5f);
-                Upright(yaw, "Disc", Kit.Cylinder, accent, new Vector3(-0.05f, 0f, 0.26f), 0.42f, 0.05f);
+                // A saucer: a wide thin disc round a dome.
+                Kit.Part(yaw, "Dome", Kit.Sphere, body, new Vector3(-0.05f, 0f, 0.04f) / Scale, new Vector3(0.46f, 0.46f, 0.44f) / Scale);
+                Upright(yaw, "Disc", Kit.Cylinder, accent, new Vector3(-0.05f, 0f, 0f), 0.86f, 0.06f);
                 break;
             case TurretType.Bloodthirst:
-                Box(yaw, "Housing", body, new Vector3(-0.05f, 0f, 0f), new Vector3(0.52f, 0.5f, 0.36f));
-                for (int i = 0; i < 3; i++)
-                    Upright(yaw, "Spike" + i, Kit.Cone, accent, new Vector3(-0.2f + i * 0.15f, 0f, 0.25f), 0.08f, 0.16f);
+                // A tapered crimson cowl with two great horns curving out.
+                Upright(yaw, "Cowl", Kit.Frustum, body, new Vector3(-0.06f, 0f, 0f), 0.56f, 0.4f);
+                Shard(yaw, "HornL", Kit.Cone, accent, new Vector3(-0.14f, -0.3f, 0.3f), new Vector3(-0.2f, -0.8f, 1f), 0.14f, 0.44f);
+                Shard(yaw, "HornR", Kit.Cone, accent, new Vector3(-0.14f, 0.3f, 0.3f), new Vector3(-0.2f, 0.8f, 1f), 0.14f, 0.44f);
                 break;
-            default: // Bullet: a rounded grey-green block
-                Box(yaw, "Housing", body, new Vector3(-0.05f, 0f, 0f), new Vector3(0.52f, 0.46f, 0.34f));
-                Box(yaw, "Cap", accent, new Vector3(-0.12f, 0f, 0.18f), new Vector3(0.28f, 0.3f, 0.04f));
+            default: // Bullet: a plain little tank turret, a block with a hatch on top and a belt box behind
+                Box(yaw, "Housing", body, new Vector3(-0.05f, 0f, 0f), new Vector3(0.5f, 0.44f, 0.32f));
+                Upright(yaw, "Hatch", Kit.Hex, accent, new Vector3(-0.12f, 0f, 0.2f), 0.28f, 0.1f);
+                Box(yaw, "Belt", accent, new Vector3(-0.36f, -0.1f, -0.06f), new Vector3(0.2f, 0.22f, 0.2f));
                 break;
         }
     }
@@ -239,6 +271,14 @@ public static class TurretBuilder
 
     private static void Ball(Transform parent, string name, Material m, Vector3 center, float diameter)
         => Kit.Part(parent, name, Kit.Sphere, m, center / Scale, new Vector3(diameter) / Scale);
+
+    /// <summary>A pointed four-sided shard standing from <paramref name="center"/> along <paramref name="direction"/>.</summary>
+    private static void Shard(Transform parent, string name, Material m, Vector3 center, Vector3 direction, float diameter, float length)
+        => Shard(parent, name, Kit.Pyramid, m, center, direction, diameter, length);
+
+    /// <summary>A y-axis primitive (cone, pyramid) pointing along <paramref name="direction"/> in the frame.</summary>
+    private static void Shard(Transform parent, string name, Mesh mesh, Material m, Vector3 center, Vector3 direction, float diameter, float length)
+        => Kit.Part(parent, name, mesh, m, center / Scale, new Vector3(diameter, length, diameter) / Scale, Rotation3.FromToRotation(Vector3.UnitY, direction));
 
     /// <summary>A y-axis primitive laid along the frame's +x (forward).</summary>
     private static void AlongX(Transform parent, string name, Mesh mesh, Material m, Vector3 center, float length, float diameter)
