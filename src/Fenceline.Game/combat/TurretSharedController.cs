@@ -44,6 +44,8 @@ public class TurretSharedController : DuoBehaviour
     public SpriteRenderer? turretPowerBar;
     public SceneObject? turretPower;
     public ParticleEffect? turretPowerVfx;
+    /// <summary>What the head raises above the gun to tell its type (a clover, a flask, a dish); none on plain heads.</summary>
+    public SceneObject? crest;
 
     [NotCopied] private bool _partsBuilt;
     [NotCopied] private Action? _activate;
@@ -95,6 +97,8 @@ public class TurretSharedController : DuoBehaviour
         // The status holder floats just above the gun, in the line of the player's own camera when
         // the turret is controlled: it steps aside for that time.
         if (turretPower != null && turretPower.ActiveSelf == turret.isPlayerControlled) turretPower.SetActive(!turret.isPlayerControlled);
+        // So does the head's crest, which would stand between the player's eye and the barrel.
+        if (crest != null && crest.ActiveSelf == turret.isPlayerControlled) crest.SetActive(!turret.isPlayerControlled);
         if (turret.isPlayerControlled) CastAimRay(gm);
         else
         {

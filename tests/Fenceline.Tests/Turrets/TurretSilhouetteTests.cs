@@ -91,4 +91,29 @@ public class TurretSilhouetteTests
         }
         Assert.True(worst < 0.7f, $"{pair} share {worst:P0} of their outline from behind");
     }
+
+    [Theory]
+    [InlineData(TurretType.Lucky)]
+    [InlineData(TurretType.Laser)]
+    public void TheCrestStepsAsideWhileThePlayerLooksAlongTheBarrel(TurretType type)
+    {
+        using var d = new Fenceline.Tests.Deployment.DeployFixture();
+        // The real turret, not the fixture's bare stand-in.
+        d.Gameplay.prefabs[type + "Turret"] = ResourceLoader.LoadPrefab("Prefabs/Turrets/Turret_" + type);
+        d.StartRun();
+        var t = d.Put(0, type, 1);
+        d.Game.Run(2f);
+        var crest = t.turretController!.crest!;
+        Assert.True(crest.ActiveSelf);
+        Assert.True(crest.Transform.ChildCount > 0);
+
+        d.Gameplay.SwitchToFPSCamera(t);
+        d.Game.Run(0.2f);
+        Assert.False(crest.ActiveSelf);
+
+        d.Gameplay.SwitchToTPSCamera();
+        d.Game.Step(2);
+        Assert.True(crest.ActiveSelf);
+        Assert.Empty(d.Game.Errors());
+    }
 }

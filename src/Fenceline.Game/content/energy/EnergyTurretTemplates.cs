@@ -66,6 +66,11 @@ public static class EnergyTurretTemplates
         Kit.Part(barrel, "Lens", Kit.Sphere, Glowing("LaserLens", LaserLens), new Vector3(0.76f, 0f, 0f), new Vector3(0.07f, 0.19f, 0.19f));
         Kit.Part(barrel, "Fin", Kit.Box, trim, new Vector3(0.05f, 0f, 0.2f), new Vector3(0.3f, 0.04f, 0.1f));
         Beam(barrel, "LaserBeam", LaserBeamCore, LaserBeamGlow, LaserLens, 0.06f, 0.2f, 0.1f);
+        // On the carrier's back, a white dish with its glowing focus turned to the camp camera.
+        var crest = CrestOf(rig);
+        Kit.Part(crest, "Mast", Kit.Box, trim, new Vector3(-0.2f, 0f, 0.2f), new Vector3(0.08f, 0.08f, 0.34f));
+        Kit.Part(crest, "Dish", Kit.Frustum, white, new Vector3(-0.27f, 0f, 0.42f), new Vector3(0.56f, 0.1f, 0.56f), Rotation3.Euler(0f, 0f, 90f));
+        Kit.Part(crest, "Focus", Kit.Sphere, Glowing("LaserLens", LaserLens), new Vector3(-0.33f, 0f, 0.42f), new Vector3(0.1f, 0.16f, 0.16f));
         return root;
     }
 
@@ -86,6 +91,12 @@ public static class EnergyTurretTemplates
         }
         Kit.Part(barrel, "Emitter", Kit.Sphere, Glowing("FrostLens", FrostCrystal), new Vector3(0.72f, 0f, 0f), new Vector3(0.08f, 0.17f, 0.17f));
         Beam(barrel, "FrostBeam", FrostBeamCore, FrostBeamGlow, FrostCrystal, 0.06f, 0.2f, 0.1f);
+        // Behind the emitters, a spire of ice between two smaller crystals.
+        var crest = CrestOf(rig);
+        var glow = Glowing("FrostCrystal", FrostCrystal);
+        Kit.Part(crest, "Spire", Kit.Pyramid, glow, new Vector3(-0.24f, 0f, 0.4f), new Vector3(0.22f, 0.7f, 0.22f), AlongZ);
+        Kit.Part(crest, "SpireL", Kit.Pyramid, ice, new Vector3(-0.22f, -0.16f, 0.24f), new Vector3(0.14f, 0.4f, 0.14f), Rotation3.Euler(90f, 0f, 0f) * Rotation3.Euler(0f, 0f, 25f));
+        Kit.Part(crest, "SpireR", Kit.Pyramid, ice, new Vector3(-0.22f, 0.16f, 0.24f), new Vector3(0.14f, 0.4f, 0.14f), Rotation3.Euler(90f, 0f, 0f) * Rotation3.Euler(0f, 0f, -25f));
         return root;
     }
 
@@ -106,6 +117,15 @@ public static class EnergyTurretTemplates
         var crackle = Kit.Node(barrel, "Crackle", new Vector3(0.7f, 0f, 0f)).SceneObject.AddComponent<ParticleEffect>();
         SparkLook(crackle, ElectricSpark, 14f, 0.12f);
         Beam(barrel, "ElectricArc", ElectricArcCore, ElectricArcGlow, ElectricSpark, 0.05f, 0.16f, 0.35f);
+        // A coil mast on the carrier's back, topped with a charged ball.
+        var crest = CrestOf(rig);
+        Kit.Part(crest, "Mast", Kit.Cylinder, body, new Vector3(-0.24f, 0f, 0.34f), new Vector3(0.07f, 0.6f, 0.07f), AlongZ);
+        for (int i = 0; i < 3; i++)
+        {
+            float w = 0.3f - 0.06f * i;
+            Kit.Part(crest, "MastCoil" + i, Kit.Cylinder, coil, new Vector3(-0.24f, 0f, 0.18f + 0.13f * i), new Vector3(w, 0.05f, w), AlongZ);
+        }
+        Kit.Part(crest, "MastBall", Kit.Sphere, Glowing("ElectricSpark", ElectricSpark), new Vector3(-0.24f, 0f, 0.68f), new Vector3(0.18f, 0.18f, 0.18f));
         return root;
     }
 
@@ -228,6 +248,14 @@ public static class EnergyTurretTemplates
         rig.feetPart = feet;
         rig.holderPart = holder;
         return root;
+    }
+
+    /// <summary>The node on the yaw carrier for what a head raises above its gun; it steps aside while the player aims.</summary>
+    private static Transform CrestOf(TurretSharedController rig)
+    {
+        var crest = Kit.Node(rig.lookAtAxisZ, "Crest", Vector3.Zero);
+        rig.crest = crest.SceneObject;
+        return crest;
     }
 
     /// <summary>The one barrel of a beam part, in world units, with its lens point first.</summary>

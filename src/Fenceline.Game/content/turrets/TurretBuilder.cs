@@ -51,7 +51,8 @@ public static class TurretBuilder
         // aiming ranges of a controlled turret (kept in the carrier's local angles) centre on rest.
         var rest = Kit.Node(root.Transform, "YawRest", new Vector3(0f, 0f, PivotHeight / Scale), YawRestLocal);
         var yaw = Kit.Node(rest, "YawAxis", Vector3.Zero);
-        BuildHead(yaw, look, body, accent, barrel);
+        var crest = Kit.Node(yaw, "Crest", Vector3.Zero);
+        BuildHead(yaw, crest, look, body, accent, barrel);
         var pitch = Kit.Node(yaw, "PitchAxis", Vector3.Zero);
         var part = BuildBarrelPart(pitch, look, barrel, accent);
 
@@ -62,6 +63,7 @@ public static class TurretBuilder
         rig.lookAtAxisY = pitch;
         rig.positionOffset = PartSpacing / Scale;
         rig.duplicatePart = part;
+        rig.crest = crest.ChildCount > 0 ? crest.SceneObject : null;
         rig.feetType = type == TurretType.Blackrock || type == TurretType.Grenade ? FeetType.Block : FeetType.Tripod;
         return root;
     }
@@ -99,7 +101,8 @@ public static class TurretBuilder
     // (0.26 apart, rows 0.17 higher), so each head is told by what stands out of that pack: its
     // outline seen from behind (tanks, horns, a drum on one side, a saucer's rim) and what rises
     // above it (a clover, a flask, shards, a fin, a scope).
-    private static void BuildHead(Transform yaw, TurretLook look, Material body, Material accent, Material barrel)
+    // What rises above the gun goes under the crest, which steps aside while the player looks along the barrel.
+    private static void BuildHead(Transform yaw, Transform crest, TurretLook look, Material body, Material accent, Material barrel)
     {
         switch (look.Type)
         {
@@ -121,17 +124,17 @@ public static class TurretBuilder
             case TurretType.Piercing:
                 // A dart: a four-sided spike laid forward with a tall swept fin on its back.
                 Kit.Part(yaw, "Body", Kit.Pyramid, body, new Vector3(-0.04f, 0f, 0f) / Scale, new Vector3(0.5f, 0.86f, 0.5f) / Scale, AlongXRot);
-                Kit.Part(yaw, "Fin", Kit.Ramp, accent, new Vector3(-0.26f, 0f, 0.34f) / Scale, new Vector3(0.4f, 0.06f, 0.5f) / Scale);
+                Kit.Part(crest, "Fin", Kit.Ramp, accent, new Vector3(-0.26f, 0f, 0.34f) / Scale, new Vector3(0.4f, 0.06f, 0.5f) / Scale);
                 Kit.Part(yaw, "Keel", Kit.Ramp, accent, new Vector3(-0.26f, 0f, 0f) / Scale, new Vector3(0.3f, 0.62f, 0.05f) / Scale);
                 break;
             case TurretType.Lucky:
                 // A gold ball with a big four-leaf clover standing on a stem, turned to the camera.
                 Ball(yaw, "Core", body, new Vector3(-0.05f, 0f, 0f), 0.5f);
-                Upright(yaw, "Stem", Kit.Cylinder, accent, new Vector3(-0.12f, 0f, 0.34f), 0.05f, 0.26f);
+                Upright(crest, "Stem", Kit.Cylinder, accent, new Vector3(-0.12f, 0f, 0.34f), 0.05f, 0.26f);
                 for (int i = 0; i < 4; i++)
                 {
                     float a = (i * 90f + 45f) * Rotation3.Deg2Rad;
-                    Kit.Part(yaw, "Leaf" + i, Kit.Sphere, accent, new Vector3(-0.14f, MathF.Cos(a) * 0.12f, 0.58f + MathF.Sin(a) * 0.12f) / Scale,
+                    Kit.Part(crest, "Leaf" + i, Kit.Sphere, accent, new Vector3(-0.14f, MathF.Cos(a) * 0.12f, 0.58f + MathF.Sin(a) * 0.12f) / Scale,
                         new Vector3(0.08f, 0.23f, 0.23f) / Scale);
                 }
                 break;
@@ -139,23 +142,23 @@ public static class TurretBuilder
                 // A tilted boulder crowned with jagged shards.
                 Box(yaw, "Rock", body, new Vector3(-0.05f, 0f, -0.03f), new Vector3(0.58f, 0.58f, 0.34f), Rotation3.Euler(8f, 0f, 12f));
                 var crystal = Kit.Mat("TurretBlackrockCrystal", look.Flash);
-                Shard(yaw, "Shard0", crystal, new Vector3(-0.14f, 0f, 0.42f), new Vector3(0.1f, 0f, 1f), 0.22f, 0.56f);
-                Shard(yaw, "Shard1", crystal, new Vector3(-0.12f, 0.24f, 0.3f), new Vector3(0f, 0.8f, 1f), 0.17f, 0.4f);
-                Shard(yaw, "Shard2", crystal, new Vector3(-0.22f, -0.24f, 0.28f), new Vector3(-0.3f, -0.7f, 1f), 0.16f, 0.36f);
+                Shard(crest, "Shard0", crystal, new Vector3(-0.14f, 0f, 0.42f), new Vector3(0.1f, 0f, 1f), 0.22f, 0.56f);
+                Shard(crest, "Shard1", crystal, new Vector3(-0.12f, 0.24f, 0.3f), new Vector3(0f, 0.8f, 1f), 0.17f, 0.4f);
+                Shard(crest, "Shard2", crystal, new Vector3(-0.22f, -0.24f, 0.28f), new Vector3(-0.3f, -0.7f, 1f), 0.16f, 0.36f);
                 break;
             case TurretType.Fire:
                 // A round burner with two fuel tanks upright on its back.
                 AlongX(yaw, "Burner", Kit.Capsule, body, new Vector3(-0.02f, 0f, 0f), 0.62f, 0.42f);
-                Upright(yaw, "TankL", Kit.Capsule, accent, new Vector3(-0.34f, -0.14f, 0.12f), 0.2f, 0.56f);
-                Upright(yaw, "TankR", Kit.Capsule, accent, new Vector3(-0.34f, 0.14f, 0.12f), 0.2f, 0.56f);
+                Upright(crest, "TankL", Kit.Capsule, accent, new Vector3(-0.34f, -0.14f, 0.12f), 0.2f, 0.56f);
+                Upright(crest, "TankR", Kit.Capsule, accent, new Vector3(-0.34f, 0.14f, 0.12f), 0.2f, 0.56f);
                 break;
             case TurretType.Poison:
                 // A flat six-sided drum carrying a big glass flask of venom with a long neck.
                 Upright(yaw, "Drum", Kit.Hex, body, new Vector3(-0.04f, 0f, -0.06f), 0.64f, 0.22f);
                 var glass = Kit.Mat("TurretPoisonVial", look.Accent.WithAlpha(0.85f));
-                Ball(yaw, "Flask", glass, new Vector3(-0.12f, 0f, 0.22f), 0.4f);
-                Upright(yaw, "Neck", Kit.Cylinder, glass, new Vector3(-0.12f, 0f, 0.5f), 0.1f, 0.2f);
-                Upright(yaw, "Cork", Kit.Cylinder, barrel, new Vector3(-0.12f, 0f, 0.63f), 0.13f, 0.07f);
+                Ball(crest, "Flask", glass, new Vector3(-0.12f, 0f, 0.22f), 0.4f);
+                Upright(crest, "Neck", Kit.Cylinder, glass, new Vector3(-0.12f, 0f, 0.5f), 0.1f, 0.2f);
+                Upright(crest, "Cork", Kit.Cylinder, barrel, new Vector3(-0.12f, 0f, 0.63f), 0.13f, 0.07f);
                 break;
             case TurretType.Sniper:
                 // Long and low, with a stock reaching back and a big scope on top.
@@ -173,8 +176,8 @@ public static class TurretBuilder
             case TurretType.Bloodthirst:
                 // A tapered crimson cowl with two great horns curving out.
                 Upright(yaw, "Cowl", Kit.Frustum, body, new Vector3(-0.06f, 0f, 0f), 0.56f, 0.4f);
-                Shard(yaw, "HornL", Kit.Cone, accent, new Vector3(-0.14f, -0.3f, 0.3f), new Vector3(-0.2f, -0.8f, 1f), 0.14f, 0.44f);
-                Shard(yaw, "HornR", Kit.Cone, accent, new Vector3(-0.14f, 0.3f, 0.3f), new Vector3(-0.2f, 0.8f, 1f), 0.14f, 0.44f);
+                Shard(crest, "HornL", Kit.Cone, accent, new Vector3(-0.14f, -0.3f, 0.3f), new Vector3(-0.2f, -0.8f, 1f), 0.14f, 0.44f);
+                Shard(crest, "HornR", Kit.Cone, accent, new Vector3(-0.14f, 0.3f, 0.3f), new Vector3(-0.2f, 0.8f, 1f), 0.14f, 0.44f);
                 break;
             default: // Bullet: a plain little tank turret, a block with a hatch on top and a belt box behind
                 Box(yaw, "Housing", body, new Vector3(-0.05f, 0f, 0f), new Vector3(0.5f, 0.44f, 0.32f));
