@@ -10,7 +10,7 @@ public sealed class DamageNumberLayout
 {
     public const int MaxDrawn = 14;
     /// <summary>Width of a character as a share of the font size, for the overlap test.</summary>
-    public const float CharWidth = 0.6f;
+    public const float CharWidth = FloatingTextLayout.CharWidth;
 
     private readonly FloatingTextLayout _layout = new(MaxDrawn);
 
@@ -30,7 +30,7 @@ public sealed class DamageNumberLayout
             var p = project(n.CurrentPosition);
             if (p is null) continue;
             float h = n.Style.FontSize * canvasScale * n.Scale;
-            var size = new Vector2(MathF.Max(1, n.Text.Length) * h * CharWidth, h);
+            var size = new Vector2((MathF.Max(1, n.Text.Length) + FloatingTextLayout.SuffixRoom) * h * CharWidth, h);
             _layout.Offer(i, n.Text, new Vector2(p.Value.X, p.Value.Y), size);
         }
     }

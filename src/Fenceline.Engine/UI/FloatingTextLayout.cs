@@ -24,6 +24,14 @@ public sealed class FloatingTextLayout
         public string Text;
     }
 
+    /// <summary>
+    /// Room for a count suffix (" x9") in characters: callers widen each box by this many characters,
+    /// so that a text that gathers a count later does not grow onto a neighbour.
+    /// </summary>
+    public const int SuffixRoom = 3;
+    /// <summary>Width of a character as a share of the font size, for the overlap test.</summary>
+    public const float CharWidth = 0.6f;
+
     private readonly Placed[] _placed;
     private static readonly string[] CountSuffix = BuildSuffixes();
 

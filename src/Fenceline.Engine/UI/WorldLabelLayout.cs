@@ -37,9 +37,11 @@ public sealed class WorldLabelLayout
             if (!l.TryGetScreenPlacement(out var screen, out float ppu) || ppu <= 0f) continue;
             var b = l.TextBounds;
             if (b.Width <= 0f || b.Height <= 0f) continue;
-            var centre = new Vector2(screen.X + b.Center.X * ppu, screen.Y + b.Center.Y * ppu);
+            // The count is drawn after the text, so its room is kept on the right.
+            float room = FloatingTextLayout.SuffixRoom * FloatingTextLayout.CharWidth * l.FontSize;
+            var centre = new Vector2(screen.X + (b.Center.X + room * 0.5f) * ppu, screen.Y + b.Center.Y * ppu);
             int before = _layout.Count;
-            int slot = _layout.Offer(i, l.Text, centre, new Vector2(b.Width * ppu, b.Height * ppu));
+            int slot = _layout.Offer(i, l.Text, centre, new Vector2((b.Width + room) * ppu, b.Height * ppu));
             if (slot >= 0 && _layout.Count > before) _shift[slot] = _layout.Items[slot].Screen - centre;
         }
         for (int i = 0; i < labels.Count; i++)

@@ -44,4 +44,27 @@ public class DamageNumberLayoutTests
         Assert.Equal(DamageNumberLayout.MaxDrawn, layout.Count);
         Assert.Equal(40, service.Live.Count); // the rules of how many live are the service's, untouched
     }
+
+    [Fact]
+    public void ACountDrawnAfterAMergedTextDoesNotRunOntoItsNeighbour()
+    {
+        var service = new DamageNumberService();
+        // A pile of one text with a different one just to its right, then a new one of the pile.
+        service.Add("CRIT!", Vector3.Zero, "default");
+        service.Add("HEAD", new Vector3(1.4f, 0f, 0f), "default");
+        for (int i = 0; i < 4; i++) service.Add("CRIT!", new Vector3(0.01f * i, 0f, 0f), "default");
+        var layout = new DamageNumberLayout();
+        layout.Build(service.Live, Project, 1f);
+        var drawn = new List<Rect>();
+        foreach (var q in layout.Items)
+        {
+            var n = service.Live[q.Index];
+            // What is drawn: the text and its count, centred on the placed point.
+            float h = n.Style.FontSize * n.Scale;
+            float w = (n.Text.Length + DamageNumberLayout.Suffix(q.Count).Length) * h * DamageNumberLayout.CharWidth;
+            drawn.Add(new Rect(q.Screen.X - w / 2f, q.Screen.Y - h / 2f, w, h));
+        }
+        Assert.Equal(2, drawn.Count);
+        Assert.False(drawn[0].Overlaps(drawn[1]));
+    }
 }
