@@ -64,7 +64,7 @@ public sealed unsafe partial class UiPainter
         ui.GetWorldLabels(_worldLabels);
         RenderProfiler.Begin();
         // Coin and experience labels are merged, spaced and capped like the damage numbers.
-        _labelLayout.Build(_worldLabels);
+        _labelLayout.Build(_worldLabels, world.Screen.Width);
         var free = _labelLayout.Free;
         for (int i = 0; i < free.Count; i++) DrawWorldLabel(free[i], Vector2.Zero, "");
         var floating = _labelLayout.Floating;
@@ -348,7 +348,7 @@ public sealed unsafe partial class UiPainter
         var live = world.Ui.DamageNumbers.Live;
         float canvasScale = world.Screen.Height / 1280f;
         // Merged, spaced and capped so that a big battle does not smear them together.
-        _damageLayout.Build(live, project, canvasScale);
+        _damageLayout.Build(live, project, canvasScale, world.Screen.Width);
         var placed = _damageLayout.Items;
         for (int i = 0; i < placed.Length; i++)
         {

@@ -20,10 +20,15 @@ public sealed class DamageNumberLayout
     /// <summary>The suffix drawn after a merged number's text.</summary>
     public static string Suffix(int count) => FloatingTextLayout.Suffix(count);
 
-    /// <summary>Lays out <paramref name="live"/> as projected by <paramref name="project"/>; sizes are canvas units times <paramref name="canvasScale"/>.</summary>
-    public void Build(IReadOnlyList<DamageNumber> live, Func<Vector3, Vector3?> project, float canvasScale)
+    /// <summary>
+    /// Lays out <paramref name="live"/> as projected by <paramref name="project"/>; sizes are canvas
+    /// units times <paramref name="canvasScale"/>. With a <paramref name="frameWidth"/>, a number at
+    /// a side of the frame is moved in so that it is read whole.
+    /// </summary>
+    public void Build(IReadOnlyList<DamageNumber> live, Func<Vector3, Vector3?> project, float canvasScale, float frameWidth = 0f)
     {
         _layout.Clear();
+        _layout.FrameWidth = frameWidth;
         for (int i = live.Count - 1; i >= 0; i--)
         {
             var n = live[i];

@@ -24,10 +24,11 @@ public sealed class WorldLabelLayout
     /// <summary>How far the i-th placed label moved from its own spot, frame pixels (y up).</summary>
     public Vector2 Shift(int placed) => _shift[placed];
 
-    /// <summary>Arranges <paramref name="labels"/>, in registration order (the newest last).</summary>
-    public void Build(IReadOnlyList<Label> labels)
+    /// <summary>Arranges <paramref name="labels"/>, in registration order (the newest last), inside a frame <paramref name="frameWidth"/> pixels wide (0: anywhere).</summary>
+    public void Build(IReadOnlyList<Label> labels, float frameWidth = 0f)
     {
         _layout.Clear();
+        _layout.FrameWidth = frameWidth;
         _free.Clear();
         for (int i = labels.Count - 1; i >= 0; i--)
         {

@@ -67,4 +67,20 @@ public class DamageNumberLayoutTests
         Assert.Equal(2, drawn.Count);
         Assert.False(drawn[0].Overlaps(drawn[1]));
     }
+
+    [Theory]
+    [InlineData(-0.3f)] // half off the left side
+    [InlineData(7.1f)]  // half off the right side of a 720-pixel frame
+    [InlineData(3.6f)]  // well inside: left where it is
+    public void ANumberAtASideOfTheFrameIsMovedInToBeReadWhole(float x)
+    {
+        var service = new DamageNumberService();
+        service.Add("HEADSHOT!", new Vector3(x, 0f, 0f), "critical");
+        var layout = new DamageNumberLayout();
+        layout.Build(service.Live, Project, 1f, 720f);
+        var box = Box(Assert.Single(layout.Items.ToArray()));
+        Assert.InRange(box.X, 0f, 720f);
+        Assert.InRange(box.XMax, 0f, 720f);
+        if (x > 1f && x < 6f) Assert.Equal(x * 100f, layout.Items[0].Screen.X, 3);
+    }
 }
