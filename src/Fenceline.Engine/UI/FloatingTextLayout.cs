@@ -39,7 +39,10 @@ public sealed class FloatingTextLayout
 
     public int MaxDrawn => _placed.Length;
 
-    /// <summary>Width of the frame in pixels: a text offered near a side is moved in whole. 0 leaves texts where they are.</summary>
+    /// <summary>
+    /// Width of the frame in pixels: a text whose centre is in the frame but which runs over a side
+    /// is moved in whole (one whose centre is outside stays off screen). 0 leaves texts where they are.
+    /// </summary>
     public float FrameWidth;
     public int Count { get; private set; }
     public ReadOnlySpan<Placed> Items => _placed.AsSpan(0, Count);
@@ -57,7 +60,7 @@ public sealed class FloatingTextLayout
     /// </summary>
     public int Offer(int index, string text, Vector2 at, Vector2 size)
     {
-        if (FrameWidth > 0f) at.X = Math.Clamp(at.X, MathF.Min(size.X * 0.5f, FrameWidth * 0.5f), MathF.Max(FrameWidth - size.X * 0.5f, FrameWidth * 0.5f));
+        if (FrameWidth > 0f && at.X >= 0f && at.X <= FrameWidth) at.X = Math.Clamp(at.X, MathF.Min(size.X * 0.5f, FrameWidth * 0.5f), MathF.Max(FrameWidth - size.X * 0.5f, FrameWidth * 0.5f));
         int hit = FirstOverlap(at, size);
         if (hit >= 0 && string.Equals(_placed[hit].Text, text, StringComparison.Ordinal))
         {

@@ -69,9 +69,10 @@ public class DamageNumberLayoutTests
     }
 
     [Theory]
-    [InlineData(-0.3f)] // half off the left side
-    [InlineData(7.1f)]  // half off the right side of a 720-pixel frame
-    [InlineData(3.6f)]  // well inside: left where it is
+    [InlineData(0.5f)] // running over the left side
+    [InlineData(6.8f)] // running over the right side of a 720-pixel frame
+    [InlineData(3.6f)] // well inside: left where it is
+    [InlineData(-2f)]  // off screen: stays there
     public void ANumberAtASideOfTheFrameIsMovedInToBeReadWhole(float x)
     {
         var service = new DamageNumberService();
@@ -79,6 +80,11 @@ public class DamageNumberLayoutTests
         var layout = new DamageNumberLayout();
         layout.Build(service.Live, Project, 1f, 720f);
         var box = Box(Assert.Single(layout.Items.ToArray()));
+        if (x < 0f)
+        {
+            Assert.Equal(x * 100f, layout.Items[0].Screen.X, 3);
+            return;
+        }
         Assert.InRange(box.X, 0f, 720f);
         Assert.InRange(box.XMax, 0f, 720f);
         if (x > 1f && x < 6f) Assert.Equal(x * 100f, layout.Items[0].Screen.X, 3);

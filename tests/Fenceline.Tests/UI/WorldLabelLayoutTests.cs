@@ -78,8 +78,13 @@ public class WorldLabelLayoutTests
         Assert.Same(first, Labels(f)[Assert.Single(layout.Floating.ToArray()).Index]);
 
         for (int i = 0; i < 40; i++) Coin(template, new Vector3(i * 3f - 60f, 2f, 0f), "+$ 7");
-        layout.Build(Labels(f));
+        var labels = Labels(f);
+        layout.Build(labels, 720f);
         Assert.Equal(WorldLabelLayout.MaxDrawn, layout.Floating.Length);
+        // It runs every frame: once the labels are laid out, arranging them again allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        layout.Build(labels, 720f);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
     private static Rect Box(FloatingTextLayout.Placed q) => new(q.Screen.X - q.Size.X / 2f, q.Screen.Y - q.Size.Y / 2f, q.Size.X, q.Size.Y);
