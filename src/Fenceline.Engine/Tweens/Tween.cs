@@ -44,7 +44,18 @@ public abstract class Tween
     public bool IsRelative { get; internal set; }
     public bool IsFrom { get; internal set; }
     /// <summary>What the tween animates; an engine object that is destroyed stops it silently.</summary>
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => _target;
+        internal set
+        {
+            _target = value;
+            _targetGeneration = value is EngineObject eo ? eo.Generation : 0;
+        }
+    }
+    private object? _target;
+    // The life of a pooled target the tween was made for: a later life is not its business.
+    private int _targetGeneration;
     /// <summary>Any key by which <see cref="Tweener.Kill"/> and <see cref="Tweener.IsTweening"/> find it.</summary>
     public object? Id { get; internal set; }
     /// <summary>The sequence that drives this tween, if any.</summary>
@@ -73,7 +84,7 @@ public abstract class Tween
     /// <summary>Whole length on the timeline: delay plus every loop (infinite when looping forever).</summary>
     internal double TotalTime => Loops < 0 ? double.PositiveInfinity : Delay + (double)Duration * Loops;
 
-    internal bool TargetIsGone => Target is EngineObject eo && eo.IsDestroyed;
+    internal bool TargetIsGone => _target is EngineObject eo && (eo.IsDestroyed || eo.Generation != _targetGeneration);
 
     private protected TweenManager Manager => _manager;
 
