@@ -326,7 +326,7 @@ public sealed partial class GameplayManager : DuoBehaviour
 
     private void GiveMissionReward(int coins)
     {
-        numSessionCoins += coins;
+        numSessionCoins = MathUtil.SaturatingAdd(numSessionCoins, coins);
         PlayerPreferences.Instance.AddCoin(coins);
     }
 
