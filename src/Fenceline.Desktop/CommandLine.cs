@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fenceline.Game;
 
 namespace Fenceline.Desktop;
 
@@ -44,9 +45,12 @@ public sealed class CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLine();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // A second copy of an option would silently win over the first: say so instead.
+            if (a.StartsWith('-') && !seen.Add(a)) throw new UsageException($"option '{a}' is given twice");
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
@@ -55,7 +59,7 @@ public sealed class CommandLine
                 case "--version": o.Version = true; break;
                 case "--profile": o.ProfileDir = Value(args, ref i, a); break;
                 case "--seed": o.Seed = Int(args, ref i, a, int.MinValue); o.SeedGiven = true; break;
-                case "--level": o.Level = Int(args, ref i, a, 1); break;
+                case "--level": o.Level = Int(args, ref i, a, 1, PlayerPreferences.MAX_SAVED_LEVEL); break;
                 case "--runs": o.Runs = Int(args, ref i, a, 1); break;
                 case "--frames": o.Frames = Int(args, ref i, a, 1); break;
                 case "--max-seconds": o.MaxSeconds = Real(args, ref i, a, 0f); break;
@@ -76,14 +80,17 @@ public sealed class CommandLine
     {
         if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1] != "-"))
             throw new UsageException($"option '{name}' needs a value");
+        if (args[i + 1].Length == 0) throw new UsageException($"option '{name}' needs a value, not an empty one");
         return args[++i];
     }
 
-    private static int Int(IReadOnlyList<string> args, ref int i, string name, int min)
+    private static int Int(IReadOnlyList<string> args, ref int i, string name, int min, int max = int.MaxValue)
     {
         var s = Value(args, ref i, name);
-        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-            throw new UsageException(min == int.MinValue ? $"option '{name}' needs an integer, not '{s}'" : $"option '{name}' needs an integer of at least {min}, not '{s}'");
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+            throw new UsageException(min == int.MinValue ? $"option '{name}' needs an integer, not '{s}'"
+                : max == int.MaxValue ? $"option '{name}' needs an integer of at least {min}, not '{s}'"
+                : $"option '{name}' needs an integer from {min} to {max}, not '{s}'");
         return v;
     }
 
