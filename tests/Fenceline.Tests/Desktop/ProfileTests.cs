@@ -96,4 +96,40 @@ public class ProfileTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [SkippableFact]
+    public void A_kill_at_any_moment_leaves_a_whole_file_and_a_whole_backup()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "POSIX kill");
+        var dir = Directory.CreateTempSubdirectory("fl-kill-").FullName;
+        try
+        {
+            var prefs = Path.Combine(dir, "prefs.json");
+            var rng = new Random(3);
+            for (int launch = 1; launch <= 3; launch++)
+            {
+                var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+                foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "fenceline.dll"), "--headless", "--autoplay", "--runs", "50", "--profile", dir })
+                    psi.ArgumentList.Add(a);
+                using var p = Process.Start(psi)!;
+                _ = p.StandardError.ReadToEndAsync();
+                _ = p.StandardOutput.ReadToEndAsync();
+                var clock = Stopwatch.StartNew();
+                while (clock.Elapsed.TotalSeconds < 60 && !p.HasExited && LaunchCount(prefs) < launch) Thread.Sleep(20);
+                Thread.Sleep(rng.Next(100, 1500));
+                p.Kill(); // SIGKILL: no handler runs
+                p.WaitForExit();
+                Assert.Equal(launch, LaunchCount(prefs));
+                if (launch > 1) Assert.Equal(launch - 1, LaunchCount(prefs + ".bak"));
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>The launch count of a whole preference file; 0 when there is none yet. A torn file fails the parse.</summary>
+    private static int LaunchCount(string path)
+    {
+        if (!File.Exists(path)) return 0;
+        return JsonDocument.Parse(File.ReadAllBytes(path)).RootElement.GetProperty("launch_count").GetInt32();
+    }
 }
