@@ -166,6 +166,10 @@ public static partial class MainScene
         UiKit.Text(pause.Transform, "Text", "PAUSED", 96f, UiKit.Center, new Vector2(600f, 140f), new Vector2(0f, 60f), Palette.Accent);
         UiKit.Text(pause.Transform, "Hint", "Esc or P to resume", 34f, UiKit.Center, new Vector2(600f, 60f), new Vector2(0f, -40f));
         p.OverlayCanvas.SceneObject.AddComponent<PauseOverlay>().overlay = pause.SceneObject;
+
+        // The line that says when progress is not being saved.
+        var saveNotice = UiKit.Text(p.OverlayCanvas.Transform, "SaveNotice", "", 22f, UiKit.Top, new Vector2(700f, 34f), new Vector2(0f, -6f), new Color(1f, 0.72f, 0.35f));
+        p.OverlayCanvas.SceneObject.AddComponent<SaveNotice>().label = saveNotice;
     }
 
     private static Button Switch(Transform parent, string name, string caption, Vector2 position)
