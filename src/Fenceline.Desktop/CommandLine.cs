@@ -29,11 +29,11 @@ public sealed class CommandLine
           --profile DIR        directory of saved progress (default: $XDG_DATA_HOME/fenceline,
                                else ~/.local/share/fenceline)
           --seed N             seed of the global random generator
-          --level N            store N as the level to play next before starting
+          --level N            store N (1 to 100000) as the level to play next before starting
           --autoplay           the built-in player plays through the same buttons a person uses
           --runs N             with --autoplay: stop after N finished runs (default 1)
           --max-seconds S      stop after S seconds of game time (headless default 3600)
-          --bench NAME         a fixed benchmark scenario; with --frames N
+          --bench NAME         a fixed benchmark scenario on a temporary profile (unless --profile); with --frames N
           --frames N           number of frames for --bench
           --report PATH|-      write the JSON report at exit; "-" is stdout
           --screenshot PATH    window mode: save a PNG after --screenshot-at S seconds (default 5), then exit
