@@ -195,7 +195,8 @@ public sealed class GameHost
 
     private int RunHeadless()
     {
-        float maxSeconds = _options.MaxSeconds ?? HeadlessDefaultMaxSeconds;
+        // With --autoplay the runs decide; the default limit then only stops a player that got stuck.
+        float maxSeconds = _options.MaxSeconds ?? (_autoplayer != null ? HeadlessDefaultMaxSeconds * _options.Runs : HeadlessDefaultMaxSeconds);
         long frames = _options.Frames ?? (long)Math.Round(maxSeconds / HeadlessFrame);
         for (long f = 0; f < frames; f++)
             if (!StepFrame(HeadlessFrame)) break;

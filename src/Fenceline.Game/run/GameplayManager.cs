@@ -175,12 +175,17 @@ public sealed partial class GameplayManager : DuoBehaviour
         SetupGame(levelManager.prefabLevel);
     }
 
+    private string? _levelTemplatePath;
+
     public void SetupGame(int level)
     {
         if (upgradeUi != null) upgradeUi.ResetUpgradeLevels();
         ResetPointerArrows();
 
         string path = "Prefabs/Levels/" + (levelManager.isVehicleLevel ? "VehicleLevels/Level" : "Level") + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Only the level being played stays built: a long session must not keep every level it visited.
+        if (_levelTemplatePath != null && _levelTemplatePath != path) World.Current.Resources.Unload(_levelTemplatePath);
+        _levelTemplatePath = path;
         world = Instantiate(ResourceLoader.LoadPrefab(path), Vector3.Zero, Quaternion.Identity);
         levelSettings = world.GetComponent<Level>();
         if (levelSettings == null) throw new InvalidOperationException($"The level template \"{path}\" has no Level component.");
