@@ -79,7 +79,10 @@ public sealed class GameHost
             if (!_profileBusy)
             {
                 // Exit waits for the last write: everything reaches the disk before the lock goes.
-                World.Services.Preferences.Flush();
+                var prefs = World.Services.Preferences;
+                prefs.Flush();
+                if (prefs.SaveState == PreferenceSaveState.Retrying)
+                    Console.Error.WriteLine($"fenceline: the latest progress could not be saved to {prefs.FilePath}");
                 _wall.Stop();
                 if (!WriteReport() && code == 0) code = 1;
             }
@@ -93,9 +96,6 @@ public sealed class GameHost
         }
         return code;
     }
-
-    /// <summary>Asks the running program to stop as closing the window does (what the signals do; tests call it).</summary>
-    public void RequestStop(int signalNumber) { if (_stopSignal == 0) _stopSignal = signalNumber; }
 
     private const int SIGHUP = 1, SIGINT = 2, SIGTERM = 15;
 
