@@ -16,6 +16,8 @@ public sealed class CommandLine
     public float? MaxSeconds;
     public string? Bench;
     public int? Frames;
+    public int? Enemies;
+    public bool RenderFloor;
     public string? ReportPath;
     public string? ScreenshotPath;
     public float ScreenshotAt = 5f;
@@ -33,8 +35,10 @@ public sealed class CommandLine
           --autoplay           the built-in player plays through the same buttons a person uses
           --runs N             with --autoplay: stop after N finished runs (default 1)
           --max-seconds S      stop after S seconds of game time (headless default 3600)
-          --bench NAME         a fixed benchmark scenario on a temporary profile (unless --profile); with --frames N
+          --bench NAME         a fixed benchmark scenario on a temporary profile (unless --profile); with --frames N, --enemies N, --render-floor
           --frames N           number of frames for --bench
+          --enemies N          enemies the battle bench keeps alive (default 80)
+          --render-floor       window bench: draw only the frame's mesh instances, one instanced draw per mesh
           --report PATH|-      write the JSON report at exit; "-" is stdout
           --screenshot PATH    window mode: save a PNG after --screenshot-at S seconds (default 5), then exit
           --screenshot-at S    seconds of game time before the screenshot
@@ -62,6 +66,8 @@ public sealed class CommandLine
                 case "--level": o.Level = Int(args, ref i, a, 1, PlayerPreferences.MAX_SAVED_LEVEL); break;
                 case "--runs": o.Runs = Int(args, ref i, a, 1); break;
                 case "--frames": o.Frames = Int(args, ref i, a, 1); break;
+                case "--enemies": o.Enemies = Int(args, ref i, a, 1); break;
+                case "--render-floor": o.RenderFloor = true; break;
                 case "--max-seconds": o.MaxSeconds = Real(args, ref i, a, 0f); break;
                 case "--screenshot-at": o.ScreenshotAt = Real(args, ref i, a, 0f); break;
                 case "--bench": o.Bench = Value(args, ref i, a); break;
@@ -71,6 +77,9 @@ public sealed class CommandLine
             }
         }
         if (o.Frames.HasValue && o.Bench is null) throw new UsageException("option '--frames' needs --bench");
+        if (o.Enemies.HasValue && o.Bench is null) throw new UsageException("option '--enemies' needs --bench");
+        if (o.RenderFloor && o.Bench is null) throw new UsageException("option '--render-floor' needs --bench");
+        if (o.RenderFloor && o.Headless) throw new UsageException("option '--render-floor' needs a window (drop --headless)");
         if (o.Runs != 1 && !o.Autoplay) throw new UsageException("option '--runs' needs --autoplay");
         if (o.ScreenshotPath is not null && o.Headless) throw new UsageException("option '--screenshot' needs a window (drop --headless)");
         return o;

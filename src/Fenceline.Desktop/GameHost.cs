@@ -165,7 +165,7 @@ public sealed class GameHost
         if (_options.Bench is not null)
         {
             BattleBench.Prepare(World.Services.Preferences);
-            _bench = new BattleBench(World);
+            _bench = new BattleBench(World, _options.Enemies ?? BattleBench.EnemiesAlive);
         }
         Fenceline.Game.GameBoot.Start(World);
         if (_options.Autoplay) _autoplayer = new Autoplayer(World, _options.Runs);
@@ -183,6 +183,7 @@ public sealed class GameHost
             ScreenshotPath = _options.ScreenshotPath,
             ScreenshotAt = _options.ScreenshotAt,
             ScreenshotDir = Path.Combine(dir, "screenshots"),
+            RenderFloor = _options.RenderFloor,
         });
         float? maxSeconds = _options.MaxSeconds;
         int? maxFrames = _options.Frames;
@@ -190,6 +191,7 @@ public sealed class GameHost
         _stats.RenderMsTotal = (window.RenderMsMean ?? 0) * window.FramesDrawn;
         _stats.RenderFrames = window.FramesDrawn;
         Report.DrawCalls = window.DrawCallsLastFrame;
+        Report.FirstFrameMs = window.FirstFrameMs;
         return code;
     }
 

@@ -20,6 +20,8 @@ public sealed class RunReport
     public List<string> Messages = new();
     public List<RunRecord> Runs = new();
     public int? DrawCalls;
+    /// <summary>Window only: process start to the first presented frame.</summary>
+    public double? FirstFrameMs;
 
     public static double PeakWorkingSet()
     {
@@ -44,6 +46,7 @@ public sealed class RunReport
             w.WriteNumber("updateMsMax", Math.Round(UpdateMsMax, 4));
             if (RenderMsMean.HasValue) w.WriteNumber("renderMsMean", Math.Round(RenderMsMean.Value, 3)); else w.WriteNull("renderMsMean");
             if (DrawCalls.HasValue) w.WriteNumber("drawCalls", DrawCalls.Value);
+            if (FirstFrameMs.HasValue) w.WriteNumber("firstFrameMs", Math.Round(FirstFrameMs.Value, 1));
             w.WriteNumber("allocBytesPerFrame", Math.Round(AllocBytesPerFrame, 2));
             w.WriteNumber("peakWorkingSetMB", PeakWorkingSetMB);
             w.WriteNumber("errors", Errors);

@@ -3,8 +3,10 @@ using Fenceline.Engine;
 namespace Fenceline.Desktop;
 
 /// <summary>
-/// A stream that plays a looping clip. A restart crossfades briefly from where the loop was into its
-/// start, and a stop fades out, so neither clicks.
+/// A stream that plays a looping clip. A restart goes back to the start of the loop but rejoins it in
+/// phase (at the point of its first few milliseconds that best matches what is sounding) with a
+/// crossfade that keeps the power even, so a held beam that is re-armed neither clicks nor dips; a
+/// stop fades out.
 /// </summary>
 internal sealed class LoopChannel
 {
@@ -12,14 +14,20 @@ internal sealed class LoopChannel
     public const int BlockFrames = 4096;
     /// <summary>Frames of the crossfade on a restart and of the fade on a stop.</summary>
     public const int FadeFrames = 512;
+    /// <summary>How far into the loop a restart may rejoin it: a few periods of the lowest hum.</summary>
+    public const int SearchFrames = 1024;
+    /// <summary>Frames compared when matching the phase.</summary>
+    public const int MatchFrames = 128;
 
     private readonly IAudioOutput _out;
     private readonly float[] _block = new float[BlockFrames];
+    private readonly float[] _match = new float[MatchFrames];
     private float[]? _data;
     private int _read;
     private int _oldRead;
     private int _crossfadeLeft;
     private int _releaseLeft;
+    private float _correlation;
     private int _silentBlocks;
 
     public LoopChannel(IAudioOutput output, int sampleRate)
@@ -48,12 +56,41 @@ internal sealed class LoopChannel
         _out.PlayStream(Stream);
     }
 
-    /// <summary>Back to the start of the clip, crossfading from the current position.</summary>
+    /// <summary>Back to the start of the clip, rejoining it in phase and crossfading from the current position.</summary>
     public void Restart()
     {
+        var d = _data;
+        if (d == null || d.Length == 0) return;
         _oldRead = _read;
-        _read = 0;
+        _read = MatchPhase(d, _oldRead, out _correlation);
         _crossfadeLeft = FadeFrames;
+    }
+
+    /// <summary>The offset near the loop's start whose next frames are most like those from <paramref name="at"/>.</summary>
+    private int MatchPhase(float[] d, int at, out float correlation)
+    {
+        int n = d.Length, match = Math.Min(MatchFrames, n), search = Math.Max(1, Math.Min(SearchFrames, n - match));
+        var here = _match;
+        double hereEnergy = 0, there = 0;
+        for (int m = 0; m < match; m++)
+        {
+            here[m] = d[(at + m) % n];
+            hereEnergy += here[m] * here[m];
+            there += d[m] * d[m];
+        }
+        int best = 0;
+        double bestScore = double.NegativeInfinity;
+        for (int j = 0; j < search; j++)
+        {
+            double dot = 0;
+            for (int m = 0; m < match; m++) dot += here[m] * d[j + m];
+            double score = dot / Math.Sqrt(hereEnergy * there + 1e-12);
+            if (score > bestScore) { bestScore = score; best = j; }
+            // Slide the window's energy one frame on.
+            if (j + 1 < search) there += d[j + match] * d[j + match] - d[j] * d[j];
+        }
+        correlation = (float)Math.Clamp(bestScore, 0, 1);
+        return best;
     }
 
     /// <summary>Fades out; the channel is free once the fade has been played.</summary>
@@ -97,8 +134,12 @@ internal sealed class LoopChannel
                 if (++_read >= n) _read = 0;
                 if (_crossfadeLeft > 0)
                 {
-                    float g = _crossfadeLeft / (float)FadeFrames;
-                    s = s * (1f - g) + d[_oldRead] * g;
+                    // Sine and cosine gains, divided by the sum's expected level for signals this alike,
+                    // so the crossfade holds the power whether the two agree (a hum) or not (hiss).
+                    float u = 0.5f * MathF.PI * (1f - _crossfadeLeft / (float)FadeFrames);
+                    float gNew = MathF.Sin(u), gOld = MathF.Cos(u);
+                    float norm = 1f / MathF.Sqrt(1f + 2f * _correlation * gNew * gOld);
+                    s = (s * gNew + d[_oldRead] * gOld) * norm;
                     if (++_oldRead >= n) _oldRead = 0;
                     _crossfadeLeft--;
                 }

@@ -11,7 +11,7 @@ namespace Fenceline.Desktop;
 /// turrets whenever the footer allows it, picking skill cards) and the end screens, and records
 /// every finished run for the report.
 /// </summary>
-public sealed class Autoplayer
+public sealed partial class Autoplayer
 {
     private const int SettleFrames = 8;
     private const float TapInterval = 0.25f;
@@ -84,6 +84,7 @@ public sealed class Autoplayer
             if (complete.uiLoaded) PressAnyButtonUnder(complete.Transform, random: false);
             return;
         }
+        if (ShopStep(gm, ui)) return;
         if (gm.gameState == GameState.InGame) { PlayRun(gm, ui); return; }
         if (gm.gameState != GameState.MainMenu) return;
         if (Runs.Count >= _runsWanted) { Done = true; return; }

@@ -6,7 +6,7 @@ namespace Fenceline.Desktop;
 
 /// <summary>
 /// The "battle" scenario: a late level, six level-5 turrets of the three families at full speed,
-/// several skills taken, 80 enemies kept alive along the paths and bullets in flight, from a fixed
+/// several skills taken, 80 enemies (or as many as asked) kept alive along the paths and bullets in flight, from a fixed
 /// seed. The run never ends by itself: the fence is made very strong, experience is full (no skill
 /// screen freezes the battle) and enemies that die are replaced.
 /// </summary>
@@ -20,10 +20,15 @@ public sealed class BattleBench
     private static readonly UpgradeType[] Skills = { UpgradeType.Damage, UpgradeType.Damage, UpgradeType.FireRate, UpgradeType.CriticalChance, UpgradeType.Headshot, UpgradeType.Spikes, UpgradeType.Knockback };
 
     private readonly World _world;
+    private readonly int _enemiesAlive;
     private bool _started;
-    private int _frames;
 
-    public BattleBench(World world) { _world = world; }
+    /// <param name="enemiesAlive">How many enemies the field is kept topped up to.</param>
+    public BattleBench(World world, int enemiesAlive = EnemiesAlive)
+    {
+        _world = world;
+        _enemiesAlive = enemiesAlive;
+    }
 
     /// <summary>The level the scenario plays, stored before the game starts.</summary>
     public static void Prepare(PreferenceStore prefs) => prefs.SetInt(PlayerPreferences.LEVEL, Level);
@@ -34,7 +39,6 @@ public sealed class BattleBench
         var gm = RootManager.gameplayManager;
         var ui = RootManager.uiManager;
         if (gm == null || ui == null) return;
-        _frames++;
         if (!_started)
         {
             if (gm.levelSettings == null || ui.guiActiveState != UIState.MainMenu || ui._isTransition) return;
@@ -45,7 +49,7 @@ public sealed class BattleBench
         if (gm.gameState != GameState.InGame) return;
         gm.speedUp = 1f;
         // Top the field up a few at a time, as waves would.
-        for (int i = 0; i < 4 && gm.enemies.Count < EnemiesAlive; i++) SpawnAlongAPath(gm);
+        for (int i = 0; i < 4 && gm.enemies.Count < _enemiesAlive; i++) SpawnAlongAPath(gm);
     }
 
     private void Start(GameplayManager gm)

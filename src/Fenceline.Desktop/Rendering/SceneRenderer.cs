@@ -104,25 +104,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         calls++;
         if (cam == null || frameWidth <= 0 || frameHeight <= 0) { DrawCallsLastFrame = calls; InstancesLastFrame = 0; return; }
 
-        float aspect = (float)frameWidth / frameHeight;
-        var camRot = cam.Transform.Rotation;
-        _camPos = cam.Transform.Position;
-        _camRight = Vector3.Transform(Vector3.UnitX, camRot);
-        _camUp = Vector3.Transform(Vector3.UnitY, camRot);
-        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(_camPos), out var worldToCamera);
-        var view = worldToCamera * MirrorZ;
-        var projection = Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        BeginCamera(cam, frameX, frameY, frameWidth, frameHeight, out var view, out var projection);
         var viewProjection = view * projection;
-
-        Rlgl.DrawRenderBatchActive();
         int windowHeight = Raylib.GetRenderHeight();
-        Rlgl.Viewport(frameX, windowHeight - frameY - frameHeight, frameWidth, frameHeight);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
 
         RenderProfiler.Begin();
-        calls += DrawMeshes(render, viewProjection);
+        calls += DrawMeshes(render, viewProjection, floor: false);
         RenderProfiler.End(RenderProfiler.Meshes, InstancesLastFrame);
         RenderProfiler.Count(RenderProfiler.Culled, CulledLastFrame);
 
@@ -143,7 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         calls += DrawParticles(render);
         RenderProfiler.End(RenderProfiler.Particles, _quads);
         RenderProfiler.Begin();
-        calls += DrawSprites(render);
+        calls += DrawSprites(world, render);
         RenderProfiler.End(RenderProfiler.Sprites, _quads);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -153,6 +140,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
         DrawCallsLastFrame = calls;
+    }
+
+    /// <summary>
+    /// The bench's floor for <see cref="Draw"/>: the same visible mesh instances, one instanced draw
+    /// per mesh with the one lit shader, and nothing else (no sky, shadows, lines, particles, sprites).
+    /// </summary>
+    public void DrawFloor(World world, int frameX, int frameY, int frameWidth, int frameHeight)
+    {
+        if (!_loaded) Load();
+        _frame++;
+        var cam = world.Cameras.Main;
+        if (cam == null || frameWidth <= 0 || frameHeight <= 0) { DrawCallsLastFrame = 0; InstancesLastFrame = 0; return; }
+        BeginCamera(cam, frameX, frameY, frameWidth, frameHeight, out var view, out var projection);
+        DrawCallsLastFrame = DrawMeshes(world.Render, view * projection, floor: true);
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    // The camera's matrices for the frame, the viewport set to it, depth and face culling on.
+    private void BeginCamera(Camera cam, int frameX, int frameY, int frameWidth, int frameHeight, out Matrix4x4 view, out Matrix4x4 projection)
+    {
+        float aspect = (float)frameWidth / frameHeight;
+        var camRot = cam.Transform.Rotation;
+        _camPos = cam.Transform.Position;
+        _camRight = Vector3.Transform(Vector3.UnitX, camRot);
+        _camUp = Vector3.Transform(Vector3.UnitY, camRot);
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(_camPos), out var worldToCamera);
+        view = worldToCamera * MirrorZ;
+        projection = Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+
+        Rlgl.DrawRenderBatchActive();
+        int windowHeight = Raylib.GetRenderHeight();
+        Rlgl.Viewport(frameX, windowHeight - frameY - frameHeight, frameWidth, frameHeight);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     // OpenGL's right-handed perspective (looking down −z, depth −1..1), row-vector form.
@@ -198,7 +221,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private int DrawMeshes(RenderSettings render, in Matrix4x4 viewProjection)
+    // With floor, every instance goes into its mesh's one opaque batch.
+    private int DrawMeshes(RenderSettings render, in Matrix4x4 viewProjection, bool floor)
     {
         var meshes = render.Lists.Meshes;
         _used.Clear();
@@ -223,7 +247,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 gpu.OpaqueCount = gpu.BlendedCount = gpu.OpaqueWritten = gpu.BlendedWritten = 0;
                 _used.Add(gpu);
             }
-            if (IsBlended(r.SharedMaterial ?? DefaultMaterial)) gpu.BlendedCount++; else gpu.OpaqueCount++;
+            if (!floor && IsBlended(r.SharedMaterial ?? DefaultMaterial)) gpu.BlendedCount++; else gpu.OpaqueCount++;
         }
         int total = 0;
         for (int i = 0; i < _used.Count; i++) { _used[i].OpaqueOffset = total; total += _used[i].OpaqueCount; }
@@ -240,7 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = meshes[i];
             var gpu = _gpu[r.Mesh!];
             var mat = r.SharedMaterial ?? DefaultMaterial;
-            int slot = IsBlended(mat) ? gpu.BlendedOffset + gpu.BlendedWritten++ : gpu.OpaqueOffset + gpu.OpaqueWritten++;
+            int slot = !floor && IsBlended(mat) ? gpu.BlendedOffset + gpu.BlendedWritten++ : gpu.OpaqueOffset + gpu.OpaqueWritten++;
             _staging[slot].Set(_worlds[i], mat.Shading);
         }
 
@@ -487,10 +511,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         return Flush(n);
     }
 
-    /// <summary>The interface painter's atlas, where world sprites with a sprite name find their image.</summary>
-    public UiPainter? SpriteSource { get; set; }
+    /// <summary>The sprite atlas, where world sprites with a sprite name find their image.</summary>
+    public SpriteAtlas? SpriteSource { get; set; }
 
-    private int DrawSprites(RenderSettings render)
+    private int DrawSprites(World world, RenderSettings render)
     {
         var sprites = render.Lists.Sprites;
         int n = 0;
@@ -519,21 +543,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         int calls = Flush(n);
-        if (textured > 0) calls += DrawTexturedSprites(sprites);
+        if (textured > 0) calls += DrawTexturedSprites(world, sprites);
         return calls;
     }
 
     /// <summary>Sprites with an image (stars, icons, frames), all from the one atlas texture in one batch.</summary>
-    private int DrawTexturedSprites(IReadOnlyList<SpriteRenderer> sprites)
+    private int DrawTexturedSprites(World world, IReadOnlyList<SpriteRenderer> sprites)
     {
-        var world = World.Current;
         int n = 0;
         uint bound = 0;
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
             if (!s.IsVisible || s.HealthBar || s.SpriteName == null) continue;
-            if (!SpriteSource!.TryGetAtlasSprite(world, s.SpriteName, out var tex, out var px, out int aw, out int ah)) continue;
+            if (!SpriteSource!.TryGetNamed(world, s.SpriteName, out var tex, out var px, out int aw, out int ah)) continue;
             if (bound != tex)
             {
                 if (bound != 0) Rlgl.End();

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Fenceline.Engine;
 using Raylib_cs;
 using EColor = Fenceline.Engine.Color;
@@ -12,29 +10,9 @@ namespace Fenceline.Desktop;
 /// <summary>Draws the interface canvases of a world into the game frame of the window.</summary>
 public sealed unsafe class UiPainter
 {
-    private const int FontBaseSize = 96;
-    private const int AtlasWidth = 2048;
-    private const int AtlasPad = 4;
-    /// <summary>Outline of damage numbers in font texels at the base size (≈ 6 % of the font size).</summary>
-    private const int OutlineTexels = 6;
-
-    private Font _font;
-    private bool _fontLoaded, _ownFont;
-    // The font as raylib loaded it (unloaded at the end); _font and _outlineFont share one texture
-    // holding every glyph twice, plain and grown by the outline, so an outlined number is two
-    // passes of one batch instead of nine.
-    private Font _loadedFont;
-    private Font _outlineFont;
-    private Rectangle* _fillRecs, _outlineRecs;
-    private bool _outlineAtlas;
+    private readonly SpriteAtlas _sprites;
+    private readonly FontAtlas _fonts;
     private RaylibFontMetrics? _metrics;
-    private Texture2D _atlas;
-    private bool _atlasLoaded;
-    private readonly Dictionary<Sprite, Rectangle> _atlasRects = new();
-    private readonly List<Sprite> _unknownSprites = new();
-    private int _spritesVersion = int.MinValue;
-    private Texture2D _savedShapesTexture;
-    private Rectangle _savedShapesRect;
     private readonly List<UiDrawItem> _items = new(256);
     private readonly List<Label> _worldLabels = new(32);
     private readonly int[] _codepoints = new int[512];
@@ -46,30 +24,32 @@ public sealed unsafe class UiPainter
     /// <summary>Draw calls that this painter asked for in the last frame (texture switches and scissors).</summary>
     public int LastBatchBreaks { get; private set; }
 
-    /// <summary>Loads the font and rasterises procedural sprites; call once after the window opens.</summary>
+    /// <summary>The painter draws images from <paramref name="sprites"/> and text with <paramref name="fonts"/>.</summary>
+    public UiPainter(SpriteAtlas sprites, FontAtlas fonts)
+    {
+        _sprites = sprites;
+        _fonts = fonts;
+    }
+
+    /// <summary>Loads the font; call once after the window opens.</summary>
     public void Load(World world)
     {
         _world = world;
-        LoadFont();
-        _metrics = new RaylibFontMetrics(_font);
+        _fonts.Load();
+        _metrics = new RaylibFontMetrics(_fonts.Font);
         world.Ui.FontMetrics = _metrics;
-        _savedShapesTexture = Raylib.GetShapesTexture();
-        _savedShapesRect = Raylib.GetShapesTextureRectangle();
-        BuildAtlas(world);
-        // Mipmaps after the atlas: sprite glyphs are drawn from the font's full-size image.
-        if (_ownFont) BuildOutlineAtlas();
-        Raylib.GenTextureMipmaps(ref _font.Texture);
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-        _outlineFont.Texture = _font.Texture;
+        // The sprite atlas is built on the first draw, once the game has registered its sprites:
+        // building it here as well would rasterise and upload it twice before the first frame.
+        _fonts.Finish();
     }
 
     /// <summary>Draws every canvas; the frame is the letterboxed game area in window pixels (origin top left).</summary>
     public void Draw(World world, float frameX, float frameY, float frameWidth, float frameHeight)
     {
-        if (!_fontLoaded) Load(world);
+        if (!_fonts.IsLoaded) Load(world);
         _world = world;
         var ui = world.Ui;
-        if (_unknownSprites.Count > 0 || ui.Sprites.ContentVersion != _spritesVersion) BuildAtlas(world);
+        _sprites.EnsureCurrent(world, _fonts.Font);
         _fx = frameX; _fy = frameY; _fh = frameHeight;
         _k = frameWidth / MathF.Max(1, world.Screen.Width);
         LastBatchBreaks = 0;
@@ -111,248 +91,9 @@ public sealed unsafe class UiPainter
 
     public void Unload()
     {
-        if (_atlasLoaded)
-        {
-            Raylib.SetShapesTexture(_savedShapesTexture, _savedShapesRect);
-            Raylib.UnloadTexture(_atlas);
-            _atlasLoaded = false;
-        }
-        if (_outlineAtlas)
-        {
-            Raylib.UnloadTexture(_font.Texture);
-            NativeMemory.Free(_fillRecs);
-            NativeMemory.Free(_outlineRecs);
-            _font = _loadedFont;
-            _outlineAtlas = false;
-        }
-        if (_fontLoaded && _ownFont) Raylib.UnloadFont(_font);
-        _fontLoaded = false;
+        _sprites.Unload();
+        _fonts.Unload();
         if (_world != null && ReferenceEquals(_world.Ui.FontMetrics, _metrics)) _world.Ui.FontMetrics = new HeadlessFontMetrics();
-    }
-
-    // ---- font ----
-
-    private void LoadFont()
-    {
-        string? path = FindFontFile();
-        var cps = new List<int>();
-        for (int c = 32; c < 127; c++) cps.Add(c);
-        for (int c = 160; c < 256; c++) cps.Add(c);
-        foreach (int c in new[] { 0x2026, 0x2022, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2191, 0x2193, 0x2605, 0x2713, 0x00D7 }) cps.Add(c);
-        if (path != null)
-        {
-            var arr = cps.ToArray();
-            _font = Raylib.LoadFontEx(path, FontBaseSize, arr, arr.Length);
-            _ownFont = _font.GlyphCount > 0;
-        }
-        if (path == null || _font.GlyphCount <= 0)
-        {
-            _font = Raylib.GetFontDefault();
-            _ownFont = false;
-        }
-        _fontLoaded = true;
-    }
-
-    /// <summary>
-    /// Copies every glyph of the loaded font into a new texture twice: as it is, and grown by
-    /// <see cref="OutlineTexels"/> (a square max filter, the same shape as text drawn eight times
-    /// around itself). The two fonts keep the glyph metrics; only their rectangles and padding differ.
-    /// </summary>
-    private void BuildOutlineAtlas()
-    {
-        _loadedFont = _font;
-        int count = _font.GlyphCount, pad = _font.GlyphPadding, outPad = pad + OutlineTexels;
-        var src = Raylib.LoadImageFromTexture(_font.Texture);
-        Raylib.ImageFormat(ref src, PixelFormat.UncompressedR8G8B8A8);
-        int srcW = src.Width, srcH = src.Height;
-        byte* sp = (byte*)src.Data;
-
-        const int width = 2048, gap = 2;
-        var fill = new Rectangle[count];
-        var grown = new Rectangle[count];
-        int x = 0, y = 0, shelf = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var r = _font.Recs[i];
-            fill[i] = Place((int)r.Width, (int)r.Height, pad, ref x, ref y, ref shelf, width, gap);
-            grown[i] = Place((int)r.Width, (int)r.Height, outPad, ref x, ref y, ref shelf, width, gap);
-        }
-        int height = 1;
-        while (height < y + shelf) height *= 2;
-        var dst = Raylib.GenImageColor(width, height, new RColor(255, 255, 255, 0));
-        byte* dp = (byte*)dst.Data;
-
-        var line = new byte[512];
-        var box = new byte[0];
-        for (int i = 0; i < count; i++)
-        {
-            var r = _font.Recs[i];
-            int w = (int)r.Width + 2 * pad, h = (int)r.Height + 2 * pad;
-            int sx = (int)r.X - pad, sy = (int)r.Y - pad;
-            int ow = w + 2 * OutlineTexels, oh = h + 2 * OutlineTexels;
-            if (box.Length < ow * oh) box = new byte[ow * oh * 2];
-            Array.Clear(box, 0, ow * oh);
-            for (int row = 0; row < h; row++)
-            for (int col = 0; col < w; col++)
-            {
-                int px = sx + col, py = sy + row;
-                byte a = px >= 0 && py >= 0 && px < srcW && py < srcH ? sp[(py * srcW + px) * 4 + 3] : (byte)0;
-                box[(row + OutlineTexels) * ow + col + OutlineTexels] = a;
-                int fx = (int)fill[i].X - pad + col, fy = (int)fill[i].Y - pad + row;
-                dp[(fy * width + fx) * 4 + 3] = a;
-            }
-            if (line.Length < Math.Max(ow, oh)) line = new byte[Math.Max(ow, oh) * 2];
-            // Grow: the max over a square, one axis at a time.
-            for (int row = 0; row < oh; row++)
-            {
-                for (int col = 0; col < ow; col++) line[col] = box[row * ow + col];
-                for (int col = 0; col < ow; col++)
-                {
-                    byte m = 0;
-                    for (int k = Math.Max(0, col - OutlineTexels); k <= Math.Min(ow - 1, col + OutlineTexels); k++) if (line[k] > m) m = line[k];
-                    box[row * ow + col] = m;
-                }
-            }
-            for (int col = 0; col < ow; col++)
-            {
-                for (int row = 0; row < oh; row++) line[row] = box[row * ow + col];
-                for (int row = 0; row < oh; row++)
-                {
-                    byte m = 0;
-                    for (int k = Math.Max(0, row - OutlineTexels); k <= Math.Min(oh - 1, row + OutlineTexels); k++) if (line[k] > m) m = line[k];
-                    box[row * ow + col] = m;
-                }
-            }
-            int gx = (int)grown[i].X - outPad, gy = (int)grown[i].Y - outPad;
-            for (int row = 0; row < oh; row++)
-            for (int col = 0; col < ow; col++)
-                dp[((gy + row) * width + gx + col) * 4 + 3] = box[row * ow + col];
-        }
-        Raylib.UnloadImage(src);
-
-        _fillRecs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
-        _outlineRecs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
-        for (int i = 0; i < count; i++) { _fillRecs[i] = fill[i]; _outlineRecs[i] = grown[i]; }
-        var texture = Raylib.LoadTextureFromImage(dst);
-        Raylib.UnloadImage(dst);
-        _font.Texture = texture;
-        _font.Recs = _fillRecs;
-        _outlineFont = _font;
-        _outlineFont.Recs = _outlineRecs;
-        _outlineFont.GlyphPadding = outPad;
-        _outlineAtlas = true;
-    }
-
-    /// <summary>Shelf-packs a glyph with its padding; returns the glyph's own rectangle inside the padding.</summary>
-    private static Rectangle Place(int w, int h, int pad, ref int x, ref int y, ref int shelf, int width, int gap)
-    {
-        int bw = w + 2 * pad, bh = h + 2 * pad;
-        if (x + bw > width) { x = 0; y += shelf + gap; shelf = 0; }
-        var r = new Rectangle(x + pad, y + pad, w, h);
-        x += bw + gap;
-        shelf = Math.Max(shelf, bh);
-        return r;
-    }
-
-    private static string? FindFontFile()
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match", "-f %{file} \"DejaVu Sans:bold\"")
-            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            using var p = Process.Start(psi);
-            if (p != null)
-            {
-                string outText = p.StandardOutput.ReadToEnd().Trim();
-                p.WaitForExit(2000);
-                if (outText.Length > 0 && File.Exists(outText)) return outText;
-            }
-        }
-        catch (Exception) { /* no fontconfig: fall through to the known path */ }
-        const string known = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-        return File.Exists(known) ? known : null;
-    }
-
-    // ---- sprite atlas ----
-
-    /// <summary>
-    /// Where a named sprite sits in the atlas, for world sprites drawn by the scene renderer: the
-    /// texture, the sprite's pixel rectangle and the atlas size. A sprite not packed yet is packed
-    /// on the next frame.
-    /// </summary>
-    public bool TryGetAtlasSprite(World world, string name, out uint textureId, out Rectangle pixels, out int atlasWidth, out int atlasHeight)
-    {
-        textureId = 0; pixels = default; atlasWidth = atlasHeight = 0;
-        if (!_atlasLoaded) return false;
-        var sprite = world.Ui.Sprites.Get(name);
-        if (sprite == null) return false;
-        if (!_atlasRects.TryGetValue(sprite, out pixels))
-        {
-            if (!_unknownSprites.Contains(sprite)) _unknownSprites.Add(sprite);
-            return false;
-        }
-        textureId = _atlas.Id;
-        atlasWidth = _atlas.Width;
-        atlasHeight = _atlas.Height;
-        return true;
-    }
-
-    private void BuildAtlas(World world)
-    {
-        var sprites = new List<Sprite>(world.Ui.Sprites.All);
-        foreach (var s in _unknownSprites) if (!sprites.Contains(s)) sprites.Add(s);
-        foreach (var s in _atlasRects.Keys) if (!sprites.Contains(s)) sprites.Add(s);
-        _unknownSprites.Clear();
-        sprites.Sort((a, b) => b.Height.CompareTo(a.Height));
-
-        // Shelf packing; a white block first serves raylib's shapes, so shapes and sprites batch together.
-        var places = new Dictionary<Sprite, Rectangle>();
-        int x = 8 + AtlasPad, y = 0, shelf = 8;
-        foreach (var s in sprites)
-        {
-            if (x + s.Width + AtlasPad > AtlasWidth) { x = 0; y += shelf + AtlasPad; shelf = 0; }
-            places[s] = new Rectangle(x, y, s.Width, s.Height);
-            x += s.Width + AtlasPad;
-            shelf = Math.Max(shelf, s.Height);
-        }
-        int height = 1;
-        while (height < y + shelf) height *= 2;
-
-        var atlas = Raylib.GenImageColor(AtlasWidth, height, new RColor(0, 0, 0, 0));
-        Raylib.ImageDrawRectangle(ref atlas, 0, 0, 8, 8, RColor.White);
-        byte* dst = (byte*)atlas.Data;
-        foreach (var s in sprites)
-        {
-            var r = places[s];
-            var px = SpriteRasterizer.Rasterize(s);
-            for (int row = 0; row < s.Height; row++)
-                Marshal.Copy(px, row * s.Width * 4, (IntPtr)(dst + (((int)r.Y + row) * AtlasWidth + (int)r.X) * 4), s.Width * 4);
-            foreach (var shape in s.Shapes)
-            {
-                if (shape.Kind != SpriteShapeKind.Glyph || shape.Text.Length == 0) continue;
-                var size = Raylib.MeasureTextEx(_font, shape.Text, shape.TextSize, 0f);
-                var at = new Vector2(r.X + shape.Center.X - size.X * 0.5f, r.Y + (s.Height - shape.Center.Y) - size.Y * 0.5f);
-                Raylib.ImageDrawTextEx(ref atlas, _font, shape.Text, at, (int)shape.TextSize, 0f, ToRl(shape.Color));
-            }
-        }
-        if (_atlasLoaded) Raylib.UnloadTexture(_atlas);
-        _atlas = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref _atlas);
-        Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
-        Raylib.SetShapesTexture(_atlas, new Rectangle(2, 2, 4, 4));
-        _atlasLoaded = true;
-        _atlasRects.Clear();
-        foreach (var kv in places) _atlasRects[kv.Key] = kv.Value;
-        _spritesVersion = world.Ui.Sprites.ContentVersion;
-    }
-
-    private bool TryAtlas(Sprite sprite, out Rectangle rect)
-    {
-        if (_atlasRects.TryGetValue(sprite, out rect)) return true;
-        // A sprite made by content code but never registered: rasterised on the next frame.
-        if (!_unknownSprites.Contains(sprite)) _unknownSprites.Add(sprite);
-        return false;
     }
 
     // ---- images ----
@@ -397,7 +138,7 @@ public sealed unsafe class UiPainter
         var col = ToRl(color);
         if (img.Sprite is { } sprite)
         {
-            if (!TryAtlas(sprite, out var ar)) return;
+            if (!_sprites.TryGet(sprite, out var ar)) return;
             var src = new Rectangle(ar.X + uv.X * ar.Width, ar.Y + (1f - uv.YMax) * ar.Height, uv.Width * ar.Width, uv.Height * ar.Height);
             if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360 && img.FillAmount < 1f)
             {
@@ -405,7 +146,7 @@ public sealed unsafe class UiPainter
                 Raylib.DrawCircleSector(center, MathF.Min(w, h) * 0.5f, -90f, -90f + 360f * img.FillAmount, 48, col);
                 return;
             }
-            Raylib.DrawTexturePro(_atlas, src, new Rectangle(center.X, center.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rot, col);
+            Raylib.DrawTexturePro(_sprites.Texture, src, new Rectangle(center.X, center.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rot, col);
             return;
         }
         if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
@@ -511,10 +252,10 @@ public sealed unsafe class UiPainter
             EColor c = effect ? baseColor : run.HasColor ? (run.Color * tint) with { A = run.Color.A * baseColor.A } : (baseColor * tint) with { A = baseColor.A };
             if (run.Kind == TextRunKind.Sprite)
             {
-                if (run.Sprite == null || !TryAtlas(run.Sprite, out var ar)) continue;
+                if (run.Sprite == null || !_sprites.TryGet(run.Sprite, out var ar)) continue;
                 float bob = run.Bounce ? Bounce(time, seg.FirstChar) * size : 0f;
                 var sc = effect ? c : (EColor.White * tint) with { A = baseColor.A };
-                Raylib.DrawTexturePro(_atlas, ar, new Rectangle(pos.X, pos.Y - bob, seg.Width * unit, seg.Height * unit), Vector2.Zero, 0f, ToRl(sc));
+                Raylib.DrawTexturePro(_sprites.Texture, ar, new Rectangle(pos.X, pos.Y - bob, seg.Width * unit, seg.Height * unit), Vector2.Zero, 0f, ToRl(sc));
                 continue;
             }
             int n = Math.Min(Math.Min(seg.Length, visible), _codepoints.Length);
@@ -526,13 +267,13 @@ public sealed unsafe class UiPainter
                 {
                     int cp = src[seg.Start + k];
                     float bob = Bounce(time, seg.FirstChar + k) * size;
-                    Raylib.DrawTextCodepoint(_font, cp, new Vector2(x, pos.Y - bob), size, col);
-                    x += (_metrics?.Advance(cp) ?? _font.BaseSize * 0.5f) * size / MathF.Max(1, _font.BaseSize);
+                    Raylib.DrawTextCodepoint(_fonts.Font, cp, new Vector2(x, pos.Y - bob), size, col);
+                    x += (_metrics?.Advance(cp) ?? _fonts.Font.BaseSize * 0.5f) * size / MathF.Max(1, _fonts.Font.BaseSize);
                 }
                 continue;
             }
             for (int k = 0; k < n; k++) _codepoints[k] = src[seg.Start + k];
-            fixed (int* p = _codepoints) Raylib.DrawTextCodepoints(_font, p, n, pos, size, 0f, col);
+            fixed (int* p = _codepoints) Raylib.DrawTextCodepoints(_fonts.Font, p, n, pos, size, 0f, col);
         }
     }
 
@@ -564,16 +305,16 @@ public sealed unsafe class UiPainter
             float o = MathF.Max(1f, size * 0.06f);
             fixed (int* cp = _codepoints)
             {
-                if (_outlineAtlas)
+                if (_fonts.HasOutline)
                 {
-                    Raylib.DrawTextCodepoints(_outlineFont, cp, count, at, size, 0f, outline);
-                    Raylib.DrawTextCodepoints(_font, cp, count, at, size, 0f, ToRl(n.Style.Color with { A = n.Style.Color.A * a }));
+                    Raylib.DrawTextCodepoints(_fonts.OutlineFont, cp, count, at, size, 0f, outline);
+                    Raylib.DrawTextCodepoints(_fonts.Font, cp, count, at, size, 0f, ToRl(n.Style.Color with { A = n.Style.Color.A * a }));
                     continue;
                 }
                 for (int ox = -1; ox <= 1; ox++)
                 for (int oy = -1; oy <= 1; oy++)
-                    if (ox != 0 || oy != 0) Raylib.DrawTextCodepoints(_font, cp, count, at + new Vector2(ox * o, oy * o), size, 0f, outline);
-                Raylib.DrawTextCodepoints(_font, cp, count, at, size, 0f, ToRl(n.Style.Color with { A = n.Style.Color.A * a }));
+                    if (ox != 0 || oy != 0) Raylib.DrawTextCodepoints(_fonts.Font, cp, count, at + new Vector2(ox * o, oy * o), size, 0f, outline);
+                Raylib.DrawTextCodepoints(_fonts.Font, cp, count, at, size, 0f, ToRl(n.Style.Color with { A = n.Style.Color.A * a }));
             }
         }
     }
@@ -593,7 +334,7 @@ public sealed unsafe class UiPainter
     private static EColor Multiply(EColor c, EColor tint, float groupAlpha)
         => new(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * groupAlpha);
 
-    private static RColor ToRl(EColor c)
+    internal static RColor ToRl(EColor c)
         => new((byte)(MathX.Clamp01(c.R) * 255f + 0.5f), (byte)(MathX.Clamp01(c.G) * 255f + 0.5f),
                (byte)(MathX.Clamp01(c.B) * 255f + 0.5f), (byte)(MathX.Clamp01(c.A) * 255f + 0.5f));
 }

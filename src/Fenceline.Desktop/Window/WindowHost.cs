@@ -15,7 +15,9 @@ public sealed class WindowHost
     private readonly World _world;
     private readonly WindowOptions _options;
     private readonly SceneRenderer _renderer = new();
-    private readonly UiPainter _ui = new();
+    private readonly SpriteAtlas _sprites = new();
+    private readonly FontAtlas _fonts = new();
+    private readonly UiPainter _ui;
     private readonly AudioBackend _audio = new();
     private double _renderMsTotal;
     private int _renderFrames;
@@ -24,6 +26,7 @@ public sealed class WindowHost
     {
         _world = world;
         _options = options;
+        _ui = new UiPainter(_sprites, _fonts);
     }
 
     /// <summary>Mean time of drawing and presenting one frame, in milliseconds (null before the first frame).</summary>
@@ -31,6 +34,8 @@ public sealed class WindowHost
     public int DrawCallsLastFrame => _renderer.DrawCallsLastFrame;
     public int InstancesLastFrame => _renderer.InstancesLastFrame;
     public int FramesDrawn => _renderFrames;
+    /// <summary>Milliseconds from the process start to the end of the first presented frame (null before it).</summary>
+    public double? FirstFrameMs { get; private set; }
 
     /// <summary>Runs until the window closes, <paramref name="stepFrame"/> returns false or the screenshot is taken; returns the exit code.</summary>
     public int Run(Func<float, bool> stepFrame)
@@ -49,7 +54,7 @@ public sealed class WindowHost
         {
             _renderer.Load();
             _ui.Load(_world);
-            _renderer.SpriteSource = _ui;
+            _renderer.SpriteSource = _sprites;
             _audio.Open(_world);
             return Loop(stepFrame);
         }
@@ -89,8 +94,12 @@ public sealed class WindowHost
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.ClearColor(_world)); // the letterbox bars are painted black below
-            _renderer.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
-            _ui.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
+            if (_options.RenderFloor) _renderer.DrawFloor(_world, layout.X, layout.Y, layout.Width, layout.Height);
+            else
+            {
+                _renderer.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
+                _ui.Draw(_world, layout.X, layout.Y, layout.Width, layout.Height);
+            }
             RenderProfiler.Begin();
             DrawBars(layout);
             Rlgl.DrawRenderBatchActive();
@@ -104,6 +113,7 @@ public sealed class WindowHost
             RenderProfiler.End(RenderProfiler.Present);
             RenderProfiler.FrameDone();
             _renderMsTotal += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (_renderFrames == 0) FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             _renderFrames++;
             _audio.Update(_world);
             if (shotDue) return 0;

@@ -13,4 +13,6 @@ public sealed class WindowOptions
     public bool PointerFromMouse = true;
     /// <summary>Where F12 screenshots go.</summary>
     public string ScreenshotDir = ".";
+    /// <summary>Draw only the mesh instances, the cheapest way (the renderer's floor for the bench).</summary>
+    public bool RenderFloor;
 }

@@ -28,7 +28,8 @@ public sealed class AudioClip
 
     public ReadOnlySpan<float> Samples => _samples;
 
-    /// <summary>The sample array itself, for the output device to pin; never written after synthesis.</summary>
+    /// <summary>The sample array itself, for the output device to read. Written only by synthesis, which for a long
+    /// loop may finish on a worker after the clip is handed out (it sounds silent until then).</summary>
     internal float[] Data => _samples;
 
     /// <summary>Largest absolute sample value.</summary>

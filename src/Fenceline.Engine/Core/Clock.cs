@@ -33,8 +33,6 @@ public sealed class Clock
         UnscaledTime += unscaledDt;
         FrameCount++;
     }
-
-    internal void EndFrame() { }
 }
 
 /// <summary>Shorthand for the current engine's clock.</summary>

@@ -42,7 +42,7 @@ internal static class Instantiator
         records.Clear();
 
         var rootT = copyRoot.Transform;
-        if (parent is not null) rootT.AttachTo(parent, false);
+        if (parent is not null) rootT.AttachTo(parent);
         if (position.HasValue)
         {
             rootT.Position = position.Value;
@@ -96,7 +96,7 @@ internal static class Instantiator
         {
             if (children[i].SceneObject.IsDestroyed) continue;
             var childCopy = CloneTree(children[i].SceneObject, map);
-            childCopy.Transform.AttachTo(dst.Transform, false);
+            childCopy.Transform.AttachTo(dst.Transform);
         }
         return dst;
     }

@@ -32,7 +32,7 @@ public sealed class SceneObject : EngineObject
         Transform = new Transform(this);
         _components.Add(Transform);
         var scene = parent is not null ? parent.SceneObject.Scene : (World.Current.Resources.IsBuilding ? null : World.Current.Scene);
-        if (parent is not null) Transform.AttachTo(parent, false);
+        if (parent is not null) Transform.AttachTo(parent);
         if (scene != null) scene.Register(this);
         ActiveInHierarchyCache = parent is null || parent.SceneObject.ActiveInHierarchy;
     }

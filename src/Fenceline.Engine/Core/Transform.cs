@@ -155,7 +155,7 @@ public sealed class Transform : Component
         else
         {
             if (_parent is null) sceneNow?.OnLeftRoot(SceneObject);
-            AttachTo(parent, false);
+            AttachTo(parent);
         }
         if (worldPositionStays)
         {
@@ -170,7 +170,7 @@ public sealed class Transform : Component
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
-    internal void AttachTo(Transform parent, bool keepWorld)
+    internal void AttachTo(Transform parent)
     {
         _parent = parent;
         parent._children.Add(this);

@@ -3,7 +3,7 @@ namespace Fenceline.Engine;
 /// <summary>
 /// One running game world: scene, clock, random generator, routines, tweens, physics, cameras,
 /// interface and services. <see cref="Step"/> runs one frame:
-/// input → physics steps due (fixed update, integrate, contacts) → update → routines → tweens →
+/// damage numbers age → input → physics steps due (fixed update, integrate, contacts) → update → routines → tweens →
 /// audio (fades, playback positions) → late update → camera brain → destruction queue. Rendering happens outside, after the step.
 /// </summary>
 public sealed class World
@@ -42,7 +42,7 @@ public sealed class World
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
-        Cameras = new CameraSystem(this);
+        Cameras = new CameraSystem();
         Ui = new EventSystem(this);
         Audio = new AudioSystem(this);
         Services = new Services(this);
@@ -58,6 +58,7 @@ public sealed class World
         Clock.BeginFrame(dt);
         Clock.InFrame = true;
         Input.BeginFrame();
+        Ui.DamageNumbers.Tick(Clock.UnscaledDeltaTime);
         Ui.ProcessInput();
 
         Clock.FixedAccumulator += Clock.DeltaTime;
@@ -78,11 +79,9 @@ public sealed class World
         Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Audio.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Scene.LateUpdate();
-        Cameras.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Cameras.Tick(Clock.UnscaledDeltaTime);
         Scene.ProcessDestroyQueue();
         Services.Preferences.FlushAtFrameEnd(Clock.UnscaledTime);
-        Input.EndFrame();
-        Clock.EndFrame();
         Clock.InFrame = false;
     }
 

@@ -73,8 +73,6 @@ public sealed class InputState
             _keysPressedLatch[i] = false;
         }
     }
-
-    internal void EndFrame() { }
 }
 
 /// <summary>The game frame's size in pixels and the device's safe area inside it.</summary>

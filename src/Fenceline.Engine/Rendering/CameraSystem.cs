@@ -14,7 +14,6 @@ public sealed class CameraSystem
     /// <summary>Length of a blend between two virtual cameras, in seconds.</summary>
     public const float DefaultBlendDuration = 2f;
 
-    private readonly World _world;
     private readonly List<Camera> _cameras = new(2);
     private readonly List<VirtualCamera> _virtualCameras = new(8);
     private long _stamp;
@@ -29,7 +28,7 @@ public sealed class CameraSystem
 
     public float BlendDuration { get; set; } = DefaultBlendDuration;
 
-    internal CameraSystem(World world) { _world = world; }
+    internal CameraSystem() { }
 
     /// <summary>The first enabled camera marked main, or null.</summary>
     public Camera? Main
@@ -61,7 +60,7 @@ public sealed class CameraSystem
     internal void Unregister(VirtualCamera v) => _virtualCameras.Remove(v);
 
     /// <summary>The camera brain, once per frame after the late update.</summary>
-    internal void Tick(float scaledDt, float unscaledDt)
+    internal void Tick(float unscaledDt)
     {
         var live = PickLive();
         var main = Main;

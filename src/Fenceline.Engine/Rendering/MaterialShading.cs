@@ -5,7 +5,7 @@ namespace Fenceline.Engine;
 /// side ("_ColorDim") and its terminator ("_ColorDimCurve"), the white hit flash
 /// ("_TextureImpact", 1 = none), the extra self-shading of burning bodies and the frost rim.
 /// </summary>
-internal readonly record struct MaterialShading(
+public readonly record struct MaterialShading(
     Color Base, Color Dim, Color DimCurve, float TextureImpact,
     float CelExtra, bool CelExtraOn, Color RimColor, float RimSize, float RimLightAlign, bool RimOn)
 {

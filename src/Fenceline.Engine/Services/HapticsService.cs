@@ -8,10 +8,9 @@ public enum HapticPattern { LightImpact, MediumImpact, SoftImpact, Success, Fail
 /// </summary>
 public sealed class HapticsService
 {
-    private readonly World _world;
     private readonly List<HapticPattern> _played = new();
 
-    internal HapticsService(World world) { _world = world; }
+    internal HapticsService() { }
 
     /// <summary>Keep at most this many patterns in <see cref="Played"/>; <see cref="PlayCount"/> goes on past it.</summary>
     public int Capacity { get; set; } = 4096;

@@ -14,6 +14,6 @@ public sealed class Services
         _world = world;
         Preferences = new PreferenceStore(world);
         Analytics = new AnalyticsService(world);
-        Haptics = new HapticsService(world);
+        Haptics = new HapticsService();
     }
 }

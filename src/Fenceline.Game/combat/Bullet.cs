@@ -68,7 +68,7 @@ public class Bullet : Component
     /// <summary>Untags the projectile (no later receiver treats it as a bullet) and destroys it.</summary>
     public void DestroyBullet()
     {
-        SceneObject.Tag = "Untagged";
+        SceneObject.Tag = GameTags.Untagged;
         Destroy(SceneObject);
     }
 }

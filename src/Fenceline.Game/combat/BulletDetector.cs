@@ -6,11 +6,11 @@ namespace Fenceline.Game;
 /// <summary>On the ground: a bullet passing through it leaves a small dust puff and flies on.</summary>
 public class BulletDetector : DuoBehaviour
 {
-    protected internal override void OnStart() => LoadManagers();
+    protected override void OnStart() => LoadManagers();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Bullet") || gameplayManager == null) return;
+        if (!other.SceneObject.CompareTag(GameTags.Bullet) || gameplayManager == null) return;
         gameplayManager.SpawnVfx("GroundHit", other.Transform.Position + new Vector3(0f, 0.1f, 0f), 1f, null);
     }
 }

@@ -27,19 +27,18 @@ public sealed class CollectibleUpgradeController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate() => LoadManagers();
+    protected override void OnCreate() => LoadManagers();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var o = other.SceneObject;
-        if (o == activeTriggerObject) return;
-        activeTriggerObject = o;
-        if (o.CompareTag("Bullet")) BoxGotHit(1);
+        if (!ContactLatch.Enter(ref activeTriggerObject, o)) return;
+        if (o.CompareTag(GameTags.Bullet)) BoxGotHit(1);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject == activeTriggerObject) activeTriggerObject = null;
+        ContactLatch.Exit(ref activeTriggerObject, other.SceneObject);
     }
 
     // ---- public operations ----

@@ -16,7 +16,7 @@ public sealed class CrateSwing : Component
 
     // ---- engine moments ----
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!isSwinging) return;
         _phase += Time.DeltaTime * frequency * MathF.Tau;

@@ -31,37 +31,27 @@ public partial class Enemy
 
     // ---- engine moments ----
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var o = other.SceneObject;
-        if (o == activeTriggerObject) return;
-        activeTriggerObject = o;
-        if (o.CompareTag("Orbiter")) HitByOrbiter(o);
+        if (!ContactLatch.Enter(ref activeTriggerObject, o)) return;
+        if (o.CompareTag(GameTags.Orbiter)) HitByOrbiter(o);
         else _lastOrbiter = null;
         OnProjectileContact(other);
     }
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
-        if (!isDead && other.SceneObject.CompareTag("Spikes"))
+        if (!isDead && other.SceneObject.CompareTag(GameTags.Spikes))
             GettingHitBySpike(UpgradeUIController.UPGRADE_SPIKE_DAMAGE_PERCENTAGE * maxHp, other.SceneObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // The kept flash tweens are not ended by finishing; they go with the enemy.
         if (_flashColor != null) _flashColor.Kill();
         if (_flashImpact != null) _flashImpact.Kill();
     }
-
-    partial void TickDamageOverTime() => HandleDamageOverTime();
-
-    // The projectile half of a contact (its damage share, effects, ricochets) belongs to the bullets.
-    partial void OnProjectileContact(Collider other);
-
-    // The vertex-animation player is driven by the movement code; death only asks it for these two things.
-    partial void PlayDeathAnimation();
-    partial void PauseAnimation();
 
     // ---- public operations ----
 
@@ -80,7 +70,7 @@ public partial class Enemy
         if (!isSpawned) dmg *= 0.2f;
 
         bool isHeadshot = false;
-        if (hp >= maxHp && !IsBossKind)
+        if (hp >= maxHp && !isBoss)
         {
             bool isSniper = turret != null && turret.turretType == TurretType.Sniper;
             float headshotChance = (SkillLevel(UpgradeType.Headshot) + (isSniper ? 2 : 0)) * UpgradeUIController.UPGRADE_HEADSHOT_CHANCE;
@@ -143,7 +133,7 @@ public partial class Enemy
     public void Knockback(float multiplier, int extraLevel)
     {
         float distance = (extraLevel + SkillLevel(UpgradeType.Knockback) + 1) * UpgradeUIController.UPGRADE_KNOCKBACK_MULTIPLIER * multiplier;
-        if (IsBossKind) distance *= 0.02f;
+        if (isBoss) distance *= 0.02f;
         Transform.Position -= Transform.Forward * distance;
     }
 
@@ -282,7 +272,7 @@ public partial class Enemy
             case EnemyType.BigBoss: coins = Rng.Range(450, 600); break;
             default: coins = Rng.Range(18, 24); break;
         }
-        bool boss = IsBossKind;
+        bool boss = isBoss;
         if (boss) gameplayManager.FloatingText("BOSS DEFEATED!", BossDefeatedColor, 4f, 0.5f, 1.25f, 2f);
         var coinFrom = CoinOrigin() - Transform.Right * 1.5f;
         gameplayManager.GainCoin(coinFrom, (int)(gameplayManager.incomeMultiplier * coins), boss ? 2.5f : 1.5f, true);
@@ -399,8 +389,6 @@ public partial class Enemy
 
     // ---- private helpers ----
 
-    private bool IsBossKind => enemyType == EnemyType.MiniBoss || enemyType == EnemyType.BigBoss;
-
     // The body's own copy of its material, so one enemy's flash does not light up the others.
     private Material? BodyMaterial => meshRenderer != null ? meshRenderer.Material : null;
 
@@ -443,7 +431,7 @@ public partial class Enemy
     private void HideHpBarAfterHits()
     {
         if (this == null) return;
-        if (!IsBossKind) ShowHpBar(false);
+        if (!isBoss) ShowHpBar(false);
         slowdownMultiplier = 1f;
     }
 

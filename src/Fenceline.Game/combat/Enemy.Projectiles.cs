@@ -15,10 +15,10 @@ public partial class Enemy
     private static readonly Dictionary<int, Collider[]> ExplosionHits = new();
 
     // The contact's repeat check and the orbiter are handled where the trigger arrives (damage side).
-    partial void OnProjectileContact(Collider other)
+    private void OnProjectileContact(Collider other)
     {
         var o = other.SceneObject;
-        if (!o.CompareTag("Bullet")) return;
+        if (!o.CompareTag(GameTags.Bullet)) return;
         var bullet = o.GetComponent<Bullet>();
         if (bullet == null || bullet.lastHitEnemy == this) return;
         HitByBullet(bullet);
@@ -53,7 +53,7 @@ public partial class Enemy
     private void Explode(Bullet bullet, Turret? t, float d, float knockback)
     {
         var o = bullet.SceneObject;
-        o.Tag = "Untagged";
+        o.Tag = GameTags.Untagged;
         var gm = gameplayManager;
         int max = Math.Max(3 * (gm != null ? gm.penetrationLevel : 0) + 3, 1);
         if (!ExplosionHits.TryGetValue(max, out var hits)) ExplosionHits[max] = hits = new Collider[max];

@@ -30,7 +30,6 @@ public partial class Enemy : DuoBehaviour
         { "ZombieSound1", "ZombieSound2", "ZombieSound3", "ZombieSound4", "ZombieSound5", "ZombieSound6", "ZombieSound7" };
 
     // Fixed values of the class (templates cannot change them); most are read by the damage side.
-#pragma warning disable CS0414, CS0169, CS0649
     private string fireEffectAnimTag = "fire_bullet_effect";
     private string poisonEffectAnimTag = "poison_bullet_effect";
     private string frostEffectAnimTag = "frost_bullet_effect";
@@ -48,7 +47,6 @@ public partial class Enemy : DuoBehaviour
     private SceneObject? activeTriggerObject;
     private WallController? targetWall;
     private float attackPointOffset;
-#pragma warning restore CS0414, CS0169, CS0649
 
     // Template and run-time fields
     public Rigidbody rigidbody = null!;
@@ -72,9 +70,7 @@ public partial class Enemy : DuoBehaviour
     public List<BulletEffect> activeEffects = new();
     public Transform targetPos = null!;
     public MeshRenderer meshRenderer = null!;
-#pragma warning disable CS0169
     private SceneObject? frostVfx, fireVfx, poisonVfx;
-#pragma warning restore CS0169
 
     /// <summary>The body's other renderers: they take on <see cref="meshRenderer"/>'s own material once
     /// it has one, so a hit flash or a status look covers the whole figure.</summary>
@@ -93,14 +89,14 @@ public partial class Enemy : DuoBehaviour
     private readonly List<WallController> wallBuffer = new();
 
     /// <summary>True for <see cref="EnemyType.MiniBoss"/> and <see cref="EnemyType.BigBoss"/>.</summary>
-    public bool isBoss => enemyType == EnemyType.MiniBoss || enemyType == EnemyType.BigBoss;
+    public bool isBoss => enemyType.IsBoss();
 
     /// <summary>The wall this enemy attacks, once chosen.</summary>
     public WallController? TargetWall => targetWall;
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         LoadManagers();
         if (rigidbody == null) rigidbody = GetComponent<Rigidbody>()!;
@@ -108,12 +104,12 @@ public partial class Enemy : DuoBehaviour
         endAttackDelay = EndAttackDelay;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (isWin || isDead || gameplayManager == null || gameplayManager.gameState != GameState.InGame) return;
         if (hpBar != null) hpBar.Transform.Position = Transform.Position + new Vector3(0f, HpBarHeight + BodyHeight * MathF.Max(0f, Transform.LocalScale.Y - 1f), 0f);
         Move();
-        TickDamageOverTime();
+        HandleDamageOverTime();
         if (isSpawned)
         {
             AttackIfNecessary();
@@ -121,7 +117,7 @@ public partial class Enemy : DuoBehaviour
         }
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         // Late, so that a material made for a flash this frame (or for the death greying) is drawn on every part.
         if (meshRenderer == null || !meshRenderer.HasOwnMaterial) return;
@@ -234,12 +230,9 @@ public partial class Enemy : DuoBehaviour
 
     // ---- private helpers ----
 
-    // The damage-over-time tick of the damage side; empty until that side provides it.
-    partial void TickDamageOverTime();
-
     // Death asks the clip player for the fall (walkers) or to freeze the wings (bats).
-    partial void PlayDeathAnimation() { if (animationPlayer != null) animationPlayer.Play(DeathAnim); }
-    partial void PauseAnimation() { if (animationPlayer != null) animationPlayer.Pause(); }
+    private void PlayDeathAnimation() { if (animationPlayer != null) animationPlayer.Play(DeathAnim); }
+    private void PauseAnimation() { if (animationPlayer != null) animationPlayer.Pause(); }
 
     private void Rise()
     {

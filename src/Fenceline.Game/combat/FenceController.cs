@@ -31,7 +31,7 @@ public class FenceController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate() => LoadManagers();
+    protected override void OnCreate() => LoadManagers();
 
     // ---- public operations ----
 

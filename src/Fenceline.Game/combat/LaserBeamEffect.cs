@@ -37,9 +37,9 @@ public class LaserBeamEffect : Component
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate() => Apply(false);
+    protected override void OnCreate() => Apply(false);
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!isBeamEnabled) return;
         // A beam that holds perfectly still reads as a stick: the widths shimmer instead.

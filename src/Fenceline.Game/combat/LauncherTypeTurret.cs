@@ -8,7 +8,7 @@ namespace Fenceline.Game;
 /// guided rocket that the run controller steers onto its target and that explodes on the first enemy.
 /// Launchers pick their targets at random among the three front-most enemies.
 /// </summary>
-public class LauncherTypeTurret : Turret
+public class LauncherTypeTurret : ReloadingTurret
 {
     /// <summary>Front-most enemies a launcher chooses among.</summary>
     public const int FRONT_COUNT = 3;
@@ -30,8 +30,6 @@ public class LauncherTypeTurret : Turret
     public int launcherCount = 8;
 
     // State, owned by the turret
-    /// <summary>Per rig part: ready to fire.</summary>
-    public Dictionary<int, bool> turretFireDelays = new();
     /// <summary>Per rig part: its tubes.</summary>
     public Dictionary<int, List<Transform>> muzzles = new();
     /// <summary>Per rig part: the tube that fires next.</summary>
@@ -39,49 +37,32 @@ public class LauncherTypeTurret : Turret
     /// <summary>Per rig part: its launch flash.</summary>
     public Dictionary<int, ParticleEffect?> vfxs = new();
 
-    // One cached reload callback per part, so that firing makes no closures.
-    [NotCopied] private readonly List<Action> _reloads = new();
     [NotCopied] private readonly List<Enemy> _front = new();
 
     // ---- the family's constants, answered by each concrete class ----
 
-    /// <summary>Per-part reload time (min, max) in seconds.</summary>
-    public virtual Vector2 fireDelayRange => Vector2.Zero;
-    /// <summary>Base damage of one rocket (min, max).</summary>
-    public virtual Vector2 damageRange => Vector2.Zero;
-    /// <summary>Launch sound of a controlled or display turret.</summary>
-    public virtual string? sfxName => null;
 
     public override TurretFamilyType turretFamilyType => TurretFamilyType.Launch;
-    public override float attackCd => (fireDelayRange.X + fireDelayRange.Y) / 2f;
-    public override float dps => 1f / attackCd * (damageRange.X + damageRange.Y) / 2f * (damageLevel / 30f + 1f);
 
     // ---- family hooks ----
 
-    protected override void Started() { }
-
-    protected override void Updated() => TryFire();
-
     protected override void LevelAdjusted(int level)
     {
-        turretFireDelays.Clear();
+        ClearFiringPoints();
         muzzles.Clear();
         muzzleActiveIndices.Clear();
         vfxs.Clear();
-        _reloads.Clear();
         if (turretController == null) return;
         var parts = turretController.turretParts;
         for (int i = 0; i < parts.Count; i++)
         {
-            turretFireDelays[i] = true;
+            AddFiringPoint();
             var pt = parts[i].Transform;
             var tubes = new List<Transform>(launcherCount);
             for (int c = 0; c < launcherCount && c < pt.ChildCount; c++) tubes.Add(pt.GetChild(c));
             muzzles[i] = tubes;
             muzzleActiveIndices[i] = Rng.Range(0, launcherCount);
             vfxs[i] = pt.ChildCount > FLASH_CHILD_INDEX ? pt.GetChild(FLASH_CHILD_INDEX).SceneObject.GetComponentInChildren<ParticleEffect>(true) : null;
-            int index = i;
-            _reloads.Add(() => turretFireDelays[index] = true);
         }
     }
 
@@ -111,7 +92,7 @@ public class LauncherTypeTurret : Turret
     }
 
     /// <summary>Every ready bank fires its next tube; each bank then reloads on its own random delay (real time).</summary>
-    public void TryFire()
+    public override void TryFire()
     {
         bool aimed = turretController != null && turretController.hitTargetPointer != null;
         bool wantsFire = target != null || (isPlayerControlled && IsPlayerTouching() && aimed) || (isSimulationModeActive && isSimulatingFireRightNow);
@@ -120,12 +101,10 @@ public class LauncherTypeTurret : Turret
         for (int i = 0; i < parts; i++)
         {
             if (!turretFireDelays.TryGetValue(i, out bool ready) || !ready) continue;
-            turretFireDelays[i] = false;
             FireFrom(i, muzzleActiveIndices[i]);
             int next = muzzleActiveIndices[i] + 1;
             muzzleActiveIndices[i] = next >= launcherCount ? 0 : next;
-            float delay = Rng.Range(fireDelayRange.X, fireDelayRange.Y) / gameplayManager.fireRateMultiplier;
-            animManager.CallAfter(_reloads[i], delay, null, false);
+            StartReload(i);
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class OrbitalUpgradeController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate() => LoadManagers();
+    protected override void OnCreate() => LoadManagers();
 
     // ---- public operations ----
 

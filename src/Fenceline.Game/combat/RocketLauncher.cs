@@ -26,13 +26,13 @@ public class RocketLauncher : DuoBehaviour
 
     [NotCopied] private Action? _cooldownDone;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         _cooldownDone = () => onCooldown = false;
     }
 
-    protected internal override void OnFixedUpdate()
+    protected override void OnFixedUpdate()
     {
         if (!launcherActive || gameplayManager == null || gameplayManager.gameState != GameState.InGame) return;
         TryLaunch();

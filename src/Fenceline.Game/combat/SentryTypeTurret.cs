@@ -7,7 +7,7 @@ namespace Fenceline.Game;
 /// The sentry family: every barrel fires a physical bullet as soon as it is reloaded, along the
 /// barrel's current direction (it does not wait for the rig to face the target).
 /// </summary>
-public class SentryTypeTurret : Turret
+public class SentryTypeTurret : ReloadingTurret
 {
     public const float BULLET_SPEED = 50f;
     public const float BULLET_LIFETIME = 1.5f;
@@ -18,76 +18,56 @@ public class SentryTypeTurret : Turret
     public const int RICOCHET_TARGETS = 3;
 
     // State, owned by the turret
-    /// <summary>For each barrel index: true = ready to fire.</summary>
-    public Dictionary<int, bool> turretFireDelays = new();
     /// <summary>For each barrel index: the muzzle point.</summary>
     public List<Transform> muzzles = new();
     /// <summary>For each barrel index: the muzzle flash.</summary>
     public List<ParticleEffect?> muzzleVfxs = new();
 
-    // One cached reload callback per barrel, so firing schedules no new closures.
-    [NotCopied] private List<Action> _reloads = new();
     // The ricochet candidates of the shot being fired, reused shot after shot.
     [NotCopied] private readonly List<Enemy> _chain = new();
 
     // ---- the family's constants, answered by each concrete class ----
 
-    /// <summary>Per-barrel reload time (min, max) in seconds.</summary>
-    public virtual Vector2 fireDelayRange => Vector2.Zero;
-    /// <summary>Base damage of one bullet (min, max).</summary>
-    public virtual Vector2 damageRange => Vector2.Zero;
     /// <summary>Key of the bullet template in the run controller's prefabs.</summary>
     public virtual string? bulletPrefabName => null;
-    public virtual string? sfxName => null;
     public virtual bool shouldRandomizeBulletSpawnPos => false;
     public virtual bool isAOEBullet => false;
     public virtual BulletEffect bulletEffect => BulletEffect.None;
 
     public override TurretFamilyType turretFamilyType => TurretFamilyType.Sentry;
-    public override float attackCd => (fireDelayRange.X + fireDelayRange.Y) / 2f;
-    public override float dps => 1f / attackCd * (damageRange.X + damageRange.Y) / 2f * (damageLevel / 30f + 1f);
 
     // ---- family hooks ----
 
-    protected override void Started() { }
-
-    protected override void Updated() => TryFire();
-
     protected override void LevelAdjusted(int level)
     {
-        turretFireDelays.Clear();
+        ClearFiringPoints();
         muzzles.Clear();
         muzzleVfxs.Clear();
-        _reloads.Clear();
         if (turretController == null) return;
         var parts = turretController.turretParts;
         for (int i = 0; i < parts.Count; i++)
         {
-            turretFireDelays[i] = true;
+            AddFiringPoint();
             var muzzle = parts[i].Transform.GetChild(0).GetChild(0);
             muzzles.Add(muzzle);
             var flash = muzzle.ChildCount > 0 ? muzzle.GetChild(0) : null;
             muzzleVfxs.Add(flash != null ? flash.SceneObject.GetComponent<ParticleEffect>() : null);
             if (isSimulationModeActive && flash != null && flash.ChildCount > 0) flash.GetChild(0).SceneObject.SetActive(false);
-            int index = i;
-            _reloads.Add(() => turretFireDelays[index] = true);
         }
     }
 
     // ---- firing ----
 
     /// <summary>Fires every ready barrel in this frame; each then reloads on its own random delay (real time).</summary>
-    public void TryFire()
+    public override void TryFire()
     {
         bool wantsFire = target != null || (isPlayerControlled && IsPlayerTouching()) || (isSimulationModeActive && isSimulatingFireRightNow);
         if (!wantsFire) return;
         for (int i = 0; i < muzzles.Count; i++)
         {
             if (!turretFireDelays[i]) continue;
-            turretFireDelays[i] = false;
             FireFrom(muzzles[i], muzzleVfxs[i]);
-            float delay = Rng.Range(fireDelayRange.X, fireDelayRange.Y) / gameplayManager.fireRateMultiplier;
-            animManager.CallAfter(_reloads[i], delay, null, false);
+            StartReload(i);
         }
     }
 
@@ -135,7 +115,7 @@ public class SentryTypeTurret : Turret
             float f = Rng.Range(-SPAWN_JITTER, SPAWN_JITTER), u = Rng.Range(-SPAWN_JITTER, SPAWN_JITTER);
             t.Position += f * t.Forward + u * t.Up;
         }
-        o.Tag = "Bullet";
+        o.Tag = GameTags.Bullet;
 
         var aim = turretController != null ? turretController.hitTargetPos : null;
         if (aim.HasValue)

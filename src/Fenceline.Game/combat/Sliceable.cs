@@ -5,7 +5,7 @@ namespace Fenceline.Game;
 /// <summary>Cut pieces lie around for a while under the run's world, then shrink away.</summary>
 public class Sliceable : DuoBehaviour
 {
-    protected internal override void OnCreate() => LoadManagers();
+    protected override void OnCreate() => LoadManagers();
 
     /// <summary>Takes over a cut piece: re-parented under the run's world, shrunk and destroyed 4.5 to 6.5 s later.</summary>
     public void ProcessSlice(SceneObject slicedObject)

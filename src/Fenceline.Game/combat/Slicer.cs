@@ -12,5 +12,5 @@ public class Slicer : DuoBehaviour
     public Vector3 lastHitPoint;
     public int decalCounter;
 
-    protected internal override void OnStart() => LoadManagers();
+    protected override void OnStart() => LoadManagers();
 }

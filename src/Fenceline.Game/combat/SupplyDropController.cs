@@ -32,7 +32,7 @@ public sealed class SupplyDropController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         EnsureManagers();
         float target = TargetHeight();
@@ -40,17 +40,16 @@ public sealed class SupplyDropController : DuoBehaviour
         Transform.TweenMoveY(target, distance / FALL_SPEED).SetTarget(Transform).OnComplete(Landed);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var o = other.SceneObject;
-        if (o == activeTriggerObject) return;
-        activeTriggerObject = o;
-        if (o.CompareTag("Bullet")) BoxGotHit(1);
+        if (!ContactLatch.Enter(ref activeTriggerObject, o)) return;
+        if (o.CompareTag(GameTags.Bullet)) BoxGotHit(1);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject == activeTriggerObject) activeTriggerObject = null;
+        ContactLatch.Exit(ref activeTriggerObject, other.SceneObject);
     }
 
     // ---- public operations ----

@@ -47,13 +47,13 @@ public class Turret : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         LoadManagers();
         turretController = GetComponent<TurretSharedController>();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         // The sentry and launcher families read the rig's parts here, so the rig builds them first,
         // whichever of the two components the engine starts first.
@@ -69,7 +69,7 @@ public class Turret : DuoBehaviour
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (turretController == null || !turretController.isActive) return;
         if (!isSimulationModeActive && !IsRunLive()) return;
@@ -88,7 +88,7 @@ public class Turret : DuoBehaviour
     /// </summary>
     public virtual void FindTarget()
     {
-        if (target != null && !target.isDead && !IsBoss(target)) return;
+        if (target != null && !target.isDead && !target.isBoss) return;
         Enemy? nearest = null, preferred = null;
         float nearestDistance = float.PositiveInfinity;
         var position = Transform.Position;
@@ -101,7 +101,7 @@ public class Turret : DuoBehaviour
             if (d >= nearestDistance) continue;
             nearestDistance = d;
             nearest = e;
-            if (e.attackingTurret == null && !IsBoss(e)) preferred = e;
+            if (e.attackingTurret == null && !e.isBoss) preferred = e;
         }
         target = preferred != null ? preferred : nearest;
         if (target != null) target.attackingTurret = this;
@@ -122,8 +122,6 @@ public class Turret : DuoBehaviour
     protected virtual void LevelAdjusted(int level) { }
 
     // ---- helpers ----
-
-    protected static bool IsBoss(Enemy e) => e.enemyType == EnemyType.MiniBoss || e.enemyType == EnemyType.BigBoss;
 
     /// <summary>The run is in play: in game, not paused and no skill choice open.</summary>
     protected bool IsRunLive()

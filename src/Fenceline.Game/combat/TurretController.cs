@@ -32,7 +32,7 @@ public class TurretController : DuoBehaviour
 
     [NotCopied] private Action? _cooldownDone;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         _cooldownDone = () => { isOnCd = false; ShotCheck(); };
@@ -40,7 +40,7 @@ public class TurretController : DuoBehaviour
         if (root != null) root.LocalScale = Vector3.Zero;
     }
 
-    protected internal override void OnFixedUpdate()
+    protected override void OnFixedUpdate()
     {
         if (!isLoaded || targetLaser == null) return;
         var start = targetLaser.Transform.Position;

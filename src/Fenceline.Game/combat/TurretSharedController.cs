@@ -62,7 +62,7 @@ public class TurretSharedController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         LoadManagers();
         if (lookAtAxisY != null) defaultYRotation = lookAtAxisY.LocalEulerAngles;
@@ -79,13 +79,13 @@ public class TurretSharedController : DuoBehaviour
         }
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         EnsurePartsBuilt();
         TurretAppear();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!isActive || turret == null || turret.isSimulationModeActive) return;
         var gm = gameplayManager;

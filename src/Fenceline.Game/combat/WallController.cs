@@ -21,7 +21,7 @@ public class WallController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         boundsRenderer = GetComponentInChildren<MeshRenderer>(true);

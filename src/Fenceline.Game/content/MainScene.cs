@@ -7,14 +7,14 @@ namespace Fenceline.Game;
 /// The main scene as one template: the eight managers, the main camera with its confetti, the five
 /// tagged virtual cameras, the interface canvas with the sections the interface finds by name, and
 /// the overlay canvas. It is instantiated whole, so every component's creation moment runs after
-/// all designer fields are set. Each subsystem adds its own screens through a partial hook.
+/// all designer fields are set. Each subsystem adds its own screens through a plain build call.
 /// </summary>
-public static partial class MainScene
+public static class MainScene
 {
     public const string Path = "Scenes/Main";
-    public static readonly string[] CameraTags = { "MainVCAM", "EndVCAMWin", "EndVCAMLose", "TpsVCAM", "CampVCAM" };
+    public static readonly string[] CameraTags = { GameTags.MainVCAM, GameTags.EndVCAMWin, GameTags.EndVCAMLose, GameTags.TpsVCAM, GameTags.CampVCAM };
 
-    /// <summary>The objects of the main scene that the subsystem hooks fill in.</summary>
+    /// <summary>The objects of the main scene that the subsystems' build calls fill in.</summary>
     public sealed class Parts
     {
         public SceneObject Root = null!;
@@ -64,20 +64,12 @@ public static partial class MainScene
 
         BuildInterface(p);
 
-        BuildPointers(p);
-        BuildDeployment(p);
-        BuildHud(p);
-        BuildSkillScreen(p);
-        BuildMeta(p);
+        // Each subsystem adds its screens and scene objects in its own class.
+        HudScreen.Build(p);
+        SkillScreen.Build(p);
+        MetaScreens.Build(p);
         return p.Root;
     }
-
-    // Each subsystem adds its screens and scene objects here, in its own file.
-    static partial void BuildPointers(Parts p);
-    static partial void BuildDeployment(Parts p);
-    static partial void BuildHud(Parts p);
-    static partial void BuildSkillScreen(Parts p);
-    static partial void BuildMeta(Parts p);
 
     private static void BuildCameras(Parts p)
     {
@@ -109,15 +101,15 @@ public static partial class MainScene
         {
             var o = new SceneObject(tag, root) { Tag = tag };
             var vcam = o.AddComponent<VirtualCamera>();
-            vcam.Priority = tag == "MainVCAM" ? 10 : 9;
+            vcam.Priority = tag == GameTags.MainVCAM ? 10 : 9;
             vcam.FieldOfView = 55f;
             o.Transform.Position = camObj.Transform.Position;
             o.Transform.Rotation = camObj.Transform.Rotation;
             switch (tag)
             {
-                case "EndVCAMWin": vcam.FollowOffset = new Vector3(0f, 7f, -9f); break;
-                case "EndVCAMLose": vcam.FollowOffset = new Vector3(0f, 16f, -6f); break;
-                case "CampVCAM": vcam.FollowOffset = new Vector3(4f, 8.5f, -12.5f); break;
+                case GameTags.EndVCAMWin: vcam.FollowOffset = new Vector3(0f, 7f, -9f); break;
+                case GameTags.EndVCAMLose: vcam.FollowOffset = new Vector3(0f, 16f, -6f); break;
+                case GameTags.CampVCAM: vcam.FollowOffset = new Vector3(4f, 8.5f, -12.5f); break;
             }
         }
     }

@@ -18,14 +18,14 @@ public sealed class AnimationManager : Component
     // The record whose action runs now: it is handed back only once the walk is done with it.
     [NotCopied] private VelkoAnimation? _firing;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         activeAnimations = new List<VelkoAnimation>();
         animationByKey = new Dictionary<string, VelkoAnimation>(StringComparer.Ordinal);
         RootManager.animManager = this;
     }
 
-    protected internal override void OnUpdate() => Walk(Time.DeltaTime, Time.UnscaledDeltaTime);
+    protected override void OnUpdate() => Walk(Time.DeltaTime, Time.UnscaledDeltaTime);
 
     public void CallAfter(Action? action, float duration, string? tag = null, bool isTimeScaleDependent = true)
     {

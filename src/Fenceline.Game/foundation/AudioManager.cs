@@ -25,6 +25,10 @@ public sealed class AudioManager : DuoBehaviour
         public bool isOnDelay;
         public float delayTimer;
 
+        /// <summary>A delay this entry also waits on, shared by a group of entries (the zombie calls) so the
+        /// group as a whole is held to a limit; none by default.</summary>
+        internal SfxClipsClass? delayShare;
+
         // Made once so that a play schedules its delay without allocating.
         [NotCopied] internal Action? endDelay;
 
@@ -53,13 +57,13 @@ public sealed class AudioManager : DuoBehaviour
     [NotCopied] public Dictionary<string, MainSoundsClass> MusicSources = new(StringComparer.Ordinal);
     [NotCopied] public AudioSource _mainSfxSource = null!;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.audioManager = this;
         SetupSources();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
     }
@@ -118,14 +122,13 @@ public sealed class AudioManager : DuoBehaviour
 
         if (entry.usingDelay)
         {
-            if (entry.isOnDelay) return;
+            var group = entry.delayShare;
+            if (entry.isOnDelay || (group != null && group.isOnDelay)) return;
             var scheduler = animManager != null ? animManager : RootManager.animManager;
             if (scheduler != null)
             {
-                entry.isOnDelay = true;
-                entry.endDelay ??= entry.EndDelay;
-                // Real time, so that a paused game does not keep a sound locked out.
-                scheduler.CallAfter(entry.endDelay, Rng.Range(0.5f * entry.delayTimer, 1.5f * entry.delayTimer), null, false);
+                StartDelay(entry, scheduler);
+                if (group != null) StartDelay(group, scheduler);
             }
         }
 
@@ -191,6 +194,14 @@ public sealed class AudioManager : DuoBehaviour
     }
 
     public void OnLevelStart() { }
+
+    private static void StartDelay(SfxClipsClass entry, AnimationManager scheduler)
+    {
+        entry.isOnDelay = true;
+        entry.endDelay ??= entry.EndDelay;
+        // Real time, so that a paused game does not keep a sound locked out.
+        scheduler.CallAfter(entry.endDelay, Rng.Range(0.5f * entry.delayTimer, 1.5f * entry.delayTimer), null, false);
+    }
 
     public void OnMainMenu() { }
 }

@@ -16,12 +16,12 @@ public sealed class HapticManager : DuoBehaviour
 
     [NotCopied] private Action? _becomeSuitable;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.hapticManager = this;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         isHapticsEnabled = !PlayerPreferences.Instance.IsHapticMuted();

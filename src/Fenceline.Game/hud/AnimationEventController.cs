@@ -14,7 +14,7 @@ public class AnimationEventController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart() => LoadManagers();
+    protected override void OnStart() => LoadManagers();
 
     // ---- operations ----
 

@@ -5,7 +5,7 @@ namespace Fenceline.Game;
 /// <summary>The player character's body: touching an object tagged "Trap" ends the run.</summary>
 public class CharInteractor : DuoBehaviour
 {
-    public const string TrapTag = "Trap";
+    public const string TrapTag = GameTags.Trap;
 
     // State
     public SceneObject? activeCollisionObject;
@@ -14,13 +14,13 @@ public class CharInteractor : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         movement = SceneObject.GetComponent<CharMovement>();
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.SceneObject;
         // A contact that is still going on is the same touch, not a second one.
@@ -33,17 +33,17 @@ public class CharInteractor : DuoBehaviour
         activeCollisionObject = other;
     }
 
-    protected internal override void OnCollisionExit(Collision collision)
+    protected override void OnCollisionExit(Collision collision)
     {
         if (collision.SceneObject == activeCollisionObject) activeCollisionObject = null;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject != activeTriggerObject) activeTriggerObject = other.SceneObject;
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject == activeTriggerObject) activeTriggerObject = null;
     }

@@ -32,13 +32,13 @@ public class CharMovement : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         // Only the first finger aims; the engine's pointer is a single touch already.
         LoadManagers();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (gameplayManager == null) return;
         var turret = gameplayManager.playerControlledTurret;

@@ -20,14 +20,14 @@ public sealed class CoinAnimationController : Component
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         _baseScale = Transform.LocalScale;
         _basePosition = Transform.LocalPosition;
         normalizedTime = World.Current.Random.Range(0f, 1f);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         normalizedTime += World.Current.Clock.DeltaTime / CycleSeconds;
         normalizedTime -= MathF.Floor(normalizedTime);

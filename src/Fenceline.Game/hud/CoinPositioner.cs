@@ -11,7 +11,7 @@ public sealed class CoinPositioner : Component
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         UpdatePos();
     }
@@ -26,6 +26,10 @@ public sealed class CoinPositioner : Component
         if (layout.Lines.Count > 0 && layout.Lines[0].SegmentCount > 0)
             firstX = layout.Segments[layout.Lines[0].FirstSegment].X;
         var at = snapToThis.Transform.Position;
-        Transform.Position = new Vector3(firstX * 0.5f + at.X - 110f, at.Y, 1f);
+        // The offsets are in reference-resolution units; the text's scale turns them into world
+        // units, so the icon keeps its place beside the price at any window size and while the
+        // panel around it scales in.
+        float k = snapToThis.Transform.LossyScale.X;
+        Transform.Position = new Vector3(at.X + (firstX * 0.5f - 110f) * k, at.Y, 1f);
     }
 }

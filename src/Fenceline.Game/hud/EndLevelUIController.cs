@@ -42,7 +42,7 @@ public sealed class EndLevelUIController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Tweener.Kill(this);
     }

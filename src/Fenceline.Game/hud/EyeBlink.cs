@@ -13,9 +13,9 @@ public class EyeBlink : Component
     // State
     private float untilBlink;
 
-    protected internal override void OnStart() => untilBlink = 1f;
+    protected override void OnStart() => untilBlink = 1f;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         untilBlink -= Time.DeltaTime;
         if (untilBlink > 0f) return;

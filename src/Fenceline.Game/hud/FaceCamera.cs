@@ -5,7 +5,7 @@ namespace Fenceline.Game;
 /// <summary>Keeps its object's front turned to the main camera.</summary>
 public class FaceCamera : Component
 {
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var cam = Camera.Main;
         if (cam == null) return;

@@ -49,7 +49,7 @@ public sealed partial class GUIManager : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.uiManager = this;
         UIModules = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
@@ -79,7 +79,7 @@ public sealed partial class GUIManager : DuoBehaviour
         return t != null ? t.SceneObject : null;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         if (upgradesController == null && gameplayManager.prefabs.TryGetValue("UpgradesController", out var footer))
@@ -339,6 +339,7 @@ public sealed partial class GUIManager : DuoBehaviour
     {
         if (hapticButton != null) { hapticButton.OnClick.Clear(); hapticButton.OnClick.Add(HapticToggle); hapticButton.SceneObject.SetActive(init); }
         if (muteButton != null) { muteButton.OnClick.Clear(); muteButton.OnClick.Add(MuteToggle); muteButton.SceneObject.SetActive(init); }
+        ShopButtonModule(init);
         UpdateHapticStateFromSave();
         UpdateAudioStateFromSave();
     }

@@ -26,12 +26,12 @@ public sealed class LevelCompleteController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         LoadManagers();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (titleText != null) titleText.Text = levelManager.isVehicleLevel ? MissionCompletedTitle : LevelCompletedTitle;
         var animator = SceneObject.GetComponentInChildren<VelkoUiAnimator>(true);
@@ -47,7 +47,7 @@ public sealed class LevelCompleteController : DuoBehaviour
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Tweener.Kill(this);
     }

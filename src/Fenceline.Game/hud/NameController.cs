@@ -13,7 +13,7 @@ public class NameController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         if (!randomizeFlag || flagIcon == null || gameplayManager == null) return;

@@ -10,13 +10,13 @@ public sealed class PauseOverlay : DuoBehaviour
 {
     public SceneObject? overlay;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         if (overlay != null) overlay.SetActive(false);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var input = World.Current.Input;
         if (input.KeyPressed(Key.M) && uiManager != null) uiManager.MuteToggle();

@@ -7,6 +7,8 @@ namespace Fenceline.Game;
 public class PointerArrow : Component
 {
     public const float EdgeMargin = 45f;
+    /// <summary>How long the hide animation of an arrow whose enemy died runs before the arrow goes.</summary>
+    public const float HideDuration = 0.25f;
     public static readonly Color EnemyColor = new(1f, 0f, 0f, 1f);
 
     // Designer fields
@@ -19,8 +21,9 @@ public class PointerArrow : Component
     public Enemy? ownerChar;
     public bool isActive;
     public float pointerScale = 0.675f;
+    [NotCopied] private bool _leaving;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         mainCam = Camera.Main;
         var screen = World.Current.Screen;
@@ -29,10 +32,13 @@ public class PointerArrow : Component
         Transform.LocalScale = Vector3.Zero;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
-        if (ownerChar != null && ownerChar.isDead) { Hide(); return; }
-        if (ownerChar != null && ownerChar.targetPos != null) Track(ownerChar.targetPos.Position);
+        if (_leaving) return;
+        // The arrow leaves with its enemy: it shrinks away, then it is destroyed, so a long run does
+        // not gather one hidden arrow per enemy ever spawned.
+        if (ownerChar == null || ownerChar.isDead) { Leave(); return; }
+        if (ownerChar.targetPos != null) Track(ownerChar.targetPos.Position);
         else Hide();
     }
 
@@ -99,6 +105,14 @@ public class PointerArrow : Component
         if (!isActive) return;
         isActive = false;
         Tweener.Kill(Transform);
-        Transform.TweenScale(0f, 0.25f);
+        Transform.TweenScale(0f, HideDuration);
+    }
+
+    private void Leave()
+    {
+        _leaving = true;
+        Hide();
+        if (PointerPanel.control != null) PointerPanel.control.pointerArrows.Remove(this);
+        Destroy(SceneObject, HideDuration);
     }
 }

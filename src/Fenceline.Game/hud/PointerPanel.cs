@@ -16,13 +16,13 @@ public class PointerPanel : Component
     public bool isShown = true;
     private CanvasGroup? group;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         control = this;
         group = GetComponent<CanvasGroup>();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(control, this)) control = null;
     }

@@ -9,5 +9,5 @@ public sealed class Rotate : Component
     public float speed = 1f;
     public Vector3 eulerAngles = new(0f, 90f, 0f);
 
-    protected internal override void OnUpdate() => Transform.Rotate(eulerAngles * (speed * Time.DeltaTime));
+    protected override void OnUpdate() => Transform.Rotate(eulerAngles * (speed * Time.DeltaTime));
 }

@@ -22,14 +22,14 @@ public sealed class SaveNotice : Component
     private string? _shown;
     private float _damagedUntil = -1f;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var prefs = World.Current.Services.Preferences;
         if (prefs.DamageCount > 0 || prefs.LastCorruptPath != null) _damagedUntil = Time.UnscaledNow + DamagedShownFor;
         Show(null);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var prefs = World.Current.Services.Preferences;
         string? text = prefs.SaveState switch

@@ -10,7 +10,7 @@ public class TapTapController : Component
     public Label? text;
     public Image? fingerImg, fingerFxImg;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Transform.LocalScale = Vector3.Zero;
         Transform.TweenScale(0.9f, 0.15f);

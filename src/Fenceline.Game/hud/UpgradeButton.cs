@@ -36,13 +36,13 @@ public class UpgradeButton : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (priceText != null && priceText.Transform.Parent != null)
             priceButtonImage = priceText.Transform.Parent.SceneObject.GetComponent<Image>();
     }
 
-    protected internal override void OnStart() => LoadManagers();
+    protected override void OnStart() => LoadManagers();
 
     // ---- operations ----
 

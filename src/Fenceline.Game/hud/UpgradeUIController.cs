@@ -63,7 +63,7 @@ public sealed class UpgradeUIController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate() => LoadManagers();
+    protected override void OnCreate() => LoadManagers();
 
     // ---- public operations ----
 
@@ -174,9 +174,9 @@ public sealed class UpgradeUIController : DuoBehaviour
         if (!isActive) return;
         if (gameplayManager.overlayCam != null) gameplayManager.overlayCam.SceneObject.SetActive(true);
         float half = chosenAnimDuration * 0.5f;
-        FadeTo(ribbon, 0f, half);
-        FadeTo(levelText, 0f, half);
-        FadeTo(yourSkillsText, 0f, half);
+        if (ribbon != null) FadeTo(ribbon, 0f, half);
+        if (levelText != null) FadeTo(levelText, 0f, half);
+        if (yourSkillsText != null) FadeTo(yourSkillsText, 0f, half);
         if (gameplayManager.playerControlledTurret == null) SetFenceHpBarShown(true);
         else
         {

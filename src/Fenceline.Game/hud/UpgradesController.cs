@@ -40,7 +40,7 @@ public class UpgradesController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         if (buttonPrefab != null && contentTransform != null)

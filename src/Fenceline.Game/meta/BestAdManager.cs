@@ -31,12 +31,12 @@ public sealed class BestAdManager : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.adManager = this;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         LoadCurrentUnlockItem();

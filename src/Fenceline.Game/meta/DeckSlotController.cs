@@ -22,7 +22,7 @@ public sealed class DeckSlotController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         LoadManagers();
         SceneObject.Tag = TurretItemController.DeckSlotTag;

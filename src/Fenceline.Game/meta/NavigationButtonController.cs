@@ -37,7 +37,7 @@ public sealed class NavigationButtonController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         LoadManagers();
     }

@@ -36,12 +36,12 @@ public sealed class SelectDeckController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         StartRoutine(StartSequence());
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!uiLoaded) return;
         if (buyMore != null)

@@ -42,7 +42,7 @@ public sealed class TurretItemController : DuoBehaviour, IUiTriggerHandler
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         LoadManagers();
     }
@@ -93,7 +93,7 @@ public sealed class TurretItemController : DuoBehaviour, IUiTriggerHandler
         Transform.LocalPosition = new Vector3(0f, -15f, 0f);
         SetOutline(Color.Black, 2f, false, 0f);
         RemoveButton();
-        SceneObject.Tag = "Untagged";
+        SceneObject.Tag = GameTags.Untagged;
     }
 
     /// <summary>Turns the card into a draggable owned card of the deck screen's grid.</summary>

@@ -96,14 +96,14 @@ public sealed partial class GameplayManager : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.gameplayManager = this;
-        mainVCAM = FindCamera("MainVCAM");
-        endVCAMWin = FindCamera("EndVCAMWin");
-        endVCAMLose = FindCamera("EndVCAMLose");
-        tpsVCAM = FindCamera("TpsVCAM");
-        campVCAM = FindCamera("CampVCAM");
+        mainVCAM = FindCamera(GameTags.MainVCAM);
+        endVCAMWin = FindCamera(GameTags.EndVCAMWin);
+        endVCAMLose = FindCamera(GameTags.EndVCAMLose);
+        tpsVCAM = FindCamera(GameTags.TpsVCAM);
+        campVCAM = FindCamera(GameTags.CampVCAM);
         if (mainVCAM != null)
         {
             mainVCAMshake = mainVCAM.Noise;
@@ -120,7 +120,7 @@ public sealed partial class GameplayManager : DuoBehaviour
         return o != null ? o.GetComponent<VirtualCamera>()! : null!;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LoadManagers();
         PreloadVfxs();
@@ -128,7 +128,7 @@ public sealed partial class GameplayManager : DuoBehaviour
         StartRoutine(InitialSetup());
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (gameState == GameState.InGame)
         {
@@ -182,7 +182,7 @@ public sealed partial class GameplayManager : DuoBehaviour
         if (upgradeUi != null) upgradeUi.ResetUpgradeLevels();
         ResetPointerArrows();
 
-        string path = "Prefabs/Levels/" + (levelManager.isVehicleLevel ? "VehicleLevels/Level" : "Level") + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string path = (levelManager.isVehicleLevel ? LevelLayout.MissionPathPrefix : LevelLayout.NormalPathPrefix) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Only the level being played stays built: a long session must not keep every level it visited.
         if (_levelTemplatePath != null && _levelTemplatePath != path) World.Current.Resources.Unload(_levelTemplatePath);
         _levelTemplatePath = path;
@@ -309,7 +309,7 @@ public sealed partial class GameplayManager : DuoBehaviour
     public void RunWinStage()
     {
         if (gameState != GameState.InGame) return;
-        if (uiManager != null) uiManager.LowHpWarning(false);
+        uiManager.LowHpWarning(false);
         gameState = GameState.WinStage;
         CrossHairActive(false);
         ResetPointerArrows();

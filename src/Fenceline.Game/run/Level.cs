@@ -36,7 +36,7 @@ public sealed class Level : DuoBehaviour
     public List<SampledPath> airPaths = new();
     public SampledPath? bossPath;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         LoadManagers();
         groundPaths.Clear();
@@ -111,7 +111,7 @@ public sealed class Level : DuoBehaviour
     public SampledPath? GetRandomPathFor(EnemyType enemyType)
     {
         if (pathsCarrier == null) return null;
-        if ((enemyType == EnemyType.MiniBoss || enemyType == EnemyType.BigBoss) && bossPath != null) return bossPath;
+        if (enemyType.IsBoss() && bossPath != null) return bossPath;
         var candidates = enemyType == EnemyType.Air && airPaths.Count > 0 ? airPaths : groundPaths;
         if (candidates.Count == 0) return null;
         int index = 0;

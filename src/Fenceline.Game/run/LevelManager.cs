@@ -23,7 +23,7 @@ public sealed class LevelManager : DuoBehaviour
     public int currentLevel { get; set; } = 1;
     public int prefabLevel { get; set; } = 1;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RootManager.levelManager = this;
         var prefs = PlayerPreferences.Instance;
@@ -32,7 +32,7 @@ public sealed class LevelManager : DuoBehaviour
         isFirstGame = prefs.IsFirstGame() && currentLevel == 1;
     }
 
-    protected internal override void OnStart() => LoadManagers();
+    protected override void OnStart() => LoadManagers();
 
     public void InitWithLevel(int level)
     {

@@ -18,7 +18,7 @@ public class TurretSpawner : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // The pointer reaches a slot through a ray cast, so every slot needs a collider; a trigger
         // keeps bullets and enemies from bumping into it.
@@ -33,9 +33,9 @@ public class TurretSpawner : DuoBehaviour
         if (slotLayer >= 0) SceneObject.Layer = slotLayer;
     }
 
-    protected internal override void OnStart() => LoadManagers();
+    protected override void OnStart() => LoadManagers();
 
-    protected internal override void OnPointerUp()
+    protected override void OnPointerUp()
     {
         LoadManagers();
         // A hidden marker (a turret model may carry one) does not mean the player is choosing.

@@ -188,4 +188,40 @@ public class AudioManagerTests
         foreach (var v in world.Audio.Voices) if (v.IsActive) list.Add(v);
         return list;
     }
+
+    [Fact]
+    public void EntriesSharingADelayAreHeldToOneLimitTogetherAndEachToItsOwn()
+    {
+        var group = new AudioManager.SfxClipsClass { clipName = "Voices", usingDelay = true, delayTimer = 0.4f };
+        var calls = new AudioManager.SfxClipsClass[4];
+        for (int i = 0; i < calls.Length; i++)
+        {
+            calls[i] = Sfx("Call" + i, 0.1f);
+            calls[i].usingDelay = true;
+            calls[i].delayTimer = 2f;
+            calls[i].delayShare = group;
+        }
+        var (world, audio) = Build(calls);
+
+        // A siege: every call asked for every frame. The shared limit lets one through at a time, at
+        // least 0.2 s apart, and each call still keeps its own, longer delay (1 to 3 s) after its turn.
+        var starts = new List<(float t, string name)>();
+        int last = world.Audio.StartCount;
+        for (int f = 0; f < 60 * 3; f++)
+        {
+            for (int i = 0; i < calls.Length; i++) audio.PlaySfx("Call" + i);
+            foreach (var v in world.Audio.Voices)
+                if (v.IsActive && v.Serial > last) starts.Add((world.Clock.UnscaledTime, v.Clip!.Name));
+            Assert.True(world.Audio.StartCount - last <= 1);
+            last = world.Audio.StartCount;
+            world.Step(Dt);
+        }
+        Assert.InRange(starts.Count, 4, 15);
+        for (int i = 1; i < starts.Count; i++)
+        {
+            Assert.True(starts[i].t - starts[i - 1].t >= 0.2f - Dt, $"two calls {starts[i].t - starts[i - 1].t:0.00} s apart");
+            for (int j = 0; j < i; j++)
+                if (starts[j].name == starts[i].name) Assert.True(starts[i].t - starts[j].t >= 1f - Dt, $"{starts[i].name} again after {starts[i].t - starts[j].t:0.00} s");
+        }
+    }
 }

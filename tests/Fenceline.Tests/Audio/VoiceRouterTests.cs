@@ -65,25 +65,17 @@ public class VoiceRouterTests
     }
 
     [Fact]
-    public void ALoopStreamsItsClipRoundAndARestartCrossfadesInsteadOfCutting()
+    public void ALoopStreamsItsClipRoundAndARestartRejoinsItInPhaseInsteadOfCutting()
     {
-        var world = new World(1);
         var data = new float[1000];
         for (int i = 0; i < data.Length; i++) data[i] = i / 1000f; // a ramp: any cut shows as a jump
-        var clip = new AudioClip("hum", data, 1000, looping: true);
-        var src = new SceneObject("s").AddComponent<AudioSource>();
-        src.Clip = clip;
-        src.Loop = true;
-        var output = new RecordingOutput();
-        var router = new VoiceRouter(output);
-
-        src.Play();
-        router.Sync(world.Audio);
+        var (world, src, output, router) = PlayLoop(new AudioClip("hum", data, 1000, looping: true));
         Assert.Contains("playstream 0", output.Calls);
         Assert.Equal(LoopChannel.BlockFrames, output.Fed.Count);
         for (int i = 0; i < output.Fed.Count; i++) Assert.Equal(data[i % data.Length], output.Fed[i]);
 
         // Restart while the stream stands at sample 4096 % 1000 = 96: a cut would jump from 0.096 to 0.
+        // The ramp's first stretch that matches what sounds is where it stands, so it plays straight on.
         output.Fed.Clear();
         world.Step(Dt);
         src.Play();
@@ -92,7 +84,7 @@ public class VoiceRouterTests
         Assert.Single(output.Calls, "playstream 0");
         Assert.Equal(0.096f, output.Fed[0], 3);
         for (int i = 1; i < LoopChannel.FadeFrames; i++) Assert.True(MathF.Abs(output.Fed[i] - output.Fed[i - 1]) < 0.003f, $"jump at {i}");
-        Assert.Equal(data[LoopChannel.FadeFrames], output.Fed[LoopChannel.FadeFrames], 4); // then the loop from its start
+        Assert.Equal(data[96 + LoopChannel.FadeFrames], output.Fed[LoopChannel.FadeFrames], 3);
 
         // Stopping fades out, then the stream is stopped once the silence has been queued.
         src.Stop();
@@ -102,5 +94,48 @@ public class VoiceRouterTests
         Assert.True(output.Fed[1] > 0f);
         Assert.Equal(0f, output.Fed[LoopChannel.FadeFrames + 1]);
         for (int i = 1; i <= LoopChannel.FadeFrames; i++) Assert.True(MathF.Abs(output.Fed[i] - output.Fed[i - 1]) < 0.003f, $"jump at {i}");
+    }
+
+    [Theory]
+    [InlineData("Laser")]
+    [InlineData("Electric")]
+    public void ReArmingAHeldBeamKeepsItsLevelThroughTheRestart(string name)
+    {
+        var (world, src, output, router) = PlayLoop(Fenceline.Game.GameSounds.BuildClips()[name]);
+
+        // Re-armed at several points of the loop: each time the level through the crossfade stays that
+        // of the loop around it (a jump back out of phase dipped it by 8 to 15 dB).
+        for (int k = 0; k < 6; k++)
+        {
+            for (int b = 0; b < k % 3; b++) { output.StreamRoom = true; router.Sync(world.Audio); }
+            output.Fed.Clear();
+            world.Step(Dt);
+            src.Play();
+            output.StreamRoom = true;
+            router.Sync(world.Audio);
+            float during = Rms(output.Fed, 0, LoopChannel.FadeFrames), after = Rms(output.Fed, LoopChannel.FadeFrames, 2048);
+            Assert.InRange(20f * MathF.Log10(during / after), -2f, 2f);
+        }
+    }
+
+    /// <summary>A world whose one source has started <paramref name="clip"/> looping, synced once to a recorder.</summary>
+    private static (World world, AudioSource src, RecordingOutput output, VoiceRouter router) PlayLoop(AudioClip clip)
+    {
+        var world = new World(1);
+        var src = new SceneObject("s").AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Loop = true;
+        var output = new RecordingOutput();
+        var router = new VoiceRouter(output);
+        src.Play();
+        router.Sync(world.Audio);
+        return (world, src, output, router);
+    }
+
+    private static float Rms(List<float> x, int from, int count)
+    {
+        double sum = 0;
+        for (int i = from; i < from + count; i++) sum += x[i] * x[i];
+        return (float)Math.Sqrt(sum / count);
     }
 }

@@ -9,10 +9,11 @@ public class CommandLineTests
     public void ParsesEveryOption()
     {
         var o = CommandLine.Parse(new[] { "--headless", "--profile", "p", "--seed", "-3", "--level", "4", "--autoplay", "--runs", "10",
-            "--max-seconds", "2.5", "--bench", "battle", "--frames", "30", "--report", "-" });
+            "--max-seconds", "2.5", "--bench", "battle", "--frames", "30", "--enemies", "320", "--report", "-" });
         Assert.True(o.Headless && o.Autoplay);
         Assert.Equal(("p", -3, 4, 10, 2.5f, "battle", 30, "-"), (o.ProfileDir, o.Seed, o.Level, o.Runs, o.MaxSeconds, o.Bench, o.Frames, o.ReportPath));
         Assert.Equal(100000, CommandLine.Parse(new[] { "--level", "100000" }).Level);
+        Assert.Equal(320, o.Enemies);
     }
 
     [Theory]
@@ -34,6 +35,10 @@ public class CommandLineTests
     [InlineData("--report <empty>", "'--report'")]
     [InlineData("--bench <empty>", "'--bench'")]
     [InlineData("--headless --screenshot <empty>", "'--screenshot'")]
+    [InlineData("--enemies 10", "'--enemies'")]
+    [InlineData("--bench battle --enemies 0", "'--enemies'")]
+    [InlineData("--render-floor", "'--render-floor'")]
+    [InlineData("--headless --bench battle --render-floor", "'--render-floor'")]
     public void BadOptionsAreNamedInOneLine(string line, string named)
     {
         var args = line.Split(' ').Select(a => a == "<empty>" ? "" : a).ToArray();

@@ -76,4 +76,29 @@ public class PointerTests
         run.G.Step();
         Assert.True(arrow == null);
     }
+
+    [Fact]
+    public void ArrowsLeaveWithTheirEnemiesSoTheSceneStaysFlatOverManyWaves()
+    {
+        using var run = new EnemyRun();
+        var gm = run.Gm;
+        // No win, no boss and no skill screen gets in the way of twelve waves of kills.
+        gm.reqLevelFinishKillCount = 1_000_000;
+        gm.playerLevel = GameplayManager.MAX_PLAYER_LEVEL;
+        var path = EnemyRun.StraightPath(new Vector3(0, 0, 40), new Vector3(0, 0, 0));
+        var counts = new int[12];
+        for (int wave = 0; wave < counts.Length; wave++)
+        {
+            for (int i = 0; i < 10; i++) run.SpawnZombie(new Vector3(i - 5, 0, 40), path);
+            run.G.Run(0.5f);
+            Assert.Equal(10, PointerPanel.control!.pointerArrows.Count);
+            foreach (var e in gm.enemies.ToArray()) e.DieBy(null);
+            run.G.Run(4f);
+            counts[wave] = run.G.World.Scene.ObjectCount;
+        }
+        Assert.Empty(PointerPanel.control!.pointerArrows);
+        Assert.Empty(run.G.Errors());
+        // The first wave warms up what stays (effects, blood); from then on every wave ends where it began.
+        for (int wave = 2; wave < counts.Length; wave++) Assert.Equal(counts[1], counts[wave]);
+    }
 }

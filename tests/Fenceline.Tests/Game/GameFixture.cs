@@ -17,10 +17,14 @@ public sealed class GameFixture : IDisposable
     public GUIManager Gui => RootManager.uiManager!;
     public LevelManager Levels => RootManager.levelManager!;
 
+    private readonly bool _ownsProfile;
+
     /// <param name="level">When given, the saved level to play next before the game starts.</param>
-    public GameFixture(int seed = 1, int? level = null, Action<PreferenceStore>? prepare = null)
+    /// <param name="profileDir">An existing profile to start from (a relaunch); it is left in place on Dispose.</param>
+    public GameFixture(int seed = 1, int? level = null, Action<PreferenceStore>? prepare = null, string? profileDir = null)
     {
-        ProfileDir = Directory.CreateTempSubdirectory("fenceline-test").FullName;
+        _ownsProfile = profileDir == null;
+        ProfileDir = profileDir ?? Directory.CreateTempSubdirectory("fenceline-test").FullName;
         World = new World(seed);
         World.Services.Preferences.Open(ProfileDir);
         World.Services.Analytics.Open(ProfileDir);
@@ -47,6 +51,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        if (!_ownsProfile) return;
         try { Directory.Delete(ProfileDir, true); } catch (IOException) { }
     }
 }

@@ -137,7 +137,7 @@ public class RunSpineTests
         g.Step(2);
         Assert.Equal(2, g.Levels.currentLevel);
         Assert.Equal("Level2", g.Gameplay.world!.Name);
-        Assert.Single(SceneObject.FindAllWithTag("Untagged").Where(o => o.GetComponent<Level>() != null));
+        Assert.Single(SceneObject.FindAllWithTag("Untagged"), o => o.GetComponent<Level>() != null);
     }
 
     [Fact]

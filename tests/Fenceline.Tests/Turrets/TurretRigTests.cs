@@ -110,11 +110,11 @@ public class TurretRigTests
             rocket.turretController!.LockTo(point, 1f);
         }
 
-        var gun = plain.turretController.lookAtAxisY;
+        var gun = plain.turretController!.lookAtAxisY;
         var toPoint = Vector3.Normalize(point - gun.Position);
         Assert.True(Vector3.Dot(gun.Right, toPoint) > 0.9999f);
 
-        var rocketGun = rocket.turretController.lookAtAxisY;
+        var rocketGun = rocket.turretController!.lookAtAxisY;
         float between = MathF.Acos(Math.Clamp(Vector3.Dot(gun.Right, rocketGun.Right), -1f, 1f)) * Rotation3.Rad2Deg;
         Assert.Equal(50f, between, 1);
         Assert.True(rocketGun.Right.Y > gun.Right.Y);

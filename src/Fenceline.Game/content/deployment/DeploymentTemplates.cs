@@ -45,28 +45,21 @@ public static class DeploymentTemplates
         return root;
     }
 
-    /// <summary>The survivor: boots, trousers, jacket, head with a cap, arms, feet markers, a body that meets traps, and a name tag.</summary>
+    /// <summary>The survivor: the dressed body with its idle motion, feet markers, a body that meets traps, and a name tag.</summary>
     public static SceneObject BuildPlayer()
     {
-        var root = new SceneObject("Player") { Tag = "Player" };
+        var root = new SceneObject("Player") { Tag = GameTags.Player };
         int layer = World.Current.Physics.Layers.NameToLayer(GameLayers.Player);
         if (layer >= 0) root.Layer = layer;
-        var skin = Kit.Mat("PlayerSkin", Color.FromHex("#F1C27D"));
-        var jacket = Kit.Mat("PlayerJacket", Color.FromHex("#3F6FA8"));
-        var trousers = Kit.Mat("PlayerTrousers", Color.FromHex("#5B4A3A"));
-        var boots = Kit.Mat("PlayerBoots", Color.FromHex("#2B2E34"));
-        var cap = Kit.Mat("PlayerCap", Palette.Tents[0]);
-
-        Kit.Part(root.Transform, "LegL", Kit.Box, trousers, new Vector3(-0.14f, 0.42f, 0f), new Vector3(0.2f, 0.7f, 0.24f));
-        Kit.Part(root.Transform, "LegR", Kit.Box, trousers, new Vector3(0.14f, 0.42f, 0f), new Vector3(0.2f, 0.7f, 0.24f));
-        var left = Kit.Part(root.Transform, "FootL", Kit.Box, boots, new Vector3(-0.14f, 0.06f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
-        var right = Kit.Part(root.Transform, "FootR", Kit.Box, boots, new Vector3(0.14f, 0.06f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
-        Kit.Part(root.Transform, "Torso", Kit.Box, jacket, new Vector3(0f, 1.08f, 0f), new Vector3(0.56f, 0.66f, 0.32f));
-        Kit.Part(root.Transform, "ArmL", Kit.Box, jacket, new Vector3(-0.36f, 1.04f, 0.06f), new Vector3(0.16f, 0.6f, 0.18f), Rotation3.Euler(-20f, 0f, 8f));
-        Kit.Part(root.Transform, "ArmR", Kit.Box, jacket, new Vector3(0.36f, 1.04f, 0.06f), new Vector3(0.16f, 0.6f, 0.18f), Rotation3.Euler(-20f, 0f, -8f));
-        Kit.Part(root.Transform, "Head", Kit.Box, skin, new Vector3(0f, 1.6f, 0f), new Vector3(0.36f, 0.36f, 0.36f));
-        Kit.Part(root.Transform, "Cap", Kit.Box, cap, new Vector3(0f, 1.8f, 0.02f), new Vector3(0.4f, 0.1f, 0.4f));
-        Kit.Part(root.Transform, "CapPeak", Kit.Box, cap, new Vector3(0f, 1.76f, 0.24f), new Vector3(0.36f, 0.04f, 0.18f));
+        var parts = CharacterModel.Build(root.Transform);
+        var equipment = root.AddComponent<CharEquipment>();
+        equipment.skinParts.AddRange(parts.Outfit);
+        equipment.showcaseCamera = parts.Showcase;
+        var idle = root.AddComponent<CharIdleMotion>();
+        idle.upper = parts.Upper;
+        idle.head = parts.Head;
+        idle.armL = parts.ArmL;
+        idle.armR = parts.ArmR;
 
         var body = root.AddComponent<CapsuleCollider>();
         body.Center = new Vector3(0f, 0.95f, 0f);
@@ -78,11 +71,12 @@ public static class DeploymentTemplates
         root.AddComponent<CharInteractor>();
         var steps = root.AddComponent<AnimationEventController>();
         steps.isPlayer = true;
-        steps.leftF = left.Transform;
-        steps.rightF = right.Transform;
+        steps.leftF = parts.FootL;
+        steps.rightF = parts.FootR;
 
         var tag = NameTag(root.Transform);
-        tag.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        tag.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        equipment.hiddenInShowcase.Add(tag);
         return root;
     }
 

@@ -20,13 +20,13 @@ public class SelectMarkerMotion : Component
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (arrow != null) arrowRest = arrow.LocalPosition;
         Stand();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         Stand();
         float t = Time.UnscaledNow * speed;

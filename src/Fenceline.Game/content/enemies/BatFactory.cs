@@ -14,7 +14,7 @@ public static class BatFactory
 
     public static SceneObject Build()
     {
-        var root = new SceneObject("Bat") { Tag = GameLayers.Enemy, Layer = GameLayers.Of(GameLayers.Enemy) };
+        var root = new SceneObject("Bat") { Tag = GameTags.Enemy, Layer = GameLayers.Of(GameLayers.Enemy) };
         var rb = root.AddComponent<Rigidbody>();
         rb.UseGravity = false;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;

@@ -37,7 +37,7 @@ public static class ZombieFactory
     public static SceneObject Build(int n)
     {
         var look = ZombieLook.For(n);
-        var root = new SceneObject("Enemy" + n + "_AnimatedMesh") { Tag = GameLayers.Enemy, Layer = GameLayers.Of(GameLayers.Enemy) };
+        var root = new SceneObject("Enemy" + n + "_AnimatedMesh") { Tag = GameTags.Enemy, Layer = GameLayers.Of(GameLayers.Enemy) };
         var rb = root.AddComponent<Rigidbody>();
         rb.UseGravity = false;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;

@@ -146,7 +146,7 @@ public static class EnergyTurretTemplates
     /// <summary>A guided rocket: white body, red warhead, fins, a flame and a smoke trail; a "Bullet" trigger.</summary>
     public static SceneObject BuildRocket()
     {
-        var root = new SceneObject("Rocket") { Tag = "Bullet", Layer = GameLayers.Of(GameLayers.Bullet) };
+        var root = new SceneObject("Rocket") { Tag = GameTags.Bullet, Layer = GameLayers.Of(GameLayers.Bullet) };
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
         var trigger = root.AddComponent<CapsuleCollider>();

@@ -18,7 +18,7 @@ public sealed class BloodSplash : Component
 
     // ---- engine moments ----
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (pool == null) return;
         // A hair above the ground so the pool never flickers against it.

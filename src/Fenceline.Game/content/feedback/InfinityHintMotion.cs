@@ -18,7 +18,7 @@ public sealed class InfinityHintMotion : Component
 
     // ---- engine moments ----
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (finger == null) return;
         // Real time: the hint also moves while the game stands still.

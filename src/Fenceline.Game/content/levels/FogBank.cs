@@ -11,7 +11,7 @@ public sealed class FogBank : Component
     private float _savedStart, _savedEnd;
     private bool _applied;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var r = World.Current.Render;
         _savedStart = r.FogStart;
@@ -21,7 +21,7 @@ public sealed class FogBank : Component
         _applied = true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (!_applied) return;
         var r = World.Current.Render;

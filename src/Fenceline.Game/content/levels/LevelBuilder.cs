@@ -172,6 +172,7 @@ public static class LevelBuilder
         outline.EffectColor = new Color(0.23f, 0.13f, 0.05f, 0.9f);
         outline.EffectDistance = new Vector2(2f, -2f);
         sign.SceneObject.AddComponent<CampChapterTextPointer>().chapterAndDayText = label;
+        CampCharacter.Place(camp);
         return camp;
     }
 

@@ -54,7 +54,7 @@ public static class SkillTemplates
 
     private static SceneObject BuildOrbiter()
     {
-        var o = new SceneObject("Orbiter") { Tag = GameLayers.Orbiter, Layer = GameLayers.Of(GameLayers.Orbiter) };
+        var o = new SceneObject("Orbiter") { Tag = GameTags.Orbiter, Layer = GameLayers.Of(GameLayers.Orbiter) };
         var trigger = o.AddComponent<SphereCollider>();
         trigger.Radius = 0.6f;
         trigger.IsTrigger = true;
@@ -111,7 +111,7 @@ public static class SkillTemplates
             for (int i = 0; i < count; i++)
             {
                 float a = (i + offset) * MathF.Tau / count;
-                var spike = new SceneObject("Spikes", r) { Tag = "Spikes" };
+                var spike = new SceneObject("Spikes", r) { Tag = GameTags.Spikes };
                 spike.Transform.LocalPosition = new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
                 spike.Transform.LocalRotation = Kit.Yaw(a * Rotation3.Rad2Deg);
                 spike.AddComponent<MeshRenderer>().Set(SpikeMesh.Value, Kit.VertexColored);
@@ -176,7 +176,7 @@ public static class SkillTemplates
 
     private static SceneObject BuildSupplyDrop()
     {
-        var o = new SceneObject("SupplyDrop") { Tag = "NonEnemyHittable", Layer = GameLayers.Of(GameLayers.Enemy) };
+        var o = new SceneObject("SupplyDrop") { Tag = GameTags.NonEnemyHittable, Layer = GameLayers.Of(GameLayers.Enemy) };
         var controller = o.AddComponent<SupplyDropController>();
         var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
@@ -259,7 +259,7 @@ public static class SkillTemplates
 
     private static SceneObject BuildCollectible()
     {
-        var o = new SceneObject("CollectibleUpgrade") { Tag = "NonEnemyHittable", Layer = GameLayers.Of(GameLayers.Enemy) };
+        var o = new SceneObject("CollectibleUpgrade") { Tag = GameTags.NonEnemyHittable, Layer = GameLayers.Of(GameLayers.Enemy) };
         var controller = o.AddComponent<CollectibleUpgradeController>();
         var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;

@@ -29,7 +29,7 @@ public static class BulletBuilder
 
     public static SceneObject Build(string key, Color colour, Color tail, float length, float thickness)
     {
-        var o = new SceneObject(key) { Tag = "Bullet" };
+        var o = new SceneObject(key) { Tag = GameTags.Bullet };
         int layer = GameLayers.Of(GameLayers.Bullet);
         if (layer >= 0) o.Layer = layer;
 

@@ -11,7 +11,7 @@ public class BulletVisual : Component
 {
     public Rigidbody? body;
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (body == null) return;
         var v = body.Velocity;

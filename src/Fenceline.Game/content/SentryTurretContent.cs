@@ -2,10 +2,10 @@ using Fenceline.Engine;
 
 namespace Fenceline.Game;
 
-// Sentry turrets, their bullets and the turret status holder.
-public static partial class GameContent
+/// <summary>Sentry turrets, their bullets and the turret status holder.</summary>
+public static class SentryTurretContent
 {
-    static partial void RegisterTurretContent(ResourceRegistry r)
+    public static void Register(ResourceRegistry r)
     {
         r.Register("Prefabs/Turrets/Turret_Bullet", () => TurretBuilder.Build<BulletTurret>(TurretType.Bullet));
         r.Register("Prefabs/Turrets/Turret_Minigun", () => TurretBuilder.Build<MinigunTurret>(TurretType.Minigun));

@@ -2,9 +2,10 @@ using Fenceline.Engine;
 
 namespace Fenceline.Game;
 
-public static partial class GameContent
+/// <summary>Beam and launcher turrets, rockets, laser decals.</summary>
+public static class EnergyTurretContent
 {
-    static partial void RegisterEnergyTurretContent(ResourceRegistry r)
+    public static void Register(ResourceRegistry r)
     {
         r.Register("Prefabs/Turrets/Turret_Laser", EnergyTurretTemplates.BuildLaserTurret);
         r.Register("Prefabs/Turrets/Turret_Frost", EnergyTurretTemplates.BuildFrostTurret);

@@ -5,12 +5,12 @@ namespace Fenceline.Game;
 
 // The skill choice screen: a dark veil over the frozen battle, the yellow level ribbon, the title,
 // a column of up to three big cards and the row of skills gained so far.
-public static partial class MainScene
+public static class SkillScreen
 {
     public static readonly Vector2 SkillCardSize = new(640f, 216f);
     public const float SkillIconSize = 56f;
 
-    static partial void BuildSkillScreen(Parts p)
+    public static void Build(MainScene.Parts p)
     {
         var screen = UiKit.Fill(p.Interface, "UpgradeScreen");
         var ui = screen.SceneObject.AddComponent<UpgradeUIController>();

@@ -2,9 +2,10 @@ using Fenceline.Engine;
 
 namespace Fenceline.Game;
 
-public static partial class GameContent
+/// <summary>The footer, the crosshair, selection markers, the player character.</summary>
+public static class DeploymentContent
 {
-    static partial void RegisterDeploymentContent(ResourceRegistry r)
+    public static void Register(ResourceRegistry r)
     {
         r.Register(FooterTemplate.Path, () => FooterTemplate.Build());
         r.Register(DeploymentTemplates.CrosshairPath, () => DeploymentTemplates.BuildCrosshair());

@@ -2,13 +2,17 @@ using Fenceline.Engine;
 
 namespace Fenceline.Game;
 
-public static partial class GameContent
+/// <summary>Turret cards, the deck screen and the end screens.</summary>
+public static class MetaContent
 {
-    static partial void RegisterMetaContent(ResourceRegistry r)
+    public static void Register(ResourceRegistry r)
     {
         r.Register(TurretCardTemplate.Path, TurretCardTemplate.Build);
         r.Register(DeckScreenTemplate.Path, DeckScreenTemplate.Build);
         r.Register(EndScreenTemplates.FailPath, EndScreenTemplates.BuildFail);
         r.Register(EndScreenTemplates.CompletePath, EndScreenTemplates.BuildComplete);
+        r.Register(PopUpTemplate.Path, PopUpTemplate.Build);
+        ShopTemplates.Register(r);
+        CosmeticCatalogue.Register(r);
     }
 }

@@ -2,9 +2,10 @@ using Fenceline.Engine;
 
 namespace Fenceline.Game;
 
-public static partial class GameContent
+/// <summary>The level scenes and the weather effects.</summary>
+public static class LevelContent
 {
-    static partial void RegisterLevels(ResourceRegistry r)
+    public static void Register(ResourceRegistry r)
     {
         foreach (var layout in LevelLayout.Normal)
         {

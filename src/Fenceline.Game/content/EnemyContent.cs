@@ -2,9 +2,10 @@ using Fenceline.Engine;
 
 namespace Fenceline.Game;
 
-public static partial class GameContent
+/// <summary>Enemies, the bat and its projectile, health bar holders, pointer arrows, small widgets.</summary>
+public static class EnemyContent
 {
-    static partial void RegisterEnemyContent(ResourceRegistry r)
+    public static void Register(ResourceRegistry r)
     {
         for (int n = 1; n <= GameplayManager.ENEMY_COUNT; n++)
         {

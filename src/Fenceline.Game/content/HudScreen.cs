@@ -3,14 +3,15 @@ using Fenceline.Engine;
 
 namespace Fenceline.Game;
 
-public static partial class MainScene
+/// <summary>The run's heads-up widgets in the main scene.</summary>
+public static class HudScreen
 {
     private static readonly Color PulseRed = Color.FromHex("#FF2E2E");
     private static readonly Color WarningRed = Color.FromHex("#E0161659");
 
     // The run's heads-up widgets: the banner under the level progress, the three edge flashes, the
     // low hit-point frame and the tap-to-speed-up label above the footer.
-    static partial void BuildHud(Parts p)
+    public static void Build(MainScene.Parts p)
     {
         var gui = p.Gui;
         var safe = p.SafeArea;

@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Fenceline.Desktop;
+
+/// <summary>
+/// The interface font: loaded once at its base size, then copied into one texture that holds every
+/// glyph twice, plain and grown by an outline, so outlined text is two passes of one batch.
+/// </summary>
+public sealed unsafe class FontAtlas
+{
+    public const int FontBaseSize = 96;
+    /// <summary>Outline of damage numbers in font texels at the base size (≈ 6 % of the font size).</summary>
+    private const int OutlineTexels = 6;
+
+    private Font _font;
+    private bool _fontLoaded, _ownFont;
+    // The font as raylib loaded it (unloaded at the end); Font and OutlineFont share one texture.
+    private Font _loadedFont;
+    private Font _outlineFont;
+    private Rectangle* _fillRecs, _outlineRecs;
+    private bool _outlineAtlas;
+
+    /// <summary>The plain glyphs.</summary>
+    public Font Font => _font;
+    /// <summary>The same glyphs grown by the outline (the plain font where the default font is used).</summary>
+    public Font OutlineFont => _outlineFont;
+    public bool IsLoaded => _fontLoaded;
+    /// <summary>True when <see cref="OutlineFont"/> holds grown glyphs (not so with raylib's default font).</summary>
+    public bool HasOutline => _outlineAtlas;
+
+    /// <summary>
+    /// Builds the outline copy and the mipmaps. Call after <see cref="Load"/> and after anything
+    /// that draws from the font's full-size image (the sprite atlas draws its glyphs from it).
+    /// </summary>
+    public void Finish()
+    {
+        if (_ownFont) BuildOutlineAtlas();
+        Raylib.GenTextureMipmaps(ref _font.Texture);
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        _outlineFont.Texture = _font.Texture;
+    }
+
+    public void Unload()
+    {
+        if (_outlineAtlas)
+        {
+            Raylib.UnloadTexture(_font.Texture);
+            NativeMemory.Free(_fillRecs);
+            NativeMemory.Free(_outlineRecs);
+            _font = _loadedFont;
+            _outlineAtlas = false;
+        }
+        if (_fontLoaded && _ownFont) Raylib.UnloadFont(_font);
+        _fontLoaded = false;
+    }
+
+    /// <summary>Loads the font at its base size (the system's bold sans, else raylib's default).</summary>
+    public void Load()
+    {
+        string? path = FindFontFile();
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 256; c++) cps.Add(c);
+        foreach (int c in new[] { 0x2026, 0x2022, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2191, 0x2193, 0x2605, 0x2713, 0x00D7 }) cps.Add(c);
+        if (path != null)
+        {
+            var arr = cps.ToArray();
+            _font = Raylib.LoadFontEx(path, FontBaseSize, arr, arr.Length);
+            _ownFont = _font.GlyphCount > 0;
+        }
+        if (path == null || _font.GlyphCount <= 0)
+        {
+            _font = Raylib.GetFontDefault();
+            _ownFont = false;
+        }
+        _outlineFont = _font;
+        _fontLoaded = true;
+    }
+
+    /// <summary>
+    /// Copies every glyph of the loaded font into a new texture twice: as it is, and grown by
+    /// <see cref="OutlineTexels"/> (a square max filter, the same shape as text drawn eight times
+    /// around itself). The two fonts keep the glyph metrics; only their rectangles and padding differ.
+    /// </summary>
+    private void BuildOutlineAtlas()
+    {
+        _loadedFont = _font;
+        int count = _font.GlyphCount, pad = _font.GlyphPadding, outPad = pad + OutlineTexels;
+        var src = Raylib.LoadImageFromTexture(_font.Texture);
+        Raylib.ImageFormat(ref src, PixelFormat.UncompressedR8G8B8A8);
+        int srcW = src.Width, srcH = src.Height;
+        byte* sp = (byte*)src.Data;
+
+        const int width = 2048, gap = 2;
+        var fill = new Rectangle[count];
+        var grown = new Rectangle[count];
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _font.Recs[i];
+            fill[i] = Place((int)r.Width, (int)r.Height, pad, ref x, ref y, ref shelf, width, gap);
+            grown[i] = Place((int)r.Width, (int)r.Height, outPad, ref x, ref y, ref shelf, width, gap);
+        }
+        int height = 1;
+        while (height < y + shelf) height *= 2;
+        var dst = Raylib.GenImageColor(width, height, new RColor(255, 255, 255, 0));
+        byte* dp = (byte*)dst.Data;
+
+        var line = new byte[512];
+        var box = new byte[0];
+        for (int i = 0; i < count; i++)
+        {
+            var r = _font.Recs[i];
+            int w = (int)r.Width + 2 * pad, h = (int)r.Height + 2 * pad;
+            int sx = (int)r.X - pad, sy = (int)r.Y - pad;
+            int ow = w + 2 * OutlineTexels, oh = h + 2 * OutlineTexels;
+            if (box.Length < ow * oh) box = new byte[ow * oh * 2];
+            Array.Clear(box, 0, ow * oh);
+            for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++)
+            {
+                int px = sx + col, py = sy + row;
+                byte a = px >= 0 && py >= 0 && px < srcW && py < srcH ? sp[(py * srcW + px) * 4 + 3] : (byte)0;
+                box[(row + OutlineTexels) * ow + col + OutlineTexels] = a;
+                int fx = (int)fill[i].X - pad + col, fy = (int)fill[i].Y - pad + row;
+                dp[(fy * width + fx) * 4 + 3] = a;
+            }
+            if (line.Length < Math.Max(ow, oh)) line = new byte[Math.Max(ow, oh) * 2];
+            // Grow: the max over a square, one axis at a time.
+            for (int row = 0; row < oh; row++)
+            {
+                for (int col = 0; col < ow; col++) line[col] = box[row * ow + col];
+                for (int col = 0; col < ow; col++)
+                {
+                    byte m = 0;
+                    for (int k = Math.Max(0, col - OutlineTexels); k <= Math.Min(ow - 1, col + OutlineTexels); k++) if (line[k] > m) m = line[k];
+                    box[row * ow + col] = m;
+                }
+            }
+            for (int col = 0; col < ow; col++)
+            {
+                for (int row = 0; row < oh; row++) line[row] = box[row * ow + col];
+                for (int row = 0; row < oh; row++)
+                {
+                    byte m = 0;
+                    for (int k = Math.Max(0, row - OutlineTexels); k <= Math.Min(oh - 1, row + OutlineTexels); k++) if (line[k] > m) m = line[k];
+                    box[row * ow + col] = m;
+                }
+            }
+            int gx = (int)grown[i].X - outPad, gy = (int)grown[i].Y - outPad;
+            for (int row = 0; row < oh; row++)
+            for (int col = 0; col < ow; col++)
+                dp[((gy + row) * width + gx + col) * 4 + 3] = box[row * ow + col];
+        }
+        Raylib.UnloadImage(src);
+
+        _fillRecs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
+        _outlineRecs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
+        for (int i = 0; i < count; i++) { _fillRecs[i] = fill[i]; _outlineRecs[i] = grown[i]; }
+        var texture = Raylib.LoadTextureFromImage(dst);
+        Raylib.UnloadImage(dst);
+        _font.Texture = texture;
+        _font.Recs = _fillRecs;
+        _outlineFont = _font;
+        _outlineFont.Recs = _outlineRecs;
+        _outlineFont.GlyphPadding = outPad;
+        _outlineAtlas = true;
+    }
+
+    /// <summary>Shelf-packs a glyph with its padding; returns the glyph's own rectangle inside the padding.</summary>
+    private static Rectangle Place(int w, int h, int pad, ref int x, ref int y, ref int shelf, int width, int gap)
+    {
+        int bw = w + 2 * pad, bh = h + 2 * pad;
+        if (x + bw > width) { x = 0; y += shelf + gap; shelf = 0; }
+        var r = new Rectangle(x + pad, y + pad, w, h);
+        x += bw + gap;
+        shelf = Math.Max(shelf, bh);
+        return r;
+    }
+
+    private static string? FindFontFile()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", "-f %{file} \"DejaVu Sans:bold\"")
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi);
+            if (p != null)
+            {
+                string outText = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(2000);
+                if (outText.Length > 0 && File.Exists(outText)) return outText;
+            }
+        }
+        catch (Exception) { /* no fontconfig: fall through to the known path */ }
+        const string known = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+        return File.Exists(known) ? known : null;
+    }
+}

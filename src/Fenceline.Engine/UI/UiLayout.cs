@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Fenceline.Engine;
+
+/// <summary>
+/// Sizes and places the elements of the active canvases (fitters, anchors, layout groups) and builds
+/// the draw list: every enabled graphic in draw order with its group alpha, clip and sort order. The
+/// pointer is hit-tested against the same list the painter draws.
+/// </summary>
+internal sealed class UiLayout
+{
+    private readonly UiRegistry _registry;
+    private readonly List<UiDrawItem> _items = new(256);
+    private int _order;
+    private bool _needsSort;
+
+    public UiLayout(UiRegistry registry) { _registry = registry; }
+
+    /// <summary>The draw list of the last <see cref="Rebuild"/>.</summary>
+    public List<UiDrawItem> Items => _items;
+
+    /// <summary>Lays out and rebuilds the draw list.</summary>
+    public void Rebuild()
+    {
+        UpdateLayout();
+        BuildDrawList(_items);
+    }
+
+    public void UpdateLayout()
+    {
+        var roots = _registry.RootCanvases();
+        for (int i = 0; i < roots.Count; i++) LayoutNode(roots[i].RectTransform);
+    }
+
+    private static void LayoutNode(RectTransform rt)
+    {
+        var so = rt.SceneObject;
+        var fitter = so.GetComponent<ContentSizeFitter>();
+        if (fitter != null && fitter.Enabled) fitter.Fit();
+        rt.SyncSelf();
+        var group = so.GetComponent<LayoutGroup>();
+        if (group != null && group.Enabled) group.Arrange();
+        var kids = so.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].SceneObject;
+            if (!child.ActiveSelf) continue;
+            var crt = child.GetComponent<RectTransform>();
+            if (crt != null) LayoutNode(crt);
+        }
+    }
+
+    public void BuildDrawList(List<UiDrawItem> into)
+    {
+        into.Clear();
+        _order = 0;
+        _needsSort = false;
+        var roots = _registry.RootCanvases();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var c = roots[i];
+            Walk(c.SceneObject, into, c, 1f, true, true, default, false, c.SortOrder, c.ScaleFactor);
+        }
+        if (_needsSort) into.Sort(CompareItems);
+    }
+
+    private static readonly Comparison<UiDrawItem> CompareItems = static (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order);
+
+    private void Walk(SceneObject so, List<UiDrawItem> into, Canvas root, float alpha, bool interactable, bool blocks,
+        Rect clip, bool clipped, int sortOrder, float scale)
+    {
+        if (!so.ActiveInHierarchy) return;
+        var comps = so.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is CanvasGroup g && g.Enabled)
+            {
+                if (g.IgnoreParentGroups) { alpha = g.Alpha; interactable = g.Interactable; blocks = g.BlocksRaycasts; }
+                else { alpha *= g.Alpha; interactable &= g.Interactable; blocks &= g.BlocksRaycasts; }
+            }
+            else if (c is Canvas nested && !ReferenceEquals(nested, root) && nested.Enabled && nested.OverrideSorting)
+            {
+                sortOrder = nested.SortOrder;
+                _needsSort = true;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed)
+            {
+                into.Add(new UiDrawItem
+                {
+                    Graphic = gr, GroupAlpha = alpha, Interactable = interactable, BlocksRaycasts = blocks,
+                    SortOrder = sortOrder, Order = _order++, Clip = clip, Clipped = clipped, CanvasScale = scale,
+                });
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is RectMask m && m.Enabled)
+            {
+                var r = RectTransform.Of(so).ScreenRect;
+                clip = clipped ? Intersect(clip, r) : r;
+                clipped = true;
+            }
+        }
+        var kids = so.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++)
+            Walk(kids[i].SceneObject, into, root, alpha, interactable, blocks, clip, clipped, sortOrder, scale);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.XMin, b.XMin), y0 = MathF.Max(a.YMin, b.YMin);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    /// <summary>The top-most graphic of the draw list that takes the pointer at a frame-pixel point.</summary>
+    public Graphic? Raycast(Vector2 p, out UiDrawItem hit)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            var g = item.Graphic;
+            if (!g.RaycastTarget || !item.BlocksRaycasts || g.IsDestroyed) continue;
+            if (item.Clipped && !item.Clip.Contains(p)) continue;
+            if (!g.HitTest(p)) continue;
+            hit = item;
+            return g;
+        }
+        hit = default;
+        return null;
+    }
+}

@@ -1,8 +1,0 @@
-using Fenceline.Engine;
-
-namespace Fenceline.Game;
-
-public static partial class GameContent
-{
-    static partial void RegisterSkillContent(ResourceRegistry r) => SkillTemplates.Register(r);
-}
