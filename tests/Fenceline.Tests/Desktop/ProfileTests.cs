@@ -36,6 +36,23 @@ public class ProfileTests
     }
 
     [Fact]
+    public void The_exit_waits_for_the_last_write()
+    {
+        var dir = Directory.CreateTempSubdirectory("fl-exit-").FullName;
+        try
+        {
+            // No frame runs, so no frame's end hands anything to the writer: only the exit can.
+            var host = new GameHost(CommandLine.Parse(new[] { "--headless", "--max-seconds", "0", "--level", "9", "--profile", dir }));
+            Assert.Equal(0, host.Run());
+            Assert.Equal(0, host.World.Clock.FrameCount);
+            var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json"))).RootElement;
+            Assert.Equal(9, saved.GetProperty("level").GetInt32());
+            Assert.Equal(1, saved.GetProperty("launch_count").GetInt32());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void The_bench_runs_on_a_temporary_profile_unless_one_is_given()
     {
         var home = Directory.CreateTempSubdirectory("fl-xdg-").FullName;
