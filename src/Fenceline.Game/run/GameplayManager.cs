@@ -184,7 +184,14 @@ public sealed partial class GameplayManager : DuoBehaviour
 
         string path = (levelManager.isVehicleLevel ? LevelLayout.MissionPathPrefix : LevelLayout.NormalPathPrefix) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Only the level being played stays built: a long session must not keep every level it visited.
-        if (_levelTemplatePath != null && _levelTemplatePath != path) World.Current.Resources.Unload(_levelTemplatePath);
+        if (_levelTemplatePath != null)
+        {
+            if (_levelTemplatePath != path) World.Current.Resources.Unload(_levelTemplatePath);
+            // The last level is gone and the next is not built yet, behind the transition: the cheapest
+            // moment to hand its memory back, so a long session holds one level's worth and not whatever
+            // the collector let pile up over the runs.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
         _levelTemplatePath = path;
         world = Instantiate(ResourceLoader.LoadPrefab(path), Vector3.Zero, Quaternion.Identity);
         levelSettings = world.GetComponent<Level>();
