@@ -34,7 +34,7 @@ public sealed class CommandLine
           --level N            store N (1 to 100000) as the level to play next before starting
           --autoplay           the built-in player plays through the same buttons a person uses
           --runs N             with --autoplay: stop after N finished runs (default 1)
-          --max-seconds S      stop after S seconds of game time (headless default 3600)
+          --max-seconds S      stop after S seconds of game time (headless default 3600, per run with --autoplay)
           --bench NAME         a fixed benchmark scenario on a temporary profile (unless --profile); with --frames N, --enemies N, --render-floor
           --frames N           number of frames for --bench
           --enemies N          enemies the battle bench keeps alive (default 80)
