@@ -160,8 +160,11 @@ public static class MainScene
         p.OverlayCanvas.SceneObject.AddComponent<PauseOverlay>().overlay = pause.SceneObject;
 
         // The line that says when progress is not being saved.
-        var saveNotice = UiKit.Text(p.OverlayCanvas.Transform, "SaveNotice", "", 22f, UiKit.Top, new Vector2(700f, 34f), new Vector2(0f, -6f), new Color(1f, 0.72f, 0.35f));
-        p.OverlayCanvas.SceneObject.AddComponent<SaveNotice>().label = saveNotice;
+        var noticeStrip = UiKit.Panel(p.OverlayCanvas.Transform, "SaveNoticeStrip", UiKit.Top, new Vector2(720f, 34f), Vector2.Zero, new Color(0.05f, 0.06f, 0.1f, 0.8f), 0f);
+        var notice = p.OverlayCanvas.SceneObject.AddComponent<SaveNotice>();
+        noticeStrip.RaycastTarget = false;
+        notice.backing = noticeStrip.SceneObject;
+        notice.label = UiKit.Text(noticeStrip.Transform, "SaveNotice", "", 22f, UiKit.Center, new Vector2(700f, 34f), Vector2.Zero, new Color(1f, 0.72f, 0.35f));
     }
 
     private static Button Switch(Transform parent, string name, string caption, Vector2 position)

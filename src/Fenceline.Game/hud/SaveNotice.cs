@@ -17,6 +17,8 @@ public sealed class SaveNotice : Component
 
     // Designer fields
     public Label? label;
+    /// <summary>The strip behind the text, shown and hidden with it (the text crosses the top buttons).</summary>
+    public SceneObject? backing;
 
     // State
     private string? _shown;
@@ -44,6 +46,7 @@ public sealed class SaveNotice : Component
     private void Show(string? text)
     {
         _shown = text;
+        if (backing != null) backing.SetActive(text != null);
         if (label == null) return;
         if (text != null) label.Text = text;
         label.SceneObject.SetActive(text != null);
