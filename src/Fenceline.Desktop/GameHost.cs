@@ -197,8 +197,8 @@ public sealed class GameHost
 
     private int RunHeadless()
     {
-        // With --autoplay the runs decide; the default limit then only stops a player that got stuck.
-        float maxSeconds = _options.MaxSeconds ?? (_autoplayer != null ? HeadlessDefaultMaxSeconds * _options.Runs : HeadlessDefaultMaxSeconds);
+        // With --runs the runs decide: the default cap grows with them (it only stops a stuck game).
+        float maxSeconds = _options.MaxSeconds ?? (_autoplayer != null ? HeadlessDefaultMaxSeconds * Math.Max(1, _options.Runs) : HeadlessDefaultMaxSeconds);
         long frames = _options.Frames ?? (long)Math.Round(maxSeconds / HeadlessFrame);
         for (long f = 0; f < frames; f++)
             if (!StepFrame(HeadlessFrame)) break;

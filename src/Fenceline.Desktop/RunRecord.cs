@@ -9,4 +9,6 @@ public sealed class RunRecord
     public int Kills, Required, Spawned, Bosses, Coins, PlayerLevel = 1, Turrets;
     public Dictionary<string, int> Skills = new();
     public double GameSeconds;
+    /// <summary>The turret type names the run dealt from, in deck-slot order.</summary>
+    public List<string> Deck = new();
 }

@@ -71,6 +71,9 @@ public sealed class RunReport
                 foreach (var kv in r.Skills) w.WriteNumber(kv.Key, kv.Value);
                 w.WriteEndObject();
                 w.WriteNumber("gameSeconds", Math.Round(r.GameSeconds, 3));
+                w.WriteStartArray("deck");
+                foreach (var d in r.Deck) w.WriteStringValue(d);
+                w.WriteEndArray();
                 w.WriteEndObject();
             }
             w.WriteEndArray();

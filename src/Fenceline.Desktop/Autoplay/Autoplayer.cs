@@ -18,7 +18,7 @@ public sealed partial class Autoplayer
 
     private readonly World _world;
     private readonly int _runsWanted;
-    private readonly Queue<(Vector2 position, bool held)> _script = new();
+    private readonly Queue<(Vector2 position, bool held, float wheel)> _script = new();
     private readonly List<Button> _buttons = new();
     private readonly HashSet<Enemy> _bossesSeen = new();
     private int _wait;
@@ -47,8 +47,9 @@ public sealed partial class Autoplayer
         Track(gm);
         if (_script.Count > 0)
         {
-            var (p, held) = _script.Dequeue();
+            var (p, held, wheel) = _script.Dequeue();
             _world.Input.SetPointer(p, held);
+            if (wheel != 0f) _world.Input.AddWheel(wheel);
             return;
         }
         if (_wait > 0) { _wait--; return; }
@@ -67,6 +68,7 @@ public sealed partial class Autoplayer
 
     private void Decide(GameplayManager gm, GUIManager ui)
     {
+        if (MissionBusy(gm, ui)) return;
         var skills = gm.upgradeUi;
         if (skills != null && skills.isActive)
         {
@@ -85,6 +87,7 @@ public sealed partial class Autoplayer
             return;
         }
         if (ShopStep(gm, ui)) return;
+        if (gm.gameState == GameState.InGame && gm.IsMission) { AimMission(gm); return; }
         if (gm.gameState == GameState.InGame) { PlayRun(gm, ui); return; }
         if (gm.gameState != GameState.MainMenu) return;
         if (Runs.Count >= _runsWanted) { Done = true; return; }
@@ -95,16 +98,19 @@ public sealed partial class Autoplayer
             if (!deck.uiLoaded) return;
             // Put one owned card into an empty slot the way a person drags it, then press ready
             // (the screen fills what is still empty by itself).
+            if (RefreshDeck(deck)) return;
             if (_dragsThisDeck < 1 && DragCardIntoDeck(deck)) { _dragsThisDeck++; return; }
             if (deck.readyButton != null && deck.readyButton.SceneObject.ActiveInHierarchy) Press(deck.readyButton);
             return;
         }
         _dragsThisDeck = 0;
         var menu = ui.mainMenu;
+        if (menu != null && PlayArsenal(ui, menu)) return;
         if (ui.guiActiveState == UIState.MainMenu && !ui._isTransition && menu != null)
         {
             // A tab that has just unlocked dims the menu until it is opened once: open it first.
             bool dimmed = menu.unlockedDim != null && menu.unlockedDim.SceneObject.ActiveSelf;
+            if (!dimmed && TryStartMission(menu)) return;
             foreach (var nav in menu.navigationButtons)
             {
                 if (nav == null) continue;
@@ -152,13 +158,18 @@ public sealed partial class Autoplayer
             foreach (var c in deck.ownedTurretsGrid.SceneObject.GetComponentsInChildren<TurretItemController>())
                 if (c.cardDrag != null && c.cardDrag.Interactable && !c.isDragLocked) { card = c; break; }
         if (slot == null || card == null) return false;
+        return DragCard(card, slot);
+    }
+
+    private bool DragCard(TurretItemController card, DeckSlotController slot)
+    {
         var from = Center(card.SceneObject);
         var to = Center(slot.SceneObject);
         if (from is null || to is null) return false;
-        _script.Enqueue((from.Value, true));
-        for (int i = 1; i <= 12; i++) _script.Enqueue((Vector2.Lerp(from.Value, to.Value, i / 12f), true));
-        _script.Enqueue((to.Value, true));
-        _script.Enqueue((to.Value, false));
+        _script.Enqueue((from.Value, true, 0f));
+        for (int i = 1; i <= 12; i++) _script.Enqueue((Vector2.Lerp(from.Value, to.Value, i / 12f), true, 0f));
+        _script.Enqueue((to.Value, true, 0f));
+        _script.Enqueue((to.Value, false, 0f));
         _wait = SettleFrames * 3;
         return true;
     }
@@ -186,8 +197,8 @@ public sealed partial class Autoplayer
 
     private void Tap(Vector2 at, int settle)
     {
-        _script.Enqueue((at, true));
-        _script.Enqueue((at, false));
+        _script.Enqueue((at, true, 0f));
+        _script.Enqueue((at, false, 0f));
         _wait = settle;
     }
 
@@ -211,6 +222,8 @@ public sealed partial class Autoplayer
         {
             var lm = RootManager.levelManager!;
             _current = new RunRecord { Level = lm.currentLevel, Mission = lm.isVehicleLevel };
+            RecordDeck(gm, _current);
+            _arsenalVisitDone = false;
             _runStart = _world.Clock.UnscaledTime;
             _bossesSeen.Clear();
         }

@@ -76,7 +76,7 @@ public sealed class BattleBench
         var path = level.GetRandomPathFor(EnemyType.Ground);
         if (path == null) return;
         var rng = _world.Random;
-        string key = "ZombieEnemy" + rng.Range(1, GameplayManager.ENEMY_COUNT).ToString(CultureInfo.InvariantCulture);
+        string key = TemplateKeys.ZombieEnemy + rng.Range(1, GameplayManager.ENEMY_COUNT).ToString(CultureInfo.InvariantCulture);
         if (!gm.prefabs.TryGetValue(key, out var template)) return;
         var at = path.PointAtDistance(rng.Range(0f, path.Length * 0.85f), PathEndMode.Clamp);
         var obj = EngineObject.Instantiate(template, at, System.Numerics.Quaternion.Identity, gm.world.Transform);

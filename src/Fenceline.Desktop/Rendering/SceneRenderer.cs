@@ -16,7 +16,7 @@ namespace Fenceline.Desktop;
 /// sprites through raylib's quad batch. World space is left-handed; the z mirror lives only in the
 /// view matrix here.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int GlFloat = 0x1406;
     private const int GlTriangles = 0x0004;
@@ -93,7 +93,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int frameX, int frameY, int frameWidth, int frameHeight)
     {
         if (!_loaded) Load();
-        _frame++;
         int calls = 0;
         var render = world.Render;
         var cam = world.Cameras.Main;
@@ -104,12 +103,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         calls++;
         if (cam == null || frameWidth <= 0 || frameHeight <= 0) { DrawCallsLastFrame = calls; InstancesLastFrame = 0; return; }
 
-        BeginCamera(cam, frameX, frameY, frameWidth, frameHeight, out var view, out var projection);
-        var viewProjection = view * projection;
         int windowHeight = Raylib.GetRenderHeight();
+        calls += DrawScene(world, cam, SceneLight.Of(render), frameX, windowHeight - frameY - frameHeight, frameWidth, frameHeight);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
+        DrawCallsLastFrame = calls;
+    }
+
+    /// <summary>
+    /// The world's meshes, shadows, lines, particles and sprites as <paramref name="cam"/> sees them, into
+    /// the GL viewport (x, y from the bottom left) of the bound frame buffer. Returns the draw calls.
+    /// </summary>
+    private int DrawScene(World world, Camera cam, in SceneLight light, int viewX, int viewY, int viewWidth, int viewHeight)
+    {
+        int calls = 0;
+        var render = world.Render;
+        BeginCamera(cam, viewX, viewY, viewWidth, viewHeight, out var view, out var projection);
+        var viewProjection = view * projection;
 
         RenderProfiler.Begin();
-        calls += DrawMeshes(render, viewProjection, floor: false);
+        calls += DrawMeshes(render, light, viewProjection, floor: false);
         RenderProfiler.End(RenderProfiler.Meshes, InstancesLastFrame);
         RenderProfiler.Count(RenderProfiler.Culled, CulledLastFrame);
 
@@ -138,8 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
-        DrawCallsLastFrame = calls;
+        return calls;
     }
 
     /// <summary>
@@ -149,19 +160,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void DrawFloor(World world, int frameX, int frameY, int frameWidth, int frameHeight)
     {
         if (!_loaded) Load();
-        _frame++;
         var cam = world.Cameras.Main;
         if (cam == null || frameWidth <= 0 || frameHeight <= 0) { DrawCallsLastFrame = 0; InstancesLastFrame = 0; return; }
-        BeginCamera(cam, frameX, frameY, frameWidth, frameHeight, out var view, out var projection);
-        DrawCallsLastFrame = DrawMeshes(world.Render, view * projection, floor: true);
+        BeginCamera(cam, frameX, Raylib.GetRenderHeight() - frameY - frameHeight, frameWidth, frameHeight, out var view, out var projection);
+        DrawCallsLastFrame = DrawMeshes(world.Render, SceneLight.Of(world.Render), view * projection, floor: true);
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    // The camera's matrices for the frame, the viewport set to it, depth and face culling on.
-    private void BeginCamera(Camera cam, int frameX, int frameY, int frameWidth, int frameHeight, out Matrix4x4 view, out Matrix4x4 projection)
+    // The camera's matrices for a GL viewport (x, y from the bottom left of the bound frame buffer),
+    // the viewport set to it, depth and face culling on.
+    private void BeginCamera(Camera cam, int viewX, int viewY, int viewWidth, int viewHeight, out Matrix4x4 view, out Matrix4x4 projection)
     {
-        float aspect = (float)frameWidth / frameHeight;
+        float aspect = (float)viewWidth / viewHeight;
         var camRot = cam.Transform.Rotation;
         _camPos = cam.Transform.Position;
         _camRight = Vector3.Transform(Vector3.UnitX, camRot);
@@ -171,8 +182,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         projection = Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
 
         Rlgl.DrawRenderBatchActive();
-        int windowHeight = Raylib.GetRenderHeight();
-        Rlgl.Viewport(frameX, windowHeight - frameY - frameHeight, frameWidth, frameHeight);
+        Rlgl.Viewport(viewX, viewY, viewWidth, viewHeight);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -222,9 +232,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // With floor, every instance goes into its mesh's one opaque batch.
-    private int DrawMeshes(RenderSettings render, in Matrix4x4 viewProjection, bool floor)
+    private int DrawMeshes(RenderSettings render, in SceneLight light, in Matrix4x4 viewProjection, bool floor)
     {
         var meshes = render.Lists.Meshes;
+        // One pass per camera: a view drawn after the scene counts its own instances afresh.
+        _frame++;
         _used.Clear();
         // Pass 1: count instances per mesh and pass.
         SetFrustum(viewProjection);
@@ -273,13 +285,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_loc.ViewProjection, Matrix4x4.Transpose(viewProjection));
-        var (sunDir, sunColor, intensity) = render.SunLight();
-        sunDir = MathX.Normalized(sunDir);
-        SetVec3(_loc.SunDirection, sunDir);
-        SetVec3(_loc.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B) * intensity);
-        SetVec3(_loc.Ambient, new Vector3(render.AmbientColor.R, render.AmbientColor.G, render.AmbientColor.B));
-        SetVec3(_loc.FogColor, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
-        var fog = render.FogEnabled ? new Vector2(render.FogStart, render.FogEnd) : Vector2.Zero;
+        SetVec3(_loc.SunDirection, light.SunDirection);
+        SetVec3(_loc.SunColor, light.SunColor);
+        SetVec3(_loc.Ambient, light.Ambient);
+        SetVec3(_loc.FogColor, light.FogColor);
+        var fog = light.FogRange;
         Rlgl.SetUniform(_loc.FogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
         SetVec3(_loc.CameraPosition, _camPos);
 
@@ -624,6 +634,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_loaded) return;
         foreach (var g in _gpu.Values) g.Dispose();
         _gpu.Clear();
+        DisposeViews();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         Raylib.UnloadTexture(_soft);
         Raylib.UnloadShader(_shader);

@@ -31,13 +31,22 @@ public sealed unsafe class FontAtlas
     /// <summary>True when <see cref="OutlineFont"/> holds grown glyphs (not so with raylib's default font).</summary>
     public bool HasOutline => _outlineAtlas;
 
+    /// <summary>Makes the plain glyphs' mipmaps; call after <see cref="Load"/>.</summary>
+    public void Finish() => Smooth();
+
     /// <summary>
-    /// Builds the outline copy and the mipmaps. Call after <see cref="Load"/> and after anything
-    /// that draws from the font's full-size image (the sprite atlas draws its glyphs from it).
+    /// Builds the outline copy (until then outlined text falls back to drawing the plain glyphs
+    /// around themselves). The first menu frame needs no outline, so this waits until after it.
     /// </summary>
-    public void Finish()
+    public void BuildOutline()
     {
-        if (_ownFont) BuildOutlineAtlas();
+        if (!_ownFont || _outlineAtlas) return;
+        BuildOutlineAtlas();
+        Smooth();
+    }
+
+    private void Smooth()
+    {
         Raylib.GenTextureMipmaps(ref _font.Texture);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         _outlineFont.Texture = _font.Texture;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Fenceline.Engine;
@@ -19,7 +20,9 @@ public sealed unsafe class SpriteAtlas
     private Texture2D _atlas;
     private bool _atlasLoaded;
     private readonly Dictionary<Sprite, Rectangle> _atlasRects = new();
-    private readonly Dictionary<Sprite, byte[]> _pixels = new();
+    // Rasterised pixels by sprite, kept for repacks; filled by worker threads (the rasteriser is pure).
+    private readonly ConcurrentDictionary<Sprite, byte[]> _pixels = new();
+    private Task? _prewarm;
     private readonly List<Sprite> _unknownSprites = new();
     private int _spritesVersion = int.MinValue;
     private Texture2D _savedShapesTexture;
@@ -28,6 +31,17 @@ public sealed unsafe class SpriteAtlas
 
     public Texture2D Texture => _atlas;
     public bool IsLoaded => _atlasLoaded;
+
+    /// <summary>
+    /// Starts rasterising the sprites registered so far on worker threads, so that the first build
+    /// (on the first drawn frame) finds most of them done while the window and font load.
+    /// </summary>
+    public void Prewarm(World world)
+    {
+        if (_prewarm != null) return;
+        var sprites = new List<Sprite>(world.Ui.Sprites.All);
+        _prewarm = Task.Run(() => RasterizeMissing(sprites));
+    }
 
     /// <summary>Rebuilds when sprites were registered or met since the last build.</summary>
     public void EnsureCurrent(World world, Font font)
@@ -68,6 +82,8 @@ public sealed unsafe class SpriteAtlas
         foreach (var s in _atlasRects.Keys) if (!sprites.Contains(s)) sprites.Add(s);
         _unknownSprites.Clear();
         sprites.Sort((a, b) => b.Height.CompareTo(a.Height));
+        if (_prewarm != null) { _prewarm.Wait(); _prewarm = null; }
+        RasterizeMissing(sprites);
 
         // Shelf packing; a white block first serves raylib's shapes, so shapes and sprites batch together.
         var places = new Dictionary<Sprite, Rectangle>();
@@ -88,7 +104,7 @@ public sealed unsafe class SpriteAtlas
         foreach (var s in sprites)
         {
             var r = places[s];
-            if (!_pixels.TryGetValue(s, out var px)) _pixels[s] = px = SpriteRasterizer.Rasterize(s);
+            var px = _pixels[s];
             for (int row = 0; row < s.Height; row++)
                 Marshal.Copy(px, row * s.Width * 4, (IntPtr)(dst + (((int)r.Y + row) * AtlasWidth + (int)r.X) * 4), s.Width * 4);
             foreach (var shape in s.Shapes)
@@ -125,4 +141,7 @@ public sealed unsafe class SpriteAtlas
         if (!_unknownSprites.Contains(sprite)) _unknownSprites.Add(sprite);
         return false;
     }
+
+    private void RasterizeMissing(List<Sprite> sprites)
+        => Parallel.ForEach(sprites, s => { if (!_pixels.ContainsKey(s)) _pixels[s] = SpriteRasterizer.Rasterize(s); });
 }

@@ -8,11 +8,12 @@ using Image = Fenceline.Engine.Image;
 namespace Fenceline.Desktop;
 
 /// <summary>Draws the interface canvases of a world into the game frame of the window.</summary>
-public sealed unsafe class UiPainter
+public sealed unsafe partial class UiPainter
 {
     private readonly SpriteAtlas _sprites;
     private readonly FontAtlas _fonts;
     private RaylibFontMetrics? _metrics;
+    private int _draws;
     private readonly List<UiDrawItem> _items = new(256);
     private readonly List<Label> _worldLabels = new(32);
     private readonly int[] _codepoints = new int[512];
@@ -35,18 +36,22 @@ public sealed unsafe class UiPainter
     public void Load(World world)
     {
         _world = world;
+        _sprites.Prewarm(world);
         _fonts.Load();
         _metrics = new RaylibFontMetrics(_fonts.Font);
         world.Ui.FontMetrics = _metrics;
         // The sprite atlas is built on the first draw, once the game has registered its sprites:
         // building it here as well would rasterise and upload it twice before the first frame.
         _fonts.Finish();
+        _draws = 0;
     }
 
     /// <summary>Draws every canvas; the frame is the letterboxed game area in window pixels (origin top left).</summary>
     public void Draw(World world, float frameX, float frameY, float frameWidth, float frameHeight)
     {
         if (!_fonts.IsLoaded) Load(world);
+        // Work the first frame does not need waits until it has been shown.
+        if (_draws++ == 1) _fonts.BuildOutline();
         _world = world;
         var ui = world.Ui;
         _sprites.EnsureCurrent(world, _fonts.Font);
@@ -65,6 +70,7 @@ public sealed unsafe class UiPainter
 
         ui.UpdateLayout();
         ui.BuildDrawList(_items);
+        RenderModelViews(world);
         bool scissor = false;
         Rect clip = default;
         for (int i = 0; i < _items.Count; i++)
@@ -84,6 +90,7 @@ public sealed unsafe class UiPainter
             }
             if (item.Graphic is Image img) DrawImage(img, item);
             else if (item.Graphic is Label label) DrawLabel(label, item);
+            else if (item.Graphic is ModelView view) DrawModelView(view, item);
         }
         if (scissor) Raylib.EndScissorMode();
         RenderProfiler.End(RenderProfiler.Canvas, _items.Count);

@@ -55,6 +55,7 @@ public sealed class WindowHost
             _renderer.Load();
             _ui.Load(_world);
             _renderer.SpriteSource = _sprites;
+            _ui.ViewRenderer = _renderer;
             _audio.Open(_world);
             return Loop(stepFrame);
         }

@@ -7,10 +7,11 @@ namespace Fenceline.Engine;
 /// <summary>
 /// Key → integer or string store of the player's progress, kept as one JSON object in
 /// "prefs.json" in the profile directory. Writes reach the disk through a writer thread,
-/// atomically (temporary file, sync, rename). "prefs.json.bak" is the file as it stood when the
-/// store was opened, so it can undo anything this session wrote. A file that cannot be read is
-/// moved aside, never overwritten; a value of another JSON type is kept as it was written until
-/// someone replaces it; a failed write is retried until writing works again.
+/// atomically (temporary file, sync, rename): at once, or with <see cref="WriteAtFrameEnd"/> at the
+/// end of a frame at most once per <see cref="FrameEndInterval"/>. "prefs.json.bak" is the file as
+/// it stood when the store was opened, so it can undo anything this session wrote. A file that
+/// cannot be read is moved aside, never overwritten; a value of another JSON type is kept as it was
+/// written until someone replaces it; a failed write is retried until writing works again.
 /// </summary>
 public sealed class PreferenceStore
 {

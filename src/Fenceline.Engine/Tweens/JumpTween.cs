@@ -6,34 +6,23 @@ namespace Fenceline.Engine;
 /// Moves a transform to a point in a number of hops of the given height. The travel follows the
 /// ease; the hops follow plain time so that each arc is symmetric and lands on the beat.
 /// </summary>
-public sealed class JumpTween : Tween
+public sealed class JumpTween : PositionTween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
     private readonly Vector3 _given;
     private readonly float _power;
     private readonly int _jumps;
     private Vector3 _start, _end;
     private bool _valuesTaken;
 
-    internal JumpTween(Transform transform, bool local, Vector3 end, float power, int jumps, float duration) : base(duration)
+    internal JumpTween(Transform transform, bool local, Vector3 end, float power, int jumps, float duration) : base(transform, local, duration)
     {
-        _transform = transform;
-        _local = local;
         _given = end;
         _power = power;
         _jumps = Math.Max(1, jumps);
-        Target = transform;
     }
 
     public float Power => _power;
     public int Jumps => _jumps;
-
-    private Vector3 Current
-    {
-        get => _local ? _transform.LocalPosition : _transform.Position;
-        set { if (_local) _transform.LocalPosition = value; else _transform.Position = value; }
-    }
 
     private protected override void Startup()
     {

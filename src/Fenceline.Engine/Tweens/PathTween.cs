@@ -6,33 +6,22 @@ namespace Fenceline.Engine;
 /// Moves a transform at an even speed from where it stands through a list of points, in straight
 /// segments. Relative points are offsets from the start. Incremental loops carry on from the last point.
 /// </summary>
-public sealed class PathTween : Tween
+public sealed class PathTween : PositionTween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
     private readonly Vector3[] _given;
     private readonly Vector3[] _nodes;
     private readonly float[] _lengths; // distance from the start to each node
     private bool _valuesTaken;
 
-    internal PathTween(Transform transform, bool local, Vector3[] points, float duration) : base(duration)
+    internal PathTween(Transform transform, bool local, Vector3[] points, float duration) : base(transform, local, duration)
     {
-        _transform = transform;
-        _local = local;
         _given = (Vector3[])points.Clone();
         _nodes = new Vector3[points.Length + 1];
         _lengths = new float[points.Length + 1];
-        Target = transform;
     }
 
     /// <summary>Length of the whole path (known once the tween has started).</summary>
     public float Length => _lengths[^1];
-
-    private Vector3 Current
-    {
-        get => _local ? _transform.LocalPosition : _transform.Position;
-        set { if (_local) _transform.LocalPosition = value; else _transform.Position = value; }
-    }
 
     private protected override void Startup()
     {

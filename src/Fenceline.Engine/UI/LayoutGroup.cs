@@ -19,6 +19,9 @@ public abstract class LayoutGroup : Component
     {
         public int Id;
         public Vector2 Position, Size;
+        // The child's anchored position is taken from this rectangle's centre: a group that grows
+        // (a list under a size fitter) must place its children again even where Position stays.
+        public Vector2 AnchorRef;
         public bool SetSize;
     }
 
@@ -73,10 +76,11 @@ public abstract class LayoutGroup : Component
         // Pivot position in this rectangle's pivot-relative units.
         var pos = new Vector2(r.X + Padding.Left + topLeft.X + childSize.X * pivot.X,
                               r.YMax - Padding.Top - topLeft.Y - childSize.Y * (1f - pivot.Y));
-        var p = new Placement { Id = child.InstanceId, Position = pos, Size = childSize, SetSize = setSize };
+        var anchorRef = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var p = new Placement { Id = child.InstanceId, Position = pos, Size = childSize, AnchorRef = anchorRef, SetSize = setSize };
         while (_given.Count <= index) _given.Add(default);
         var old = _given[index];
-        if (old.Id == p.Id && old.Position == p.Position && old.Size == p.Size && old.SetSize == p.SetSize) return;
+        if (old.Id == p.Id && old.Position == p.Position && old.Size == p.Size && old.AnchorRef == p.AnchorRef && old.SetSize == p.SetSize) return;
         _given[index] = p;
         // Centred anchors keep the child independent of this rectangle's later size changes.
         if (child.AnchorMin != new Vector2(0.5f) || child.AnchorMax != new Vector2(0.5f))
@@ -85,7 +89,6 @@ public abstract class LayoutGroup : Component
             child.AnchorMax = new Vector2(0.5f);
         }
         if (setSize && child.SizeDelta != size) child.SizeDelta = size;
-        var anchorRef = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         child.AnchoredPosition = pos - anchorRef;
     }
 

@@ -11,6 +11,6 @@ public class BulletDetector : DuoBehaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag(GameTags.Bullet) || gameplayManager == null) return;
-        gameplayManager.SpawnVfx("GroundHit", other.Transform.Position + new Vector3(0f, 0.1f, 0f), 1f, null);
+        gameplayManager.SpawnVfx(TemplateKeys.GroundHit, other.Transform.Position + new Vector3(0f, 0.1f, 0f), 1f, null);
     }
 }

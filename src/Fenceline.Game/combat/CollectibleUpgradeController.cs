@@ -7,7 +7,7 @@ namespace Fenceline.Game;
 /// A box that shows a skill's icon and breaks open after four accepted hits. Breaking plays its
 /// effects only: nothing in the game places such a box yet, and what it should grant is undecided.
 /// </summary>
-public sealed class CollectibleUpgradeController : DuoBehaviour
+public sealed class CollectibleUpgradeController : BulletHittableBox
 {
     // Designer fields
     public Transform? turningObj;
@@ -17,7 +17,6 @@ public sealed class CollectibleUpgradeController : DuoBehaviour
 
     // State
     public UpgradeType upgradeType = UpgradeType.MaxHp;
-    public SceneObject? activeTriggerObject;
     public bool broken;
     public bool boxHitCd;
     public float boxHitCdDur = 0.15f;
@@ -28,18 +27,6 @@ public sealed class CollectibleUpgradeController : DuoBehaviour
     // ---- engine moments ----
 
     protected override void OnCreate() => LoadManagers();
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var o = other.SceneObject;
-        if (!ContactLatch.Enter(ref activeTriggerObject, o)) return;
-        if (o.CompareTag(GameTags.Bullet)) BoxGotHit(1);
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        ContactLatch.Exit(ref activeTriggerObject, other.SceneObject);
-    }
 
     // ---- public operations ----
 
@@ -69,7 +56,7 @@ public sealed class CollectibleUpgradeController : DuoBehaviour
     }
 
     /// <summary>One hit; every accepted hit removes one of <see cref="boxHp"/> (the damage is not used).</summary>
-    public void BoxGotHit(int damage)
+    public override void BoxGotHit(int damage)
     {
         if (boxHitCd || broken) return;
         boxHitCd = true;

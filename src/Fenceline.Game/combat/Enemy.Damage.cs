@@ -156,7 +156,7 @@ public partial class Enemy
         if (!activeEffects.Contains(BulletEffect.Fire))
         {
             activeEffects.Add(BulletEffect.Fire);
-            if (fireVfx == null) fireVfx = AttachEffect("Burning");
+            if (fireVfx == null) fireVfx = AttachEffect(TemplateKeys.Burning);
             var mat = BodyMaterial;
             if (mat != null)
             {
@@ -180,7 +180,7 @@ public partial class Enemy
         if (!activeEffects.Contains(BulletEffect.Frost))
         {
             activeEffects.Add(BulletEffect.Frost);
-            if (frostVfx == null) frostVfx = AttachEffect("Frost");
+            if (frostVfx == null) frostVfx = AttachEffect(TemplateKeys.Frost);
             var mat = BodyMaterial;
             if (mat != null)
             {
@@ -206,7 +206,7 @@ public partial class Enemy
         if (!activeEffects.Contains(BulletEffect.Poison))
         {
             activeEffects.Add(BulletEffect.Poison);
-            if (poisonVfx == null) poisonVfx = AttachEffect("Poisoned");
+            if (poisonVfx == null) poisonVfx = AttachEffect(TemplateKeys.Poisoned);
             var mat = BodyMaterial;
             if (mat != null)
                 Tweener.To(() => mat.GetColor(MaterialShading.ColorDim), c => mat.SetColor(MaterialShading.ColorDim, c), PoisonDim, 0.5f).SetTarget(mat);
@@ -321,7 +321,7 @@ public partial class Enemy
     /// <summary>A blood splash on the ground under the enemy, facing away from the hit when one is given.</summary>
     public void SpawnBlood(float? dirY)
     {
-        if (!gameplayManager.prefabs.TryGetValue("Blood", out var template) || template == null) return;
+        if (!gameplayManager.prefabs.TryGetValue(TemplateKeys.Blood, out var template) || template == null) return;
         float heading = dirY.HasValue ? dirY.Value + 90f + Rng.Range(-10, 10) : Rng.Range(0f, 360f);
         var pos = CoinOrigin();
         var parent = gameplayManager.world != null ? gameplayManager.world.Transform : null;

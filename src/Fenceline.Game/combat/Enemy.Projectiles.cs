@@ -68,7 +68,7 @@ public partial class Enemy
             e.TakeDamageBy(t, d * MathF.Max(1f - EXPLOSION_FALLOFF * i, EXPLOSION_MIN_FACTOR), o);
             e.Knockback(knockback, bullet.extraKnockbackLevel);
         }
-        if (gm != null && gm.prefabs.TryGetValue("Explosion", out var template) && template != null)
+        if (gm != null && gm.prefabs.TryGetValue(TemplateKeys.Explosion, out var template) && template != null)
         {
             var fx = Instantiate(template, center, System.Numerics.Quaternion.Identity, gm.world != null ? gm.world.Transform : null);
             Destroy(fx, 1f);

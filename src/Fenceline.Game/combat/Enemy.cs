@@ -268,7 +268,7 @@ public partial class Enemy : DuoBehaviour
 
     private void AttachHealthBar()
     {
-        if (gameplayManager == null || !gameplayManager.prefabs.TryGetValue("GetHitTextPositionAndHP", out var template)) return;
+        if (gameplayManager == null || !gameplayManager.prefabs.TryGetValue(TemplateKeys.GetHitTextPositionAndHP, out var template)) return;
         var holder = Instantiate(template, Transform, true);
         if (targetPos != null) holder.Transform.Position = targetPos.Position;
         hpBar = holder.Transform.ChildCount > 0 ? holder.Transform.GetChild(0).SceneObject.GetComponent<SpriteRenderer>() : null;
@@ -313,7 +313,7 @@ public partial class Enemy : DuoBehaviour
     {
         if (!isAttacking || enemyType != EnemyType.Air || targetWall == null || isInAttackDelay) return;
         isInAttackDelay = true;
-        if (gameplayManager.prefabs.TryGetValue("BatAttackVfx", out var template))
+        if (gameplayManager.prefabs.TryGetValue(TemplateKeys.BatAttackVfx, out var template))
         {
             var parent = gameplayManager.world != null ? gameplayManager.world.Transform : null;
             var shot = Instantiate(template, Transform.Position, Quaternion.Identity, parent);

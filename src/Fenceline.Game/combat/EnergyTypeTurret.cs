@@ -22,8 +22,10 @@ public class EnergyTypeTurret : Turret
     /// <summary>Value of <see cref="attackCounter"/> while a damage tick is due.</summary>
     public const float READY = -1f;
     /// <summary>Tag of the objects on the enemy layer that are boxes, not enemies.</summary>
-    public const string NON_ENEMY_HITTABLE_TAG = "NonEnemyHittable";
+    public const string NON_ENEMY_HITTABLE_TAG = GameTags.NonEnemyHittable;
     private const int MaxRayHits = 64;
+    /// <summary>Between damage ticks a beam keeps its last cast while its end enemy stays this close to the ray.</summary>
+    private const float BeamReuseTolerance = 0.5f;
 
     // State
     /// <summary>Seconds since the last damage tick; <see cref="READY"/> while a tick is due.</summary>
@@ -43,6 +45,13 @@ public class EnergyTypeTurret : Turret
     [NotCopied] private readonly List<Vector3> _hitPoints = new();
     [NotCopied] private readonly List<Vector3> _beamPoints = new();
     [NotCopied] private int _enemyMask;
+    // The last cast of each beam that ended on an enemy: that enemy and where on it the beam ended.
+    // Between damage ticks nothing is dealt, so a beam follows that enemy instead of casting again.
+    [NotCopied] private readonly List<BeamCast> _casts = new();
+    [NotCopied] private Enemy? _lastFar;
+    [NotCopied] private Vector3 _lastFarOffset;
+
+    private struct BeamCast { public Enemy? Far; public Vector3 Offset; }
     // This turret started the looping hum and owes its stop.
     [NotCopied] private bool _isBeamSoundOn;
 
@@ -104,6 +113,7 @@ public class EnergyTypeTurret : Turret
         // The hum loops on its own source: left alone it would go on over the end screen.
         if (!string.IsNullOrEmpty(sfxName) && audioManager != null) audioManager.StopSfx(sfxName);
         _isBeamSoundOn = false;
+        ForgetCasts();
     }
 
     /// <summary>
@@ -147,12 +157,13 @@ public class EnergyTypeTurret : Turret
                 }
                 else
                 {
-                    var hit = TryHitFrom(origin.Position, dir);
+                    var hit = CastOrFollow(i, origin.Position, dir);
                     hasEnd = hit.HasValue;
                     if (hasEnd) end = hit!.Value;
                 }
             }
         }
+        else ForgetCasts();
 
         for (int i = 0; i < lasers.Count; i++) lasers[i].EnableBeam(hasEnd);
 
@@ -192,6 +203,7 @@ public class EnergyTypeTurret : Turret
     public Vector3? TryHitFrom(Vector3 origin, Vector3 direction)
     {
         if (_enemyMask == 0) _enemyMask = World.Current.Physics.Layers.Mask(GameLayers.Enemy);
+        _lastFar = null;
         int count = World.Current.Physics.RaycastAll(origin, direction, BEAM_RANGE, _rayHits, _enemyMask);
         _hitEnemies.Clear();
         _hitPoints.Clear();
@@ -230,6 +242,8 @@ public class EnergyTypeTurret : Turret
             float d = Vector3.DistanceSquared(position, _hitPoints[i]);
             if (d > farDistance) { far = i; farDistance = d; }
         }
+        _lastFar = _hitEnemies[far];
+        _lastFarOffset = _hitPoints[far] - _lastFar.Transform.Position;
         return _hitPoints[far];
     }
 
@@ -291,6 +305,32 @@ public class EnergyTypeTurret : Turret
     }
 
     // ---- private helpers ----
+
+    /// <summary>
+    /// A beam casts when a damage tick is due, when it had no enemy at its end, or when that enemy
+    /// died or left the ray; otherwise it ends where it ended, moved along with that enemy.
+    /// </summary>
+    private Vector3? CastOrFollow(int beam, Vector3 origin, Vector3 direction)
+    {
+        while (_casts.Count <= beam) _casts.Add(default);
+        var cast = _casts[beam];
+        if (attackCounter != READY && cast.Far != null && !cast.Far.isDead)
+        {
+            var end = cast.Far.Transform.Position + cast.Offset;
+            float along = Vector3.Dot(end - origin, direction);
+            if (along > 0f && along <= BEAM_RANGE
+                && Vector3.DistanceSquared(origin + direction * along, end) <= BeamReuseTolerance * BeamReuseTolerance)
+                return end;
+        }
+        var hit = TryHitFrom(origin, direction);
+        _casts[beam] = new BeamCast { Far = hit.HasValue ? _lastFar : null, Offset = _lastFarOffset };
+        return hit;
+    }
+
+    private void ForgetCasts()
+    {
+        for (int i = 0; i < _casts.Count; i++) _casts[i] = default;
+    }
 
     private void DealDamageTick()
     {

@@ -61,13 +61,7 @@ public class FenceController : DuoBehaviour
         float to = activate ? 1f : 0.01f;
         foreach (var child in Transform.Children)
         {
-            var name = child.SceneObject.Name;
-            if (name == "HPBar") continue;
-            if (name == "VFX")
-            {
-                PlayEffect(child);
-                continue;
-            }
+            if (!IsWallPart(child)) continue;
             child.LocalScale = new System.Numerics.Vector3(from, from, from);
             child.TweenScaleY(to, animDur).SetEase(Ease.OutBounce);
             child.TweenScaleX(to, 2f * animDur).SetEase(Ease.OutBounce);
@@ -136,13 +130,7 @@ public class FenceController : DuoBehaviour
     {
         foreach (var child in Transform.Children)
         {
-            var name = child.SceneObject.Name;
-            if (name == "HPBar") continue;
-            if (name == "VFX")
-            {
-                PlayEffect(child);
-                continue;
-            }
+            if (!IsWallPart(child)) continue;
             float sign = Rng.Value < 0.5f ? 1f : -1f;
             child.TweenLocalRotateQuaternion(child.LocalRotation * Rotation3.Euler(90f * sign, 0f, 0f), 1f);
         }
@@ -168,6 +156,17 @@ public class FenceController : DuoBehaviour
     }
 
     // ---- private helpers ----
+
+    // The fence's children are its walls, its hit-point bar and its effect, which plays instead of
+    // moving with the walls.
+    private bool IsWallPart(Transform child)
+    {
+        var name = child.SceneObject.Name;
+        if (name == "HPBar") return false;
+        if (name != "VFX") return true;
+        PlayEffect(child);
+        return false;
+    }
 
     private void UpdateHpDisplay(bool maxChanged)
     {

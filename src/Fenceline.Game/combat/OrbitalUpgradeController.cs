@@ -25,7 +25,7 @@ public sealed class OrbitalUpgradeController : DuoBehaviour
     /// <summary>Adds <paramref name="amount"/> blades, each growing in over 0.5 s, then re-spaces the ring.</summary>
     public void AddOrbiter(int amount)
     {
-        var template = gameplayManager.prefabs["Orbiter"];
+        var template = gameplayManager.prefabs[TemplateKeys.Orbiter];
         var own = template.Transform.LocalScale;
         for (int i = 0; i < amount; i++)
         {

@@ -23,6 +23,8 @@ public class SentryTypeTurret : ReloadingTurret
     /// <summary>For each barrel index: the muzzle flash.</summary>
     public List<ParticleEffect?> muzzleVfxs = new();
 
+    // Each barrel's recoil tween, kept and restarted shot after shot instead of made anew.
+    [NotCopied] private readonly List<Tween?> _recoils = new();
     // The ricochet candidates of the shot being fired, reused shot after shot.
     [NotCopied] private readonly List<Enemy> _chain = new();
 
@@ -41,6 +43,8 @@ public class SentryTypeTurret : ReloadingTurret
     protected override void LevelAdjusted(int level)
     {
         ClearFiringPoints();
+        for (int i = 0; i < _recoils.Count; i++) if (_recoils[i] != null) _recoils[i]!.Kill();
+        _recoils.Clear();
         muzzles.Clear();
         muzzleVfxs.Clear();
         if (turretController == null) return;
@@ -66,13 +70,16 @@ public class SentryTypeTurret : ReloadingTurret
         for (int i = 0; i < muzzles.Count; i++)
         {
             if (!turretFireDelays[i]) continue;
-            FireFrom(muzzles[i], muzzleVfxs[i]);
+            FireFrom(muzzles[i], muzzleVfxs[i], i);
             StartReload(i);
         }
     }
 
     /// <summary>One shot from a barrel: a bullet (not in the arsenal display), the flash, the shake and the recoil.</summary>
-    public void FireFrom(Transform muzzle, ParticleEffect? vfx)
+    public void FireFrom(Transform muzzle, ParticleEffect? vfx) => FireFrom(muzzle, vfx, -1);
+
+    /// <summary>A shot from barrel <paramref name="index"/> (−1: a barrel outside the rig's list, whose recoil is not kept).</summary>
+    private void FireFrom(Transform muzzle, ParticleEffect? vfx, int index)
     {
         var barrel = muzzle.Parent!;
         var part = barrel.Parent!;
@@ -81,9 +88,7 @@ public class SentryTypeTurret : ReloadingTurret
         if (vfx != null) vfx.Play();
         if ((isPlayerControlled || isSimulationModeActive) && sfxName != null && audioManager != null) audioManager.PlaySfx(sfxName);
         ShakeWithHit(part);
-        Tweener.Kill(barrel);
-        barrel.LocalPosition = new Vector3(RECOIL_FROM_X, barrel.LocalPosition.Y, barrel.LocalPosition.Z);
-        barrel.TweenLocalMoveX(RECOIL_TO_X, 0.2f);
+        Recoil(barrel, index);
     }
 
     /// <summary>The pierce count of this turret's bullets.</summary>
@@ -102,6 +107,25 @@ public class SentryTypeTurret : ReloadingTurret
     }
 
     // ---- helpers ----
+
+    // The barrel jumps back to RECOIL_FROM_X and eases forward. A kept recoil restarts, which puts
+    // the barrel back at its start; the first shot (or one after a kill) makes the tween.
+    private void Recoil(Transform barrel, int index)
+    {
+        var kept = index >= 0 && index < _recoils.Count ? _recoils[index] : null;
+        if (kept != null && kept.IsActive && ReferenceEquals(kept.Target, barrel))
+        {
+            kept.Restart();
+            return;
+        }
+        Tweener.Kill(barrel);
+        barrel.LocalPosition = new Vector3(RECOIL_FROM_X, barrel.LocalPosition.Y, barrel.LocalPosition.Z);
+        var recoil = barrel.TweenLocalMoveX(RECOIL_TO_X, 0.2f);
+        if (index < 0) return;
+        recoil.SetAutoKill(false);
+        while (_recoils.Count <= index) _recoils.Add(null);
+        _recoils[index] = recoil;
+    }
 
     private void SpawnBullet(Transform muzzle, Transform gun)
     {

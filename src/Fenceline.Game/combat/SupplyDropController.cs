@@ -7,7 +7,7 @@ namespace Fenceline.Game;
 /// A crate that floats down on a parachute on vehicle levels; four accepted hits, one per cool-down,
 /// break it open for coins and experience.
 /// </summary>
-public sealed class SupplyDropController : DuoBehaviour
+public sealed class SupplyDropController : BulletHittableBox
 {
     public const float LANDING_HEIGHT = 1.95f;
     public const float FALL_SPEED = 1f;
@@ -21,7 +21,6 @@ public sealed class SupplyDropController : DuoBehaviour
     public CrateSwing? swinger;
 
     // State
-    public SceneObject? activeTriggerObject;
     public bool broken;
     public bool boxHitCd;
     public float boxHitCdDur = 0.25f;
@@ -40,22 +39,10 @@ public sealed class SupplyDropController : DuoBehaviour
         Transform.TweenMoveY(target, distance / FALL_SPEED).SetTarget(Transform).OnComplete(Landed);
     }
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var o = other.SceneObject;
-        if (!ContactLatch.Enter(ref activeTriggerObject, o)) return;
-        if (o.CompareTag(GameTags.Bullet)) BoxGotHit(1);
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        ContactLatch.Exit(ref activeTriggerObject, other.SceneObject);
-    }
-
     // ---- public operations ----
 
     /// <summary>One hit; every accepted hit removes one of <see cref="boxHp"/> (the damage is not used).</summary>
-    public void BoxGotHit(int damage)
+    public override void BoxGotHit(int damage)
     {
         if (boxHitCd || broken) return;
         // A beam can strike a crate in the frame it was dropped, before it has started.

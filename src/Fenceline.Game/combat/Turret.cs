@@ -35,6 +35,8 @@ public class Turret : DuoBehaviour
     private readonly TurretFamilyType _turretFamilyType = TurretFamilyType.Sentry;
     private readonly float _dps = 0f;
     private readonly float _attackCd = 0f;
+    // A display turret's firing routine ends when its stage is hidden; showing it again restarts it.
+    private bool _simulationStarted;
 
     public virtual TurretType turretType => _turretType;
     public virtual TurretFamilyType turretFamilyType => _turretFamilyType;
@@ -66,7 +68,13 @@ public class Turret : DuoBehaviour
                 turretController.lookAtAxisZ.TweenLocalRotate(new Vector3(0f, 0f, -90f), 5f)
                     .SetRelative().SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             StartRoutine(SimulationRoutine());
+            _simulationStarted = true;
         }
+    }
+
+    protected override void OnEnable()
+    {
+        if (_simulationStarted && isSimulationModeActive) StartRoutine(SimulationRoutine());
     }
 
     protected override void OnUpdate()

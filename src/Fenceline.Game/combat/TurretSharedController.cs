@@ -153,7 +153,7 @@ public class TurretSharedController : DuoBehaviour
         // to zero (a zero scale has no inverse, and they would land nowhere).
         if (turretPower == null) BuildStatusHolder();
         if ((!player || sim) && turret.turretLevel == 1 && gameplayManager != null)
-            gameplayManager.SpawnVfx("TurretAppear", Transform.Position, 1.3f * t, Transform);
+            gameplayManager.SpawnVfx(TemplateKeys.TurretAppear, Transform.Position, 1.3f * t, Transform);
 
         var s = Transform.LocalScale;
         if (t > 0f)
@@ -268,7 +268,7 @@ public class TurretSharedController : DuoBehaviour
 
     private void BuildStatusHolder()
     {
-        if (gameplayManager == null || !gameplayManager.prefabs.TryGetValue("TurretStatus", out var template) || template == null) return;
+        if (gameplayManager == null || !gameplayManager.prefabs.TryGetValue(TemplateKeys.TurretStatus, out var template) || template == null) return;
         turretPower = Instantiate(template, Transform.Position, Quaternion.Identity, Transform);
         var holder = turretPower.Transform;
         holder.LocalPosition = Vector3.Zero;

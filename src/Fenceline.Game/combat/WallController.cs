@@ -21,12 +21,7 @@ public class WallController : DuoBehaviour
 
     // ---- engine moments ----
 
-    protected override void OnStart()
-    {
-        LoadManagers();
-        boundsRenderer = GetComponentInChildren<MeshRenderer>(true);
-        fenceController = GetComponentInParent<FenceController>();
-    }
+    protected override void OnStart() => Link();
 
     // ---- public operations ----
 
@@ -34,6 +29,9 @@ public class WallController : DuoBehaviour
     /// <remarks>Hits are whole points (4, or 10 from bosses); a fractional one loses its fraction.</remarks>
     public void GetHit(float dmg, Enemy? enemy)
     {
+        // A fence hidden before it ever showed (a mission's fence while its turret is taken) never
+        // started its walls; they still take hits.
+        if (fenceController == null) Link();
         if (gotHit || fenceController == null || !fenceController.isActive) return;
         if (gameplayManager != null && gameplayManager.shield != null) return;
 
@@ -52,6 +50,13 @@ public class WallController : DuoBehaviour
     }
 
     // ---- private helpers ----
+
+    private void Link()
+    {
+        LoadManagers();
+        boundsRenderer = GetComponentInChildren<MeshRenderer>(true);
+        fenceController = GetComponentInParent<FenceController>();
+    }
 
     private void EndCooldown()
     {

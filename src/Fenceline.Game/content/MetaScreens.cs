@@ -12,6 +12,8 @@ public static class MetaScreens
         p.Gui.deckSelectPrefab = ResourceLoader.LoadPrefab(DeckScreenTemplate.Path);
         p.Gui.endLevelUIPrefab = ResourceLoader.LoadPrefab(EndScreenTemplates.FailPath);
         p.Gui.levelCompletePrefab = ResourceLoader.LoadPrefab(EndScreenTemplates.CompletePath);
+        p.Gui.loading = LoadingScreenBuilder.Build(p.Root.Transform);
+        MapScreenBuilder.AssignDaySprites(p.Gui);
         ShopTemplates.Configure(p.Shop);
     }
 }

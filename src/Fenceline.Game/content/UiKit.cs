@@ -91,6 +91,18 @@ public static class UiKit
         return slider;
     }
 
+    /// <summary>A centred horizontal row that places its children at their own sizes.</summary>
+    public static RectTransform Row(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, float spacing)
+    {
+        var rt = Rect(parent, name, anchor, size, position);
+        var row = rt.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.Spacing = spacing;
+        row.ChildAlignment = TextAlignment.Center;
+        return rt;
+    }
+
     public static Image Icon(Transform parent, string name, string spriteName, Vector2 anchor, Vector2 size, Vector2 position, Color? tint = null)
     {
         var image = Rect(parent, name, anchor, size, position).SceneObject.AddComponent<Image>();

@@ -206,7 +206,8 @@ public sealed class PlayerPreferences
         return before == 0;
     }
 
-    public int GetMissionTickets(bool isHeli) => _store.GetInt(TicketKey(isHeli), MISSION_TICKETS);
+    /// <summary>Tickets left today; a stored count outside 0 to 2 (a hand-edited file) reads as the nearest of them.</summary>
+    public int GetMissionTickets(bool isHeli) => Math.Clamp(_store.GetInt(TicketKey(isHeli), MISSION_TICKETS), 0, MISSION_TICKETS);
 
     public void ConsumeMissionTicket(bool isHeli)
         => _store.SetInt(TicketKey(isHeli), Math.Max(0, GetMissionTickets(isHeli) - 1));
@@ -217,8 +218,13 @@ public sealed class PlayerPreferences
         _store.SetInt(MISSIONS_TRUCK_LEFT_TICKET, MISSION_TICKETS);
     }
 
-    /// <summary>Day of the year on which the tickets were last refilled; −1 for never.</summary>
-    public int GetLastMissionsResetDay() => _store.GetInt(MISSIONS_RESET_DAY, -1);
+    /// <summary>Day of the year on which the tickets were last refilled; −1 for never. A stored day past
+    /// 366 reads as 366; one below 1 reads as never, so a bad value refills rather than withholds tickets.</summary>
+    public int GetLastMissionsResetDay()
+    {
+        int day = _store.GetInt(MISSIONS_RESET_DAY, -1);
+        return day < 1 ? -1 : Math.Min(day, 366);
+    }
     public void SetLastMissionsResetDay(int day) => _store.SetInt(MISSIONS_RESET_DAY, day);
 
     private static string TicketKey(bool isHeli) => isHeli ? MISSIONS_HELI_LEFT_TICKET : MISSIONS_TRUCK_LEFT_TICKET;

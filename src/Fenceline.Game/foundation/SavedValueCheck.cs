@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Fenceline.Engine;
 
 namespace Fenceline.Game;
@@ -45,7 +44,6 @@ public static class SavedValueCheck
     };
 
     private const int EmptySlot = -1;
-    private const int LowestTurretLevel = 1;
 
     /// <summary>Checks and repairs every known key of <paramref name="store"/>.</summary>
     public static void Run(PreferenceStore store)
@@ -118,10 +116,14 @@ public static class SavedValueCheck
                 return null;
             case PlayerPreferences.DECK_STATUS:
                 return RepairDeck(store, key, text, turretUids ??= KnownTurretUids());
+            // Owned ids the catalogue does not know and arsenal levels outside 1..30 are the
+            // arsenal's to clamp and report (MainMenuController.CheckSavedArsenal); here only the encoding.
             case PlayerPreferences.UNLOCKED_TURRET_UIDS:
-                return RepairOwned(store, key, text, turretUids ??= KnownTurretUids());
+                PlayerPreferences.DecodeNumbers(key, text);
+                return null;
             case PlayerPreferences.TURRET_UPGRADE_LEVELS:
-                return RepairLevels(store, key, text);
+                PlayerPreferences.DecodePairs(key, text);
+                return null;
             default:
                 return null;
         }
@@ -139,35 +141,6 @@ public static class SavedValueCheck
             changed = true;
         }
         return changed ? PlayerPreferences.EncodeNumbers(deck) : null;
-    }
-
-    private static string? RepairOwned(PreferenceStore store, string key, string text, HashSet<int> known)
-    {
-        var owned = PlayerPreferences.DecodeNumbers(key, text);
-        int removed = owned.RemoveAll(uid => !known.Contains(uid));
-        if (removed == 0) return null;
-        Say(store, key, $"names {Number(removed)} turret(s) that do not exist; they are dropped.");
-        return PlayerPreferences.EncodeNumbers(owned);
-    }
-
-    private static string? RepairLevels(PreferenceStore store, string key, string text)
-    {
-        var pairs = PlayerPreferences.DecodePairs(key, text);
-        bool changed = false;
-        var sb = new StringBuilder();
-        for (int i = 0; i < pairs.Count; i++)
-        {
-            var (uid, level) = pairs[i];
-            int clamped = Math.Clamp(level, LowestTurretLevel, MainMenuController.MAX_UPGRADE_LEVEL);
-            if (clamped != level)
-            {
-                Say(store, key, $"gives turret {Number(uid)} level {Number(level)}, outside {LowestTurretLevel} to {MainMenuController.MAX_UPGRADE_LEVEL}; it is now {Number(clamped)}.");
-                changed = true;
-            }
-            if (i > 0) sb.Append(',');
-            sb.Append(Number(uid)).Append('-').Append(Number(clamped));
-        }
-        return changed ? sb.ToString() : null;
     }
 
     private static HashSet<int> KnownTurretUids()

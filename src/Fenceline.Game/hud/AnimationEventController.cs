@@ -24,7 +24,7 @@ public class AnimationEventController : DuoBehaviour
         if (!isBoss) return;
         LoadManagers();
         var foot = animationEvent.intParameter == 1 ? leftF : rightF;
-        if (foot == null || !gameplayManager.prefabs.TryGetValue("Poof", out var poof)) return;
+        if (foot == null || !gameplayManager.prefabs.TryGetValue(TemplateKeys.Poof, out var poof)) return;
         var puff = Instantiate(poof, foot.Position, Quaternion.Identity);
         gameplayManager.CamShake(4f, 0.4f, 0.08f);
         Destroy(puff, 2f);

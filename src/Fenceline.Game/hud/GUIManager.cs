@@ -82,10 +82,10 @@ public sealed partial class GUIManager : DuoBehaviour
     protected override void OnStart()
     {
         LoadManagers();
-        if (upgradesController == null && gameplayManager.prefabs.TryGetValue("UpgradesController", out var footer))
+        if (upgradesController == null && gameplayManager.prefabs.TryGetValue(TemplateKeys.UpgradesController, out var footer))
             upgradesController = Instantiate(footer, Transform).GetComponent<UpgradesController>();
         UIModules["TapTap"] = ResourceLoader.LoadPrefab("Prefabs/UI/TapTap");
-        if (gameplayManager.prefabs.TryGetValue("PointerArrowPanel", out var panel))
+        if (gameplayManager.prefabs.TryGetValue(TemplateKeys.PointerArrowPanel, out var panel))
             pointerPanel = Instantiate(panel, overlayCanvas != null ? overlayCanvas.Transform : Transform).GetComponent<PointerPanel>();
         UpdateCoinText(PlayerPreferences.Instance.coins);
         if (mainMenu != null) mainMenu.MainMenuStart();

@@ -10,7 +10,7 @@ namespace Fenceline.Game;
 /// the coin and chapter texts, the level gates of the side tabs with their one-time unlock dim, and
 /// the way from the menu into a run.
 /// </summary>
-public sealed class MainMenuController : DuoBehaviour
+public sealed partial class MainMenuController : DuoBehaviour
 {
     public const int MAX_UPGRADE_LEVEL = 30;
     public const int ZONE_LEVEL_COUNT = 5;
@@ -66,7 +66,11 @@ public sealed class MainMenuController : DuoBehaviour
     {
         LoadManagers();
         SetUpNavigationButtons();
+        CheckSavedArsenal();
+        SetUpMissionButtons();
+        ResetMissionsIfCan();
         ShowTurretToDisplay();
+        AddWeaponShopCards();
         OnMapTab();
     }
 
@@ -77,7 +81,12 @@ public sealed class MainMenuController : DuoBehaviour
         yield return null;
         UpdateCoinText();
         CheckTabLockedState();
+        UpdateWeaponShopCards();
+        UpdateUpgradeButton();
+        ResetMissionsIfCan();
+        UpdateMissionButtons();
         SetZoneText((PlayerPreferences.Instance.GetLevel() - 1) / ZONE_LEVEL_COUNT + 1);
+        UpdateMapDays();
     }
 
     public void SetUpNavigationButtons()
@@ -137,12 +146,12 @@ public sealed class MainMenuController : DuoBehaviour
                 if (b.index == 0 && !isWeaponsTabUnlocked && atUnlock)
                 {
                     isWeaponsTabUnlocked = true;
-                    ShowUnlockDim();
+                    ShowUnlockDim(b);
                 }
                 if (b.index == 2 && !isVehiclesTabUnlocked && atUnlock)
                 {
                     isVehiclesTabUnlocked = true;
-                    ShowUnlockDim();
+                    ShowUnlockDim(b);
                 }
                 // The marker returns on every refresh at the unlock level; the dim only once.
                 b.SetUnLocked(atUnlock);
@@ -172,24 +181,22 @@ public sealed class MainMenuController : DuoBehaviour
             moveDisplay.LocalPosition = new Vector3(-90f, p.Y, p.Z);
         }
         else if (parent != null) parent.SceneObject.SetActive(false);
+        ShowDisplayStudio(currentNavigationIndex == 0);
     }
 
     public void OnMapTab()
     {
+        UpdateTurretInfo();
+        UpdateUpgradeButton();
         UpdateCoinText();
     }
 
     public void OnWeaponsTab()
     {
         if (infoText != null) infoText.Text = "";
+        UpdateWeaponShopCards();
+        UpdateUnlockRandomButton();
         if (isWeaponsTabUnlocked) HideUnlocked();
-    }
-
-    public void OnMissionsTab()
-    {
-        if (infoText != null) infoText.Text = "";
-        if (missionsUpdateInText != null) missionsUpdateInText.Text = "";
-        if (isVehiclesTabUnlocked) HideUnlocked();
     }
 
     /// <summary>Leaves the menu: to the deck screen, or straight into an already prepared level.</summary>
@@ -203,6 +210,7 @@ public sealed class MainMenuController : DuoBehaviour
         else uiManager.TurretDeckUI();
     }
 
+    /// <summary>Destroys the display turret before a run; the next visit to the menu builds it again.</summary>
     public void DeleteDisplayedTurret()
     {
         if (currentDisplayTurretObj != null) Destroy(currentDisplayTurretObj.SceneObject);
@@ -234,11 +242,7 @@ public sealed class MainMenuController : DuoBehaviour
 
     // ---- private helpers ----
 
-    private void ShowTurretToDisplay()
-    {
-        // The arsenal screen builds the 3D display turret from this record.
-        currentDisplayedTurret = TurretToDisplay();
-    }
+    private void ShowTurretToDisplay() => ShowChosenTurret();
 
     private void RunTabHandler(int index)
     {
@@ -252,10 +256,11 @@ public sealed class MainMenuController : DuoBehaviour
 
     private bool IsUnlockDimShown() => unlockedDim != null && unlockedDim.SceneObject.ActiveSelf;
 
-    private void ShowUnlockDim()
+    private void ShowUnlockDim(NavigationButtonController b)
     {
         if (unlockedDim == null) return;
         unlockedDim.SceneObject.SetActive(true);
+        PointUnlockDimAt(b);
         UiFade.AlphaFrom(unlockedDim, 0f, UnlockDimAlpha, UnlockDimFade);
     }
 }

@@ -19,10 +19,14 @@ public sealed class SelectDeckController : DuoBehaviour
     // Designer fields
     public SceneObject[] deckSlot = Array.Empty<SceneObject>();
     public Transform? ownedTurretsGrid;
+    /// <summary>The scroll view around the owned-turret grid (many owned turrets do not fit at once).</summary>
+    public ScrollView? ownedTurretsScroll;
     public Label? headerTitle, headerTextLine, headerTitle2;
     public Label? buttonText;
     public Image? bg;
     public Button? readyButton;
+    /// <summary>Leaves the deck screen for the main menu without starting a run.</summary>
+    public Button? backButton;
     public List<SceneObject> disableAndHideAtStart = new();
     public SceneObject? buyMore;
     public float baseStepDuration = 0.25f;
@@ -87,6 +91,11 @@ public sealed class SelectDeckController : DuoBehaviour
         {
             readyButton.OnClick.Clear();
             readyButton.OnClick.Add(ReadyButtonOnClick);
+        }
+        if (backButton != null)
+        {
+            backButton.OnClick.Clear();
+            backButton.OnClick.Add(BackButtonOnClick);
         }
         LoadDeckFromSave();
     }
@@ -193,6 +202,17 @@ public sealed class SelectDeckController : DuoBehaviour
             deck.Add(slot != null && slot.slottedTurret != null ? slot.slottedTurret.uid : -1);
         PlayerPreferences.Instance.SaveDeck(deck);
         TryFillEmptySlotsAndStartGame();
+    }
+
+    /// <summary>Back to the main menu; the deck as it stands now is not saved. Ignored once ready was pressed.</summary>
+    public void BackButtonOnClick()
+    {
+        if (!uiLoaded) return;
+        uiLoaded = false;
+        audioManager.PlaySfx("Button", 1f);
+        Destroy(SceneObject);
+        uiManager.deckSelectController = null;
+        uiManager.SetUIState(UIState.MainMenu);
     }
 
     public void TryFillEmptySlotsAndStartGame()

@@ -5,10 +5,10 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// A turret card. On the deck screen a card is either a draggable owned card in the grid or a fixed
-/// card inside a deck slot; the arsenal's card states (selected, owned, price colours) come with the
-/// weapons screen.
+/// card inside a deck slot; its weapons-screen face (states, price colour, click) is in the partial
+/// file beside this one.
 /// </summary>
-public sealed class TurretItemController : DuoBehaviour, IUiTriggerHandler
+public sealed partial class TurretItemController : DuoBehaviour, IUiTriggerHandler
 {
     public const string DeckSlotTag = "DeckSlot";
     public const string DeckDragTag = "DeckDrag";

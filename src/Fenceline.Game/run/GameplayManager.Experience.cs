@@ -142,13 +142,13 @@ public sealed partial class GameplayManager
         var fenceRot = activeFence != null ? activeFence.Transform.Rotation : Quaternion.Identity;
         if (levelSettings != null && levelSettings.levelType == LevelType.VehicleGround && mainVCAM != null)
         {
-            shield = Instantiate(prefabs["ShieldSphere"], mainVCAM.Transform.Position, fenceRot);
+            shield = Instantiate(prefabs[TemplateKeys.ShieldSphere], mainVCAM.Transform.Position, fenceRot);
             shield.Transform.SetParent(mainVCAM.Transform, true);
             shield.Transform.LocalPosition = new Vector3(0f, -1.05f, 0.235f);
         }
         else
         {
-            shield = Instantiate(prefabs["Shield"], fencePos + new Vector3(0f, 0.6f, 0f), fenceRot);
+            shield = Instantiate(prefabs[TemplateKeys.Shield], fencePos + new Vector3(0f, 0.6f, 0f), fenceRot);
             if (world != null) shield.Transform.SetParent(world.Transform, true);
             shield.Transform.Position += shield.Transform.Forward * 4.5f;
         }
@@ -171,7 +171,7 @@ public sealed partial class GameplayManager
                 spawn = new Vector3(a.X - f.X * 5f, 1.25f, a.Z - f.Z * 5f);
             }
             else spawn = new Vector3(anchor.Position.X, 1.25f, 12.5f);
-            var ring = Instantiate(prefabs["OrbitalController"], spawn, Quaternion.Identity, anchor);
+            var ring = Instantiate(prefabs[TemplateKeys.OrbitalController], spawn, Quaternion.Identity, anchor);
             orbitalController = ring.GetComponent<OrbitalUpgradeController>();
             if (orbitalController == null) return;
         }
@@ -223,11 +223,12 @@ public sealed partial class GameplayManager
         _playConstruct ??= PlayConstruct;
         animManager.CallAfter(_playConstruct, 1f);
         // The skill's cap keeps the level within the four fence templates; never build past them.
-        if (!prefabs.TryGetValue("FencesLevel" + newLevel.ToString(CultureInfo.InvariantCulture), out var template)) return;
+        if (!prefabs.TryGetValue(TemplateKeys.FencesLevel + newLevel.ToString(CultureInfo.InvariantCulture), out var template)) return;
         WallPose(out var pos, out var rot);
         var fence = Instantiate(template, pos, rot, world != null ? world.Transform : null);
         activeFence = fence.GetComponent<FenceController>();
         if (activeFence == null) return;
+        RideWithVehicle(fence.Transform);
         activeFence.AnimateFence(true);
         activeFence.Init(newLevel, extraHpLevel, oldHp);
     }
@@ -238,8 +239,9 @@ public sealed partial class GameplayManager
         if (spikesController == null)
         {
             WallPose(out var pos, out var rot);
-            spikesController = Instantiate(prefabs["SpikesController"], pos, rot, world != null ? world.Transform : null);
+            spikesController = Instantiate(prefabs[TemplateKeys.SpikesController], pos, rot, world != null ? world.Transform : null);
         }
+        RideWithVehicle(spikesController.Transform);
         _playConstruct ??= PlayConstruct;
         animManager.CallAfter(_playConstruct, 1f);
         var rings = spikesController.Transform;

@@ -149,7 +149,7 @@ public sealed partial class GameplayManager
             if (fromSlot != null) fromSlot.isBusy = false;
             if (toSlot != null) toSlot.isBusy = false;
             RefreshUpgradeButtons();
-            SpawnVfx("TurretMergeVfx", at, 2.5f);
+            SpawnVfx(TemplateKeys.TurretMergeVfx, at, 2.5f);
         });
     }
 
@@ -175,7 +175,7 @@ public sealed partial class GameplayManager
 
     public void AddSelectTurretVfxs()
     {
-        if (!prefabs.TryGetValue("SelectTurretVfx", out var template)) return;
+        if (!prefabs.TryGetValue(TemplateKeys.SelectTurretVfx, out var template)) return;
         foreach (var t in turrets)
         {
             if (t == null) continue;
@@ -221,16 +221,19 @@ public sealed partial class GameplayManager
         var tt = turret.Transform;
         float camX = turret.turretModel != null ? turret.turretModel.camXOffset : 0f;
         float camY = turret.turretModel != null ? turret.turretModel.camYOffset : 0f;
-        var camPoint = tt.Position + tt.Right * camX + tt.Forward * camY;
+        // The view looks along the gun: the pitch axis's +x is where the barrels point (the turret's
+        // own right only matches it when the slot's frame happens to).
+        var gunForward = GunForward(turret);
+        var camPoint = tt.Position + gunForward * camX + tt.Forward * camY;
         if (mainVCAM != null)
         {
             mainVCAM.Transform.SetParent(yawAxis);
             mainVCAM.Transform.Position = camPoint;
         }
 
-        if (prefabs.TryGetValue("Crosshair", out var template))
+        if (prefabs.TryGetValue(TemplateKeys.Crosshair, out var template))
         {
-            crosshair = Instantiate(template, camPoint + tt.Right * 1.5f, template.Transform.Rotation, world != null ? world.Transform : null);
+            crosshair = Instantiate(template, camPoint + gunForward * 1.5f, template.Transform.Rotation, world != null ? world.Transform : null);
             var ch = crosshair.Transform;
             crossHairSprite = SpriteChild(ch, 0);
             hitIndicatorSprite = SpriteChild(ch, 1);

@@ -65,6 +65,8 @@ public sealed partial class GameplayManager
             float d = Rng.Range(8f, 12f) + (isFlyingUnit ? 10f : 0f);
             float s = Rng.Range(-3.5f, 3.5f);
             pos = v.Position - v.Forward * d + v.Right * s;
+            // Walkers rise from the ground under a flying vehicle, not at its height in the air.
+            if (!isFlyingUnit && level.levelType == LevelType.VehicleAir) pos.Y = 0f;
         }
 
         if (!isFlyingUnit) pos.Y += 0.1f;
@@ -92,7 +94,7 @@ public sealed partial class GameplayManager
 
         var path = levelSettings != null ? levelSettings.GetRandomPathFor(bossType) : null;
         var pos = GetEnemySpawnPosition(path, false);
-        var obj = SpawnHidden("ZombieEnemy" + Rng.Range(1, ENEMY_COUNT + 1).ToString(CultureInfo.InvariantCulture), pos);
+        var obj = SpawnHidden(TemplateKeys.ZombieEnemy + Rng.Range(1, ENEMY_COUNT + 1).ToString(CultureInfo.InvariantCulture), pos);
         if (obj != null)
         {
             obj.Transform.LocalScale *= mini ? MINI_BOSS_SCALE : BIG_BOSS_SCALE;
@@ -116,11 +118,10 @@ public sealed partial class GameplayManager
     public void SpawnSupplyDrop()
     {
         Transform? anchor = playerControlledTurret != null ? playerControlledTurret.Transform : levelSettings != null ? levelSettings.tpsCameraBind : null;
-        if (anchor == null || !prefabs.TryGetValue("SupplyDrop", out var template)) return;
+        if (anchor == null || !prefabs.TryGetValue(TemplateKeys.SupplyDrop, out var template)) return;
         float r1 = Rng.Range(14f, 18f), r2 = Rng.Range(10f, 15f), r3 = Rng.Range(-3f, 3f);
         var a = anchor.Position;
-        var right = anchor.Right;
-        var up = anchor.Up;
+        AnchorAxes(anchor, out var right, out var up);
         var pos = new Vector3(a.X + right.X * r1 + up.X * r3, BaseHeight() + r2 + up.Y * r3, a.Z + right.Z * r1 + up.Z * r3);
         var drop = Instantiate(template, pos, Quaternion.Identity, world != null ? world.Transform : null);
         Destroy(drop, 15f);
@@ -294,7 +295,7 @@ public sealed partial class GameplayManager
             travel = AnimationType.CarChase;
         }
 
-        string key = type == EnemyType.Air ? "Bat" : "ZombieEnemy" + Rng.Range(1, z).ToString(CultureInfo.InvariantCulture);
+        string key = type == EnemyType.Air ? TemplateKeys.Bat : TemplateKeys.ZombieEnemy + Rng.Range(1, z).ToString(CultureInfo.InvariantCulture);
         var obj = SpawnHidden(key, pos);
         if (obj == null) return;
         var enemy = obj.GetComponent<Enemy>() ?? obj.GetComponentInChildren<Enemy>(true);

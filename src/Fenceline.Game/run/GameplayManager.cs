@@ -68,30 +68,30 @@ public sealed partial class GameplayManager : DuoBehaviour
     public LevelProgressController? levelProgress;
 
     /// <summary>Effect templates at "vfx/" followed by the key.</summary>
-    public static readonly string[] VfxKeys = { "SmallBloodImpact", "GroundHit", "Poof", "TurretAppear", "TurretsLevelUpVfx", "TurretUnlockedBlast", "TurretMergeVfx" };
+    public static readonly string[] VfxKeys = { "SmallBloodImpact", TemplateKeys.GroundHit, TemplateKeys.Poof, TemplateKeys.TurretAppear, "TurretsLevelUpVfx", "TurretUnlockedBlast", TemplateKeys.TurretMergeVfx };
 
     /// <summary>The template table: key and resource path, in loading order.</summary>
     public static IEnumerable<(string key, string path)> PrefabPaths()
     {
-        foreach (var k in new[] { "SelectTurretVfx", "BatAttackVfx", "KillVfx", "Explosion", "Poof", "Burning", "Poisoned", "Frost" }) yield return (k, "vfx/" + k);
+        foreach (var k in new[] { TemplateKeys.SelectTurretVfx, TemplateKeys.BatAttackVfx, "KillVfx", TemplateKeys.Explosion, TemplateKeys.Poof, TemplateKeys.Burning, TemplateKeys.Poisoned, TemplateKeys.Frost }) yield return (k, "vfx/" + k);
         foreach (var k in new[] { "Bullet", "BulletBig", "BulletBlackrock", "BulletLucky", "BulletPiercing", "BulletFire", "BulletPoison", "BulletSniper", "BulletBloodthirst" }) yield return (k, "Prefabs/Turrets/" + k);
         foreach (var k in new[] { "BulletTurret", "LaserTurret", "RocketTurret", "MinigunTurret", "ElectricTurret", "GrenadeTurret", "PiercingTurret", "LuckyTurret", "BlackrockTurret", "FrostTurret", "BloodthirstTurret", "FireTurret", "PoisonTurret", "RicochetTurret", "SniperTurret" })
             yield return (k, "Prefabs/Turrets/Turret_" + k[..^"Turret".Length]);
-        foreach (var k in new[] { "Crosshair", "CollectibleUpgrade", "TurretStatus", "SupplyDrop", "Rocket" }) yield return (k, "Prefabs/Entities/" + k);
-        for (int n = 1; n <= ENEMY_COUNT; n++) yield return ("ZombieEnemy" + n, string.Format("Prefabs/Enemies/{0}/Enemy{1}_AnimatedMesh", "ZombiePrefabs", n));
-        yield return ("Blood", "Prefabs/Bloods/Blood2");
-        foreach (var k in new[] { "Bat", "GetHitTextPositionAndHP" }) yield return (k, "Prefabs/Enemies/" + k);
+        foreach (var k in new[] { TemplateKeys.Crosshair, "CollectibleUpgrade", TemplateKeys.TurretStatus, TemplateKeys.SupplyDrop, LauncherTypeTurret.ROCKET_PREFAB_NAME }) yield return (k, "Prefabs/Entities/" + k);
+        for (int n = 1; n <= ENEMY_COUNT; n++) yield return (TemplateKeys.ZombieEnemy + n, string.Format("Prefabs/Enemies/{0}/Enemy{1}_AnimatedMesh", "ZombiePrefabs", n));
+        yield return (TemplateKeys.Blood, "Prefabs/Bloods/Blood2");
+        foreach (var k in new[] { TemplateKeys.Bat, TemplateKeys.GetHitTextPositionAndHP }) yield return (k, "Prefabs/Enemies/" + k);
         yield return ("GainMoneyText", "Prefabs/GainedMoneyText");
         yield return ("GainExpText", "Prefabs/GainedExpText");
         foreach (var k in new[] { "FloatText", "HeadShotText", "LaserDecal", "Para", "Hp", "FloatingText" }) yield return (k, "Prefabs/" + k);
         foreach (var k in new[] { "Player", "fPrefab" }) yield return (k, "Prefabs/Player/" + k);
-        for (int n = 1; n <= 4; n++) yield return ("FencesLevel" + n, "Prefabs/Fences/FencesLevel" + n);
-        yield return ("Orbiter", "Prefabs/Upgradeables/Orbital/Orbiter");
-        yield return ("OrbitalController", "Prefabs/Upgradeables/Orbital/OrbitalUpgrade");
-        yield return ("SpikesController", "Prefabs/Upgradeables/SpikeField/SpikesUpgradeController");
-        foreach (var k in new[] { "Shield", "ShieldSphere" }) yield return (k, "Prefabs/Upgradeables/Shield/" + k);
-        yield return ("PointerArrowPanel", "Prefabs/UI/PointerArrow/PointerArrowsPanel");
-        yield return ("UpgradesController", "Prefabs/UI/Upgrades/Upgrades");
+        for (int n = 1; n <= 4; n++) yield return (TemplateKeys.FencesLevel + n, "Prefabs/Fences/FencesLevel" + n);
+        yield return (TemplateKeys.Orbiter, "Prefabs/Upgradeables/Orbital/Orbiter");
+        yield return (TemplateKeys.OrbitalController, "Prefabs/Upgradeables/Orbital/OrbitalUpgrade");
+        yield return (TemplateKeys.SpikesController, "Prefabs/Upgradeables/SpikeField/SpikesUpgradeController");
+        foreach (var k in new[] { TemplateKeys.Shield, TemplateKeys.ShieldSphere }) yield return (k, "Prefabs/Upgradeables/Shield/" + k);
+        yield return (TemplateKeys.PointerArrowPanel, "Prefabs/UI/PointerArrow/PointerArrowsPanel");
+        yield return (TemplateKeys.UpgradesController, "Prefabs/UI/Upgrades/Upgrades");
     }
 
     // ---- engine moments ----

@@ -140,22 +140,27 @@ public sealed class Level : DuoBehaviour
         lastVehicleQuaternion = vehicle.Transform.Rotation;
     }
 
-    /// <summary>Turns the player's turret against the vehicle's turn so that its aim stays put in the world.</summary>
+    /// <summary>
+    /// Turns the player's turret against the vehicle's turn so that its aim stays put in the world:
+    /// the gun's yaw carrier turns back about its own up axis by the vehicle's turn since last frame.
+    /// </summary>
+    /// <remarks>
+    /// The carrier's local z is its up axis, the one a horizontal drag turns it about, so the turn is
+    /// undone in that frame. Written as world Euler angles instead, the correction would land on the
+    /// gun's roll and, turn after turn, tip the view over into the sky. The vehicle's own pitch (the
+    /// helicopter's gentle climb and dip) is left to ride with the gun.
+    /// </remarks>
     public void RotatePlayerCamRegardingVehicleStatus()
     {
         if (levelType == LevelType.Normal || vehicle == null) return;
-        var turret = gameplayManager.playerControlledTurret;
-        if (turret == null || turret.turretController == null) return;
-        var rig = turret.turretController;
         var now = vehicle.Transform.Rotation;
-        var delta = Rotation3.ToEuler(Quaternion.Inverse(lastVehicleQuaternion) * now);
-        float ex = delta.X, ey = delta.Y;
-        var yaw = rig.lookAtAxisY.EulerAngles;
-        var pitch = rig.lookAtAxisZ.EulerAngles;
-        if (levelType == LevelType.VehicleAir) { yaw.Y -= ex; pitch.Z += ey; }
-        else { yaw.Y += ex; pitch.Z -= ey; }
-        rig.lookAtAxisY.EulerAngles = yaw;
-        rig.lookAtAxisZ.EulerAngles = pitch;
+        var turret = gameplayManager.playerControlledTurret;
+        if (turret != null && turret.turretController != null && turret.turretController.lookAtAxisZ != null)
+        {
+            var delta = Rotation3.ToEuler(Quaternion.Inverse(lastVehicleQuaternion) * now);
+            float ey = delta.Y > 180f ? delta.Y - 360f : delta.Y;
+            turret.turretController.lookAtAxisZ.Rotate(new Vector3(0f, 0f, -ey));
+        }
         lastVehicleQuaternion = now;
     }
 }

@@ -64,8 +64,10 @@ public class TurretSpawner : DuoBehaviour
 
         var own = template.Transform.Rotation;
         var obj = Instantiate(template, Transform.Position, own * YawInFrameOf(own, yaw), Transform);
+        // The helicopter's extra turn is a yaw too: about the world's vertical, as above, since the
+        // template's own local y is not its up axis (turning about it would lay the gun on its side).
         if (air && levelSettings!.vehicle != null)
-            obj.Transform.Rotate(new Vector3(0f, levelSettings.vehicle.Transform.EulerAngles.Z - 90f, 0f));
+            obj.Transform.Rotate(new Vector3(0f, levelSettings.vehicle.Transform.EulerAngles.Z - 90f, 0f), true);
 
         var t = obj.GetComponent<Turret>();
         if (t == null)

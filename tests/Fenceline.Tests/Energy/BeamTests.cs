@@ -264,4 +264,33 @@ public class BeamTests
         Assert.True(Vector3.Distance(laser.lasers[0].core!.GetPosition(1), aimed.Transform.Position) < 0.6f);
         Assert.Equal(10000f, straight.hp);
     }
+
+    [Fact]
+    public void Between_ticks_a_beam_follows_its_enemy_and_casts_again_when_a_tick_is_due()
+    {
+        using var arena = new EnergyArena();
+        var laser = arena.Place<LaserTurret>(LaserPath);
+        var enemy = arena.AddEnemy(arena.AlongBeam(8f));
+        laser.target = enemy;
+        laser.attackCounter = 0.05f;
+        laser.TryShoot();
+        var origin = EnergyArena.BeamRay(laser.lasers[0]).origin;
+        float first = Vector3.Distance(origin, laser.lasers[0].core!.GetPosition(1));
+
+        // A box dropped on the ray after the cast: no tick is due, so the beam keeps its enemy,
+        // which has walked one unit closer.
+        var box = new SceneObject("Box") { Layer = GameLayers.Of(GameLayers.Enemy), Tag = EnergyTypeTurret.NON_ENEMY_HITTABLE_TAG };
+        box.Transform.Position = arena.AlongBeam(4f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(0.8f);
+        box.AddComponent<SupplyDropController>();
+        enemy.Transform.Position = arena.AlongBeam(7f);
+        laser.TryShoot();
+        Assert.Equal(first - 1f, Vector3.Distance(origin, laser.lasers[0].core!.GetPosition(1)), 2);
+
+        // The tick casts: the box takes the beam and the enemy behind it is spared.
+        laser.attackCounter = EnergyTypeTurret.READY;
+        laser.TryShoot();
+        Assert.InRange(Vector3.Distance(origin, laser.lasers[0].core!.GetPosition(1)), 3.55f, 4f);
+        Assert.Empty(laser.lastTickEnemies);
+    }
 }

@@ -128,8 +128,6 @@ public class SavedValueCheckTests : IDisposable
         { "missions_truck_left_ticket", "-4", "0" },
         { "missions_reset_day", "400", "366" },
         { "deck_status", "\"100,999,-1,104\"", "\"100,-1,-1,104\"" },
-        { "unlocked_turret_uids", "\"100,4711,101\"", "\"100,101\"" },
-        { "turret_upgrade_levels", "\"100-45,101-0,102-3\"", "\"100-30,101-1,102-3\"" },
     };
 
     [Theory]

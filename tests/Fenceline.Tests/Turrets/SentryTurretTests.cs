@@ -123,6 +123,30 @@ public class SentryTurretTests
         Assert.Empty(a.Game.Errors());
     }
 
+    [Fact]
+    public void EveryShotKicksTheBarrelBackAndItEasesForwardAlsoWhenTheRecoilIsRestarted()
+    {
+        using var a = new TurretArena();
+        var t = a.Place<BulletTurret>("BulletTurret", level: 2);
+        a.WaitUntilActive(t);
+        var barrel = t.muzzles[0].Parent!;
+        a.Enemy(t.Transform.Position + new Vector3(0, 0, 20), hp: 1e9f);
+        a.Game.Step();
+        Assert.True(t.target != null);
+        const float kick = SentryTypeTurret.RECOIL_FROM_X;
+        // The first shot makes the barrel's recoil; the later ones restart it, mid-way and finished.
+        for (int shot = 0; shot < 6; shot++)
+        {
+            // Only the first barrel is ready: the shot puts it at the kick at once, then it eases forward.
+            foreach (var k in t.turretFireDelays.Keys.ToArray()) t.turretFireDelays[k] = k == 0;
+            t.TryFire();
+            Assert.Equal(kick, barrel.LocalPosition.X, 6);
+            a.Game.Step(shot % 2 == 0 ? 3 : 30);
+            Assert.True(barrel.LocalPosition.X > kick);
+        }
+        Assert.Empty(a.Game.Errors());
+    }
+
     [Theory]
     [InlineData(0, 1f, 0.16f, 0.18f)]
     [InlineData(5, 1f, 0.08f, 0.09f)]

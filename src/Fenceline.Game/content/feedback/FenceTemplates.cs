@@ -73,7 +73,7 @@ public static class FenceTemplates
 
     // ---- wall effects ----
 
-    private static ParticleEffect Sparks(Transform wall)
+    public static ParticleEffect Sparks(Transform wall)
     {
         var fx = FeedbackTemplates.Burst(wall, "Sparks", Spark, FeedbackTemplates.Dust, 12, 0.4f, 2f, 4f, 0.06f, 0.12f);
         fx.PlayOnAwake = false;
@@ -83,7 +83,7 @@ public static class FenceTemplates
         return fx;
     }
 
-    private static ParticleEffect HealGlow(Transform wall)
+    public static ParticleEffect HealGlow(Transform wall)
     {
         var fx = FeedbackTemplates.Burst(wall, "Heal", Heal, Color.White, 14, 0.9f, 0.8f, 1.6f, 0.1f, 0.18f);
         fx.PlayOnAwake = false;

@@ -40,7 +40,7 @@ public static class LevelBuilder
 
         var paths = new List<Vector3[]>();
         if (layout.Type == LevelType.Normal) BuildNormal(root, level, layout, rng, paths);
-        else BuildMission(root, level, layout);
+        else VehicleBuilder.BuildMission(root, level, layout);
 
         BuildGround(root, layout, rng, paths);
         BuildDressing(root, layout, rng, paths);
@@ -72,7 +72,7 @@ public static class LevelBuilder
     }
 
     /// <summary>Six slots in a front arc inside the fence, far enough apart that barrels never cross.</summary>
-    private static void BuildSlots(Transform parent, int count, float radius)
+    public static void BuildSlots(Transform parent, int count, float radius)
     {
         var padMat = Kit.Mat("SlotPad", Palette.Stone);
         var ringMat = Kit.Mat("SlotRing", Palette.Accent.WithAlpha(1f) * new Color(0.9f, 0.9f, 0.9f));
@@ -174,76 +174,6 @@ public static class LevelBuilder
         sign.SceneObject.AddComponent<CampChapterTextPointer>().chapterAndDayText = label;
         CampCharacter.Place(camp);
         return camp;
-    }
-
-    // ---- vehicle missions ----
-
-    private static void BuildMission(SceneObject root, Level level, LevelLayout layout)
-    {
-        bool air = layout.Type == LevelType.VehicleAir;
-        var route = new List<Vector3>();
-        const int n = 16;
-        float height = air ? 14f : 0f;
-        for (int i = 0; i < n; i++)
-        {
-            float a = i * MathF.PI * 2f / n;
-            route.Add(new Vector3(MathF.Sin(a) * 30f, height + (air ? MathF.Sin(a * 2f) * 1.5f : 0f), MathF.Cos(a) * 36f - 6f));
-        }
-        var routeObj = new SceneObject("VehicleRoute", root.Transform);
-        var routePath = routeObj.AddComponent<PathComponent>();
-        routePath.waypoints = route;
-        routePath.smooth = true;
-        routePath.closed = true;
-        routePath.endMode = PathEndMode.Loop;
-        level.vehiclePathHolder = routePath;
-        level.vehicleSpeed = air ? 5f : 4f;
-
-        var vehicle = air ? BuildHelicopter(root.Transform) : BuildTruck(root.Transform);
-        level.vehicle = vehicle;
-        vehicle.Transform.LocalPosition = route[0];
-        level.wallPlace = Kit.Node(vehicle.Transform, "WallPlace", Vector3.Zero);
-        var slots = Kit.Node(vehicle.Transform, "TurretSpawners", air ? new Vector3(0f, -0.2f, 0.2f) : new Vector3(0f, 1.25f, -0.9f));
-        BuildSlots(slots, 1, 0f);
-        // The camera anchor rides behind the vehicle until the mission's turret takes it over.
-        level.tpsCameraBind = Kit.Node(vehicle.Transform, "TpsCameraBind", new Vector3(0f, 6f, -9f), Rotation3.Euler(20f, 0f, 0f));
-    }
-
-    private static SceneObject BuildTruck(Transform parent)
-    {
-        var truck = new SceneObject("Truck", parent);
-        truck.AddComponent<FenceController>();
-        var body = Kit.Mat("TruckBody", Color.FromHex("#4C8FD6"));
-        var dark = Kit.Mat("Tyre", Color.FromHex("#2B2E34"));
-        var bed = Kit.Mat("TruckBed", Palette.WoodLight);
-        Kit.Part(truck.Transform, "Chassis", Kit.Box, dark, new Vector3(0, 0.55f, 0), new Vector3(2.2f, 0.3f, 5.2f)).CastsBlobShadow = true;
-        Kit.Part(truck.Transform, "Cab", Kit.Box, body, new Vector3(0, 1.35f, 1.6f), new Vector3(2.1f, 1.3f, 1.6f));
-        Kit.Part(truck.Transform, "Windshield", Kit.Box, Kit.Mat("Glass", Color.FromHex("#9FD3F0")), new Vector3(0, 1.6f, 2.42f), new Vector3(1.8f, 0.6f, 0.04f));
-        Kit.Part(truck.Transform, "Bed", Kit.Box, bed, new Vector3(0, 0.95f, -0.9f), new Vector3(2.2f, 0.5f, 3.2f));
-        for (int i = 0; i < 4; i++)
-        {
-            float x = i % 2 == 0 ? -1.15f : 1.15f, z = i < 2 ? 1.6f : -1.7f;
-            Kit.Part(truck.Transform, "Wheel", Kit.Cylinder, dark, new Vector3(x, 0.45f, z), new Vector3(0.9f, 0.35f, 0.9f), Rotation3.Euler(0f, 0f, 90f));
-        }
-        return truck;
-    }
-
-    private static SceneObject BuildHelicopter(Transform parent)
-    {
-        var heli = new SceneObject("Helicopter", parent);
-        var body = Kit.Mat("HeliBody", Color.FromHex("#4C9F70"));
-        var dark = Kit.Mat("HeliDark", Color.FromHex("#2B2E34"));
-        Kit.Part(heli.Transform, "Body", Kit.Sphere, body, new Vector3(0, 0.8f, 0.4f), new Vector3(2.2f, 1.8f, 3.6f));
-        Kit.Part(heli.Transform, "Tail", Kit.Box, body, new Vector3(0, 1.1f, -2.6f), new Vector3(0.4f, 0.4f, 3.2f));
-        Kit.Part(heli.Transform, "Fin", Kit.Box, body, new Vector3(0, 1.6f, -4.1f), new Vector3(0.1f, 1f, 0.6f));
-        Kit.Part(heli.Transform, "Glass", Kit.Sphere, Kit.Mat("Glass", Color.FromHex("#9FD3F0")), new Vector3(0, 1.05f, 1.5f), new Vector3(1.5f, 1f, 1.4f));
-        Kit.Part(heli.Transform, "Skid", Kit.Box, dark, new Vector3(-0.8f, -0.25f, 0.3f), new Vector3(0.1f, 0.1f, 3f));
-        Kit.Part(heli.Transform, "Skid", Kit.Box, dark, new Vector3(0.8f, -0.25f, 0.3f), new Vector3(0.1f, 0.1f, 3f));
-        var rotor = Kit.Node(heli.Transform, "Rotor", new Vector3(0, 1.95f, 0.3f));
-        Kit.Part(rotor, "Blade", Kit.Box, dark, Vector3.Zero, new Vector3(7f, 0.05f, 0.3f));
-        Kit.Part(rotor, "Blade", Kit.Box, dark, Vector3.Zero, new Vector3(0.3f, 0.05f, 7f));
-        var spin = rotor.SceneObject.AddComponent<Rotate>();
-        spin.eulerAngles = new Vector3(0f, 900f, 0f);
-        return heli;
     }
 
     // ---- ground and dressing ----

@@ -42,16 +42,26 @@ public static class DeckScreenTemplate
         deck.headerTitle2 = UiKit.Text(t, "Title2", "OWNED TURRETS", 44f, UiKit.Top, new Vector2(680f, 60f), new Vector2(0f, -530f), Color.White);
         deck.headerTitle2.Bold = true;
 
+        // The grid scrolls inside its panel, which ends above the ready button: many owned turrets
+        // never slide under it.
         var gridBack = UiKit.Panel(t, "GridBack", UiKit.Top, new Vector2(680f, 470f), new Vector2(0f, -600f), Palette.Panel, 28f);
-        gridBack.RaycastTarget = false;
-        var grid = UiKit.Rect(t, "OwnedGrid", UiKit.Top, new Vector2(660f, 450f), new Vector2(0f, -612f));
+        var viewport = UiKit.Fill(gridBack.Transform, "Viewport", 6f, 6f, 6f, 6f);
+        viewport.SceneObject.AddComponent<Image>().Color = Color.White with { A = 0f };
+        var grid = UiKit.Rect(viewport.Transform, "OwnedGrid", UiKit.Top, new Vector2(660f, 450f), Vector2.Zero);
         var gl = grid.SceneObject.AddComponent<GridLayoutGroup>();
         gl.CellSize = TurretCardTemplate.Size;
         gl.Spacing = new Vector2(14f, 14f);
         gl.Constraint = GridConstraint.FixedColumnCount;
         gl.ConstraintCount = 4;
         gl.ChildAlignment = TextAlignment.Top;
+        gl.Padding = new Padding(0, 0, 12, 12);
+        grid.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = gridBack.SceneObject.AddComponent<ScrollView>();
+        scroll.Content = grid;
+        scroll.Viewport = viewport;
+        scroll.Horizontal = false;
         deck.ownedTurretsGrid = grid.Transform;
+        deck.ownedTurretsScroll = scroll;
 
         var buyMore = UiKit.Text(t, "BuyMore", "Unlock more turrets in the <color=#FFC500>WEAPONS</color> tab!", 30f, UiKit.Top, new Vector2(600f, 90f), new Vector2(0f, -800f));
         buyMore.RichText = true;
@@ -62,6 +72,9 @@ public static class DeckScreenTemplate
         deck.readyButton = ready;
         deck.buttonText = UiKit.Text(ready.Transform, "Text", "READY!", 64f, UiKit.Center, new Vector2(440f, 130f), Vector2.Zero);
         deck.buttonText.Bold = true;
+
+        var back = UiKit.Button(t, "BackButton", "BACK", UiKit.TopLeft, new Vector2(150f, 70f), new Vector2(24f, -24f), Color.FromHex("#3A4052"), 32f);
+        deck.backButton = back;
 
         var finger = UiKit.Icon(t, "TutorialFinger", MetaSprites.Finger, UiKit.Center, new Vector2(96f, 96f), Vector2.Zero);
         finger.SceneObject.SetActive(false);

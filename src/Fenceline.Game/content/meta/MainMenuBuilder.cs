@@ -39,7 +39,8 @@ public static class MainMenuBuilder
         dim.Color = Color.FromHex("#0E1018");
         var dimText = UiKit.Text(dim.Transform, "Text", "NEW TAB UNLOCKED!\n<size=34>Open it below</size>", 64f, UiKit.Bottom, new Vector2(680f, 200f), new Vector2(0f, 120f), Palette.Accent);
         dimText.RichText = true;
-        var dimArrow = UiKit.Icon(dim.Transform, "Arrow", "arrow", UiKit.Bottom, new Vector2(90f, 90f), new Vector2(0f, 20f), Palette.Accent);
+        // Turned about its bottom edge, so it is lifted by its own height to stay above the bar.
+        var dimArrow = UiKit.Icon(dim.Transform, "Arrow", "arrow", UiKit.Bottom, new Vector2(90f, 90f), new Vector2(0f, 110f), Palette.Accent);
         dimArrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         menu.unlockedDim = dim;
         dim.SceneObject.SetActive(false);
@@ -59,34 +60,22 @@ public static class MainMenuBuilder
         return menu;
     }
 
-    private static SceneObject WeaponsScreen(Transform parent, MainMenuController menu)
-    {
-        var screen = Screen(parent, "WeaponsScreen", "WEAPONS");
-        var display = UiKit.Rect(screen.Transform, "DisplayArea", UiKit.Center, new Vector2(720f, 520f), new Vector2(0f, 140f));
-        var move = UiKit.Rect(display.Transform, "MoveDisplay", UiKit.Center, new Vector2(360f, 360f), Vector2.Zero);
-        menu.moveDisplay = move.Transform;
-        menu.displayTurretPlace = UiKit.Rect(move.Transform, "DisplayTurretPlace", UiKit.Center, new Vector2(300f, 300f), Vector2.Zero).Transform;
-        display.SceneObject.SetActive(false);
-        menu.infoText = UiKit.Text(screen.Transform, "InfoText", "", 30f, UiKit.Center, new Vector2(660f, 60f), new Vector2(0f, -180f));
-        UiKit.Text(screen.Transform, "Soon", "The arsenal opens soon", 34f, UiKit.Center, new Vector2(660f, 60f), new Vector2(0f, -260f), new Color(0.8f, 0.82f, 0.88f));
-        return screen;
-    }
+    private static SceneObject WeaponsScreen(Transform parent, MainMenuController menu) => WeaponsScreenBuilder.Build(parent, menu);
 
     private static SceneObject MapScreen(Transform parent, MainMenuController menu)
     {
         var screen = UiKit.Fill(parent, "MapScreen");
         menu.zoneText = UiKit.Text(screen.Transform, "ZoneText", "CHAPTER 1", 72f, UiKit.Top, new Vector2(680f, 100f), new Vector2(0f, -130f), Palette.Accent);
         menu.zoneText.Bold = true;
-        var board = UiKit.Icon(screen.Transform, "Map", MetaSprites.MapBoard, UiKit.Center, new Vector2(560f, 700f), new Vector2(0f, -40f));
-        menu.mapTransform = board.Transform;
+        MapScreenBuilder.Build(screen.Transform, menu);
+        WeaponsScreenBuilder.BuildMapTurretInfo(screen.Transform, menu);
         return screen.SceneObject;
     }
 
     private static SceneObject MissionsScreen(Transform parent, MainMenuController menu)
     {
         var screen = Screen(parent, "MissionsScreen", "MISSIONS");
-        UiKit.Icon(screen.Transform, "Heli", MetaSprites.Missions, UiKit.Center, new Vector2(260f, 260f), new Vector2(0f, 120f), new Color(1f, 1f, 1f, 0.85f));
-        menu.missionsUpdateInText = UiKit.Text(screen.Transform, "UpdateIn", "Helicopter and truck missions", 34f, UiKit.Center, new Vector2(660f, 60f), new Vector2(0f, -80f), new Color(0.8f, 0.82f, 0.88f));
+        MissionsScreenBuilder.Build(screen.Transform, menu);
         return screen;
     }
 

@@ -40,13 +40,8 @@ public static class TurretCardTemplate
         card.turretname = UiKit.Text(nameBg.Transform, "Name", "SENTRY", 24f, UiKit.Center, new Vector2(146f, 46f), Vector2.Zero);
         card.turretname.Bold = true;
 
-        var starRow = UiKit.Rect(root.Transform, "Stars", UiKit.Top, new Vector2(120f, 26f), new Vector2(0f, -10f));
-        var row = starRow.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.ChildControlWidth = false;
-        row.ChildControlHeight = false;
-        row.Spacing = 2f;
-        row.ChildAlignment = TextAlignment.Center;
-        var stars = new SceneObject[4];
+        var starRow = UiKit.Row(root.Transform, "Stars", UiKit.Top, new Vector2(120f, 26f), new Vector2(0f, -10f), 2f);
+        var stars = new SceneObject[3];
         for (int i = 0; i < stars.Length; i++)
             stars[i] = UiKit.Icon(starRow.Transform, "Star" + i, "star", UiKit.Center, new Vector2(26f, 26f), Vector2.Zero).SceneObject;
         card.stars = stars;

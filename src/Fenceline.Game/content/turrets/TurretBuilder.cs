@@ -45,7 +45,10 @@ public static class TurretBuilder
         BuildBase(root.Transform, look, body, dark);
         var marker = BuildSelectionMarker(root.Transform);
 
-        var yaw = Kit.Node(root.Transform, "YawAxis", new Vector3(0f, 0f, PivotHeight / Scale), YawRestLocal);
+        // The carrier rests at no local rotation under a node that holds the rest turn, so that the
+        // aiming ranges of a controlled turret (kept in the carrier's local angles) centre on rest.
+        var rest = Kit.Node(root.Transform, "YawRest", new Vector3(0f, 0f, PivotHeight / Scale), YawRestLocal);
+        var yaw = Kit.Node(rest, "YawAxis", Vector3.Zero);
         BuildHead(yaw, look, body, accent, barrel);
         var pitch = Kit.Node(yaw, "PitchAxis", Vector3.Zero);
         var part = BuildBarrelPart(pitch, look, barrel, accent);
