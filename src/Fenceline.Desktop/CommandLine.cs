@@ -21,6 +21,8 @@ public sealed class CommandLine
     public string? ReportPath;
     public string? ScreenshotPath;
     public float ScreenshotAt = 5f;
+    /// <summary>A safe area to try, in pixels of the 720 × 1280 frame (origin bottom left).</summary>
+    public Fenceline.Engine.Rect? SafeArea;
     public bool Help;
     public bool Version;
 
@@ -42,6 +44,8 @@ public sealed class CommandLine
           --report PATH|-      write the JSON report at exit; "-" is stdout
           --screenshot PATH    window mode: save a PNG after --screenshot-at S seconds (default 5), then exit
           --screenshot-at S    seconds of game time before the screenshot
+          --safe-area X,Y,W,H  try a device safe area: a rectangle in pixels of the 720 × 1280 frame,
+                               origin bottom left (the interface keeps inside it)
           --help, --version
         """;
 
@@ -73,6 +77,7 @@ public sealed class CommandLine
                 case "--bench": o.Bench = Value(args, ref i, a); break;
                 case "--report": o.ReportPath = Value(args, ref i, a); break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, a); break;
+                case "--safe-area": o.SafeArea = SafeAreaValue(args, ref i, a); break;
                 default: throw new UsageException($"unknown option '{a}' (see --help)");
             }
         }
@@ -109,6 +114,22 @@ public sealed class CommandLine
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < min)
             throw new UsageException($"option '{name}' needs a number of at least {min.ToString(CultureInfo.InvariantCulture)}, not '{s}'");
         return v;
+    }
+
+    // Four whole or decimal numbers separated by commas; the rectangle must have a size and lie
+    // inside the 720 × 1280 frame, so a typo cannot hide the whole interface.
+    private static Fenceline.Engine.Rect SafeAreaValue(IReadOnlyList<string> args, ref int i, string name)
+    {
+        var s = Value(args, ref i, name);
+        var parts = s.Split(',');
+        var v = new float[4];
+        bool ok = parts.Length == 4;
+        for (int k = 0; ok && k < 4; k++)
+            ok = float.TryParse(parts[k].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out v[k]) && float.IsFinite(v[k]);
+        if (!ok) throw new UsageException($"option '{name}' needs four numbers x,y,w,h, not '{s}'");
+        if (v[0] < 0f || v[1] < 0f || v[2] <= 0f || v[3] <= 0f || v[0] + v[2] > 720f || v[1] + v[3] > 1280f)
+            throw new UsageException($"option '{name}' needs a rectangle with a size inside the 720 × 1280 frame, not '{s}'");
+        return new Fenceline.Engine.Rect(v[0], v[1], v[2], v[3]);
     }
 
     /// <summary>The profile directory: the option, else $XDG_DATA_HOME/fenceline, else ~/.local/share/fenceline.</summary>

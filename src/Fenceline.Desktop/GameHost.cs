@@ -167,6 +167,8 @@ public sealed class GameHost
             BattleBench.Prepare(World.Services.Preferences);
             _bench = new BattleBench(World, _options.Enemies ?? BattleBench.EnemiesAlive);
         }
+        // Headless the frame keeps its 720 × 1280 size, so the option's rectangle applies as given.
+        if (_options.SafeArea is { } safe) World.Screen.SafeArea = safe;
         Fenceline.Game.GameBoot.Start(World);
         if (_options.Autoplay) _autoplayer = new Autoplayer(World, _options.Runs);
     }
@@ -183,6 +185,7 @@ public sealed class GameHost
             ScreenshotPath = _options.ScreenshotPath,
             ScreenshotAt = _options.ScreenshotAt,
             ScreenshotDir = Path.Combine(dir, "screenshots"),
+            SafeArea = _options.SafeArea,
             RenderFloor = _options.RenderFloor,
         });
         float? maxSeconds = _options.MaxSeconds;
@@ -219,7 +222,8 @@ public sealed class GameHost
         World.Step(dt);
         _stats.EndStep();
         _gameSeconds += dt;
-        return true;
+        // QUIT GAME in the pause menu.
+        return !World.Screen.QuitRequested;
     }
 
     /// <summary>Fills and writes the report; false when it was asked for and could not be written.</summary>

@@ -27,6 +27,7 @@ public sealed partial class Autoplayer
     private double _runStart;
     private GameState _lastState = GameState.MainMenu;
     private int _dragsThisDeck;
+    private readonly PauseMenuTour _pauseTour;
 
     public List<RunRecord> Runs { get; } = new();
     /// <summary>True once the wanted runs have ended and the game is back in the menu.</summary>
@@ -36,7 +37,11 @@ public sealed partial class Autoplayer
     {
         _world = world;
         _runsWanted = Math.Max(1, runs);
+        _pauseTour = new PauseMenuTour(world, Press);
     }
+
+    /// <summary>Runs in which the player went through the pause menu and its settings.</summary>
+    public int PauseMenuVisits => _pauseTour.Visits;
 
     /// <summary>Call before each frame: feeds the next pointer step or decides the next action.</summary>
     public void BeforeFrame()
@@ -86,6 +91,7 @@ public sealed partial class Autoplayer
             if (complete.uiLoaded) PressAnyButtonUnder(complete.Transform, random: false);
             return;
         }
+        if (_current != null && _pauseTour.Act(gm, _world.Clock.UnscaledTime - _runStart)) return;
         if (ShopStep(gm, ui)) return;
         if (gm.gameState == GameState.InGame && gm.IsMission) { AimMission(gm); return; }
         if (gm.gameState == GameState.InGame) { PlayRun(gm, ui); return; }
@@ -226,6 +232,7 @@ public sealed partial class Autoplayer
             _arsenalVisitDone = false;
             _runStart = _world.Clock.UnscaledTime;
             _bossesSeen.Clear();
+            _pauseTour.NewRun();
         }
         if (_current != null)
         {

@@ -68,6 +68,7 @@ public static class MainScene
         HudScreen.Build(p);
         SkillScreen.Build(p);
         MetaScreens.Build(p);
+        PlayScreens.Build(p);
         return p.Root;
     }
 
@@ -153,11 +154,6 @@ public static class MainScene
         p.Gui.hapticButton = Switch(safe.Transform, "HapticButton", "VIBRATE", new Vector2(-24f, -112f));
         p.Gui.exitTurretButton = UiKit.Button(safe.Transform, "ExitTurretButton", "EXIT", UiKit.BottomLeft, new Vector2(170f, 90f), new Vector2(24f, 300f), Palette.Panel).SceneObject;
         p.Gui.exitTurretButton.SetActive(false);
-
-        var pause = UiKit.Panel(p.OverlayCanvas.Transform, "PauseOverlay", UiKit.Center, new Vector2(720f, 1280f), Vector2.Zero, new Color(0.05f, 0.06f, 0.1f, 0.55f), 0f);
-        UiKit.Text(pause.Transform, "Text", "PAUSED", 96f, UiKit.Center, new Vector2(600f, 140f), new Vector2(0f, 60f), Palette.Accent);
-        UiKit.Text(pause.Transform, "Hint", "Esc or P to resume", 34f, UiKit.Center, new Vector2(600f, 60f), new Vector2(0f, -40f));
-        p.OverlayCanvas.SceneObject.AddComponent<PauseOverlay>().overlay = pause.SceneObject;
 
         // The line that says when progress is not being saved.
         var noticeStrip = UiKit.Panel(p.OverlayCanvas.Transform, "SaveNoticeStrip", UiKit.Top, new Vector2(720f, 34f), Vector2.Zero, new Color(0.05f, 0.06f, 0.1f, 0.8f), 0f);

@@ -19,7 +19,7 @@ namespace Fenceline.Game;
 /// of the wrong type or out of range is repaired or dropped with one message, never silently.
 /// Counters saturate instead of wrapping round.
 /// </remarks>
-public sealed class PlayerPreferences
+public sealed partial class PlayerPreferences
 {
     public const string COIN = "coin";
     public const string LEVEL = "level";

@@ -361,7 +361,7 @@ public sealed partial class GameplayManager : DuoBehaviour
             audioManager.PlaySfx("LevelFail");
             uiManager.SetUIState(UIState.FailLevel);
             uiManager.LowHpWarning(false);
-        }, 2f);
+        }, 2f, FailScreenTag);
         levelManager.isFirstGame = false;
     }
 
@@ -410,7 +410,8 @@ public sealed partial class GameplayManager : DuoBehaviour
     public void GamePauseToggle()
     {
         isGamePaused = !isGamePaused;
-        Time.TimeScale = isGamePaused ? 0f : 1f;
+        if (isGamePaused) Time.TimeScale = 0f;
+        else ResumeTimeScale();
     }
 
     public bool IsMission => levelSettings != null && levelSettings.levelType != LevelType.Normal;

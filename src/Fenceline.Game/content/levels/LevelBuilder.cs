@@ -69,6 +69,7 @@ public static class LevelBuilder
             level.bossPathHolder = AddPath(root.Transform, "BossPath", points);
         }
         level.camp = BuildCamp(root, rng);
+        HexagonTiles.AddField(root.Transform);
     }
 
     /// <summary>Six slots in a front arc inside the fence, far enough apart that barrels never cross.</summary>
