@@ -111,6 +111,9 @@ public static class MainScene
                 case GameTags.EndVCAMWin: vcam.FollowOffset = new Vector3(0f, 7f, -9f); break;
                 case GameTags.EndVCAMLose: vcam.FollowOffset = new Vector3(0f, 16f, -6f); break;
                 case GameTags.CampVCAM: vcam.FollowOffset = new Vector3(4f, 8.5f, -12.5f); break;
+                // The controlled turret's view: a wider lens keeps the player's own gun in the picture
+                // above the footer bars and widens the narrow portrait field.
+                case GameTags.MainVCAM: vcam.FieldOfView = 68f; break;
             }
         }
     }
@@ -166,8 +169,8 @@ public static class MainScene
     private static Button Switch(Transform parent, string name, string caption, Vector2 position)
     {
         var b = UiKit.Button(parent, name, "", UiKit.TopRight, new Vector2(150f, 72f), position, Palette.Panel);
-        UiKit.Text(b.Transform, "On", caption + " ON", 22f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, Palette.Accent);
-        UiKit.Text(b.Transform, "Off", caption + " OFF", 22f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, new Color(0.7f, 0.7f, 0.72f));
+        UiKit.Text(b.Transform, "On", caption + " ON", 19f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, Palette.Accent);
+        UiKit.Text(b.Transform, "Off", caption + " OFF", 19f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, new Color(0.7f, 0.7f, 0.72f));
         return b;
     }
 }

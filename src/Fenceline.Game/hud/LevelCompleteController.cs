@@ -45,7 +45,7 @@ public sealed class LevelCompleteController : DuoBehaviour
         else uiLoaded = true;
         levelManager.OnLevelSuccess(false);
         if (collectedAmountText != null) collectedAmountText.Text = "";
-        EndLevelUIController.ShowCoins(collectedAmountText, gameplayManager.numSessionCoins, 0, CoinDelay, this, UpdateTextFormat);
+        EndLevelUIController.ShowCoins(collectedAmountText, gameplayManager.sessionCoinsEarned, 0, CoinDelay, this, UpdateTextFormat);
         if (youBeatText != null)
         {
             string text = string.Format(CultureInfo.InvariantCulture, YouBeatFormat, ShownBeatenPercentage(gameplayManager.GetBeatenPlayerPercentage()));

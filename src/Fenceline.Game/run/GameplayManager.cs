@@ -258,6 +258,7 @@ public sealed partial class GameplayManager : DuoBehaviour
         CrossHairActive(true);
 
         numSessionCoins = 120;
+        sessionCoinsEarned = 0;
         uiManager.UpdateCoinText(120);
         if (uiManager.upgradesController != null) uiManager.upgradesController.UpdateUpgradeButtons();
         audioManager.PlaySfx("AttackStart");
@@ -384,6 +385,7 @@ public sealed partial class GameplayManager : DuoBehaviour
         gameState = GameState.MainMenu;
         DetachMainCamera();
         numSessionCoins = 0;
+        sessionCoinsEarned = 0;
         bonusMultiplier = 1f;
         if (world != null) Destroy(world);
         world = null;
