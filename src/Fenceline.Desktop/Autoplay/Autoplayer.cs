@@ -27,16 +27,27 @@ public sealed partial class Autoplayer
     private double _runStart;
     private GameState _lastState = GameState.MainMenu;
     private int _dragsThisDeck;
+    private readonly PauseMenuTour _pauseTour;
+    private readonly TurretControlDrill _drill;
 
     public List<RunRecord> Runs { get; } = new();
     /// <summary>True once the wanted runs have ended and the game is back in the menu.</summary>
     public bool Done { get; private set; }
 
+    /// <summary>Whether the player taps the field to speed its turrets up; without it, it plays like a
+    /// newcomer who only presses ADD TURRET and MERGE (and picks the skill cards it is shown).</summary>
+    public bool TapsToSpeedUp { get; set; } = true;
+
     public Autoplayer(World world, int runs)
     {
         _world = world;
         _runsWanted = Math.Max(1, runs);
+        _pauseTour = new PauseMenuTour(world, Press);
+        _drill = new TurretControlDrill(world);
     }
+
+    /// <summary>Runs in which the player went through the pause menu and its settings.</summary>
+    public int PauseMenuVisits => _pauseTour.Visits;
 
     /// <summary>Call before each frame: feeds the next pointer step or decides the next action.</summary>
     public void BeforeFrame()
@@ -77,7 +88,10 @@ public sealed partial class Autoplayer
         }
         if (ui.endLevelUi != null && ui.endLevelUi.SceneObject.ActiveInHierarchy)
         {
-            if (Press(ui.endLevelUi.interstitialButton) || Press(ui.endLevelUi.rewardedButton)) return;
+            // RETRY and MENU take turns from one loss to the next, so both ways out are played.
+            var first = Runs.Count % 2 == 0 ? ui.endLevelUi.rewardedButton : ui.endLevelUi.interstitialButton;
+            var second = Runs.Count % 2 == 0 ? ui.endLevelUi.interstitialButton : ui.endLevelUi.rewardedButton;
+            if (Press(first) || Press(second)) return;
             return;
         }
         var complete = _world.Scene.FindComponent<LevelCompleteController>();
@@ -86,6 +100,7 @@ public sealed partial class Autoplayer
             if (complete.uiLoaded) PressAnyButtonUnder(complete.Transform, random: false);
             return;
         }
+        if (_current != null && _pauseTour.Act(gm, _world.Clock.UnscaledTime - _runStart)) return;
         if (ShopStep(gm, ui)) return;
         if (gm.gameState == GameState.InGame && gm.IsMission) { AimMission(gm); return; }
         if (gm.gameState == GameState.InGame) { PlayRun(gm, ui); return; }
@@ -124,6 +139,12 @@ public sealed partial class Autoplayer
 
     private void PlayRun(GameplayManager gm, GUIManager ui)
     {
+        if (_drill.Next(gm, ui, out var drillPress, out var drillTap))
+        {
+            if (drillTap.HasValue) Tap(drillTap.Value, SettleFrames);
+            else Press(drillPress);
+            return;
+        }
         var footer = ui.upgradesController;
         if (footer != null && footer.SceneObject.ActiveInHierarchy && footer.contentTransform != null && footer.contentTransform.SceneObject.ActiveInHierarchy)
         {
@@ -140,7 +161,7 @@ public sealed partial class Autoplayer
             }
         }
         // Tap the open field above the footer to speed the turrets up.
-        if (_world.Clock.UnscaledTime >= _nextTap && gm.turrets.Count > 0)
+        if (TapsToSpeedUp && _world.Clock.UnscaledTime >= _nextTap && gm.turrets.Count > 0)
         {
             _nextTap = _world.Clock.UnscaledTime + TapInterval;
             var s = _world.Screen;
@@ -225,7 +246,9 @@ public sealed partial class Autoplayer
             RecordDeck(gm, _current);
             _arsenalVisitDone = false;
             _runStart = _world.Clock.UnscaledTime;
+            _drill.Reset(_runStart);
             _bossesSeen.Clear();
+            _pauseTour.NewRun();
         }
         if (_current != null)
         {

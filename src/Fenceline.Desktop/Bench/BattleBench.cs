@@ -31,7 +31,13 @@ public sealed class BattleBench
     }
 
     /// <summary>The level the scenario plays, stored before the game starts.</summary>
-    public static void Prepare(PreferenceStore prefs) => prefs.SetInt(PlayerPreferences.LEVEL, Level);
+    public static void Prepare(PreferenceStore prefs)
+    {
+        prefs.SetInt(PlayerPreferences.LEVEL, Level);
+        // The bench measures the scene: edge smoothing (costly under a software GL) only when the
+        // profile asks for it, so that its figures stay comparable with the render floor.
+        if (!prefs.HasKey(PlayerPreferences.ANTI_ALIASING)) prefs.SetInt(PlayerPreferences.ANTI_ALIASING, 0);
+    }
 
     /// <summary>Call before each frame: starts the battle once the menu is up, then keeps it full.</summary>
     public void BeforeFrame()

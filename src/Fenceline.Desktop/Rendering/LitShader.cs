@@ -66,6 +66,7 @@ internal static class LitShader
         uniform vec3 fogColor;
         uniform vec2 fogRange;      // start, end; end <= start switches fog off
         uniform vec3 cameraPosition;
+        uniform vec4 sceneRim;      // the day time's rim light: colour times strength, size in a
 
         out vec4 finalColor;
 
@@ -97,10 +98,22 @@ internal static class LitShader
             // The hit flash: below 1 the surface washes towards white.
             color = mix(vec3(1.0), color, clamp(fragDim.a, 0.0, 1.0));
 
+            float f = 0.0;
             if (fogRange.y > fogRange.x)
             {
-                float f = clamp((distance(cameraPosition, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                f = clamp((distance(cameraPosition, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, f);
+            }
+
+            // The scene's rim light outlines upright shapes (figures, posts, turrets; not the ground)
+            // against a dark or foggy field. It is added after the fog, which only half swallows it,
+            // so a zombie in a night fog bank still shows its outline.
+            if (sceneRim.a > 0.0)
+            {
+                vec3 v = normalize(cameraPosition - fragPosition);
+                float edge = smoothstep(1.0 - sceneRim.a, 1.0, 1.0 - max(dot(n, v), 0.0));
+                float upright = smoothstep(0.35, 0.75, 1.0 - abs(n.y));
+                color += sceneRim.rgb * (edge * upright * (1.0 - 0.5 * f));
             }
             finalColor = vec4(color, fragBase.a * fragColor.a);
         }

@@ -27,6 +27,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private Shader _shader;
     private ShaderLocations _loc = null!;
+    private int _sceneRimLoc = -1;
     private Texture2D _soft;
     private uint _instanceVbo;
     private int _instanceCapacity;
@@ -79,6 +80,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.GetShaderLocation(_shader, "cameraPosition"));
         for (int i = 0; i < slots.Length; i++)
             if (slots[i] < 0) throw new InvalidOperationException("The lit shader lost an instance attribute.");
+        _sceneRimLoc = Raylib.GetShaderLocation(_shader, "sceneRim");
 
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(img);
@@ -292,6 +294,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var fog = light.FogRange;
         Rlgl.SetUniform(_loc.FogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
         SetVec3(_loc.CameraPosition, _camPos);
+        var rim = new Vector4(render.RimColor.R * render.RimStrength, render.RimColor.G * render.RimStrength, render.RimColor.B * render.RimStrength, render.RimSize);
+        if (_sceneRimLoc >= 0) Rlgl.SetUniform(_sceneRimLoc, &rim, (int)ShaderUniformDataType.Vec4, 1);
 
         int calls = 0;
         for (int i = 0; i < _used.Count; i++)

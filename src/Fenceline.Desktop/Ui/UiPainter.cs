@@ -17,6 +17,7 @@ public sealed unsafe partial class UiPainter
     private readonly List<UiDrawItem> _items = new(256);
     private readonly List<Label> _worldLabels = new(32);
     private readonly int[] _codepoints = new int[512];
+    private readonly DamageNumberLayout _damageLayout = new();
     private World? _world;
 
     // The frame of this draw: window position and pixels per frame pixel.
@@ -297,17 +298,20 @@ public sealed unsafe partial class UiPainter
         if (project is null || _metrics is null) return;
         var live = world.Ui.DamageNumbers.Live;
         float canvasScale = world.Screen.Height / 1280f;
-        for (int i = 0; i < live.Count; i++)
+        // Merged, spaced and capped so that a big battle does not smear them together.
+        _damageLayout.Build(live, project, canvasScale);
+        var placed = _damageLayout.Items;
+        for (int i = 0; i < placed.Length; i++)
         {
-            var n = live[i];
-            var p = project(n.CurrentPosition);
-            if (p is null) continue;
+            var n = live[placed[i].Index];
+            string suffix = DamageNumberLayout.Suffix(placed[i].Count);
             float size = n.Style.FontSize * canvasScale * n.Scale * _k;
-            float width = _metrics.MeasureWidth(n.Text, size, n.Style.Bold);
-            var at = Window(new Vector2(p.Value.X, p.Value.Y)) - new Vector2(width * 0.5f, size * 0.5f);
+            float width = _metrics.MeasureWidth(n.Text, size, n.Style.Bold) + (suffix.Length > 0 ? _metrics.MeasureWidth(suffix, size, n.Style.Bold) : 0f);
+            var at = Window(placed[i].Screen) - new Vector2(width * 0.5f, size * 0.5f);
             float a = n.Alpha;
             int count = Math.Min(n.Text.Length, _codepoints.Length);
             for (int k = 0; k < count; k++) _codepoints[k] = n.Text[k];
+            for (int k = 0; k < suffix.Length && count < _codepoints.Length; k++) _codepoints[count++] = suffix[k];
             var outline = ToRl(n.Style.OutlineColor with { A = n.Style.OutlineColor.A * a });
             float o = MathF.Max(1f, size * 0.06f);
             fixed (int* cp = _codepoints)

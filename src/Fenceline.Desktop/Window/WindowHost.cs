@@ -7,11 +7,10 @@ namespace Fenceline.Desktop;
 /// <summary>
 /// The desktop window: opens it, feeds the mouse and keys into the world's input (frame pixels,
 /// y up), lets the program step the world, and draws the scene, the interface and the letterbox
-/// bars every frame at up to 60 frames per second.
+/// bars every frame at the game's frame-rate cap (60 unless the settings say otherwise).
 /// </summary>
 public sealed class WindowHost
 {
-    private const int TargetFps = 60;
     private readonly World _world;
     private readonly WindowOptions _options;
     private readonly SceneRenderer _renderer = new();
@@ -19,6 +18,7 @@ public sealed class WindowHost
     private readonly FontAtlas _fonts = new();
     private readonly UiPainter _ui;
     private readonly AudioBackend _audio = new();
+    private readonly KeyEventPump _keys = KeyEventPump.ForWindow();
     private double _renderMsTotal;
     private int _renderFrames;
 
@@ -41,9 +41,7 @@ public sealed class WindowHost
     public int Run(Func<float, bool> stepFrame)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(_world.Screen.Multisampling) && !(_world.Screen.Multisampling && OpenWindow(false)))
         {
             Console.Error.WriteLine("error: the window could not be opened (no display?)");
             return 1;
@@ -69,6 +67,17 @@ public sealed class WindowHost
         }
     }
 
+    // Multisampling is a hint: a GL without it gives a plain window. Should the hint itself stop the
+    // window from opening, the caller tries once more without it.
+    private bool OpenWindow(bool multisampling)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        return Raylib.IsWindowReady();
+    }
+
     private int Loop(Func<float, bool> stepFrame)
     {
         var clock = Stopwatch.StartNew();
@@ -80,16 +89,16 @@ public sealed class WindowHost
             float dt = (float)Math.Min(now - last, 0.1); // a stall must not throw the game a huge step
             last = now;
 
+            ApplyFullScreen();
             var layout = FrameLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (layout.Width > 0)
             {
                 _world.Screen.Width = layout.Width;
                 _world.Screen.Height = layout.Height;
-                _world.Screen.SafeArea = new Rect(0, 0, layout.Width, layout.Height);
+                _world.Screen.SafeArea = layout.SafeArea(_options.SafeArea);
             }
             PollInput(layout);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-            if (!stepFrame(dt)) return 0;
+            if (!stepFrame(dt) || _world.Screen.QuitRequested) return 0;
             shotClock += dt;
 
             long start = Stopwatch.GetTimestamp();
@@ -107,7 +116,7 @@ public sealed class WindowHost
             RenderProfiler.End(RenderProfiler.Bars);
             bool shotDue = _options.ScreenshotPath is not null && shotClock >= _options.ScreenshotAt;
             if (shotDue) SaveScreenshot(_options.ScreenshotPath!);
-            else if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            else if (_world.Input.KeyPressed(Key.F12))
                 SaveScreenshot(Path.Combine(_options.ScreenshotDir, $"fenceline-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             RenderProfiler.Begin();
             Raylib.EndDrawing();
@@ -120,7 +129,8 @@ public sealed class WindowHost
             if (shotDue) return 0;
 
             // Our own pacing, so that the render time above never includes the wait.
-            double spare = 1.0 / TargetFps - (clock.Elapsed.TotalSeconds - now);
+            int cap = _world.Screen.FrameRateCap;
+            double spare = cap > 0 ? 1.0 / cap - (clock.Elapsed.TotalSeconds - now) : 0.0;
             if (spare > 0.001) Thread.Sleep(TimeSpan.FromSeconds(spare));
         }
         return 0;
@@ -136,18 +146,16 @@ public sealed class WindowHost
             input.SetPointer(layout.ToFrame(m.X, m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
             input.AddWheel(Raylib.GetMouseWheelMove());
         }
-        input.SetKey(Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
-        input.SetKey(Key.P, Raylib.IsKeyDown(KeyboardKey.P));
-        input.SetKey(Key.Q, Raylib.IsKeyDown(KeyboardKey.Q));
-        input.SetKey(Key.M, Raylib.IsKeyDown(KeyboardKey.M));
-        input.SetKey(Key.F11, Raylib.IsKeyDown(KeyboardKey.F11));
-        input.SetKey(Key.F12, Raylib.IsKeyDown(KeyboardKey.F12));
-        input.SetKey(Key.Space, Raylib.IsKeyDown(KeyboardKey.Space));
-        input.SetKey(Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter));
-        input.SetKey(Key.Left, Raylib.IsKeyDown(KeyboardKey.Left));
-        input.SetKey(Key.Right, Raylib.IsKeyDown(KeyboardKey.Right));
-        input.SetKey(Key.Up, Raylib.IsKeyDown(KeyboardKey.Up));
-        input.SetKey(Key.Down, Raylib.IsKeyDown(KeyboardKey.Down));
+        _keys.Pump(input);
+    }
+
+    // Full screen is a borderless window at the monitor's size (no video mode change, so the frame
+    // is simply letterboxed into the bigger window); the game asks for it through the screen info.
+    private void ApplyFullScreen()
+    {
+        bool want = _world.Screen.FullScreen;
+        if (want == Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        Raylib.ToggleBorderlessWindowed();
     }
 
     private static void DrawBars(FrameLayout f)

@@ -11,6 +11,8 @@ public sealed class WindowOptions
     public float ScreenshotAt = 5f;
     /// <summary>False when something else drives the pointer (the built-in player): the mouse is not read.</summary>
     public bool PointerFromMouse = true;
+    /// <summary>The safe area in pixels of the 720 × 1280 frame (origin bottom left); null for the whole frame.</summary>
+    public Fenceline.Engine.Rect? SafeArea;
     /// <summary>Where F12 screenshots go.</summary>
     public string ScreenshotDir = ".";
     /// <summary>Draw only the mesh instances, the cheapest way (the renderer's floor for the bench).</summary>

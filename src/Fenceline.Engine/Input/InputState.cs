@@ -2,13 +2,11 @@ using System.Numerics;
 
 namespace Fenceline.Engine;
 
-/// <summary>Keyboard keys the game listens to.</summary>
-public enum Key { Escape, P, Q, M, F11, F12, Space, Enter, Left, Right, Up, Down, Count }
-
 /// <summary>
 /// The pointer (the mouse stands for the finger) and keys, in game-frame pixels with the origin at
-/// the bottom left and y up. The backend (or a test script) sets the raw state before a frame; the
-/// frame's pressed and released edges are derived from it.
+/// the bottom left and y up. The backend (or a test script) feeds what happened since the last
+/// frame; the frame's pressed and released edges are derived from it. Keys arrive as events, so a
+/// key pressed and released between two frames still counts as one press in the next frame.
 /// </summary>
 public sealed class InputState
 {
@@ -17,6 +15,8 @@ public sealed class InputState
     private float _rawWheel;
     private readonly bool[] _keysRaw = new bool[(int)Key.Count];
     private readonly bool[] _keysPressedLatch = new bool[(int)Key.Count];
+    private readonly bool[] _keysPressedThisFrame = new bool[(int)Key.Count];
+    private readonly bool[] _keysHeldThisFrame = new bool[(int)Key.Count];
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
@@ -43,6 +43,17 @@ public sealed class InputState
 
     public void AddWheel(float delta) => _rawWheel += delta;
 
+    /// <summary>A key went down (an event from the backend's queue).</summary>
+    public void KeyDown(Key key)
+    {
+        _keysPressedLatch[(int)key] = true;
+        _keysRaw[(int)key] = true;
+    }
+
+    /// <summary>A key went up. A press already queued for the next frame still counts.</summary>
+    public void KeyUp(Key key) => _keysRaw[(int)key] = false;
+
+    /// <summary>Sets a key's held state; going down counts as a press.</summary>
     public void SetKey(Key key, bool down)
     {
         if (down && !_keysRaw[(int)key]) _keysPressedLatch[(int)key] = true;
@@ -50,12 +61,16 @@ public sealed class InputState
     }
 
     /// <summary>Presses and releases a key within the next frame.</summary>
-    public void TapKey(Key key) { _keysPressedLatch[(int)key] = true; }
+    public void TapKey(Key key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
 
+    /// <summary>Pressed since the last frame (once per press, however short).</summary>
     public bool KeyPressed(Key key) => _keysPressedThisFrame[(int)key];
-    public bool KeyHeld(Key key) => _keysRaw[(int)key];
-
-    private readonly bool[] _keysPressedThisFrame = new bool[(int)Key.Count];
+    /// <summary>Down during this frame.</summary>
+    public bool KeyHeld(Key key) => _keysHeldThisFrame[(int)key];
 
     internal void BeginFrame()
     {
@@ -70,18 +85,8 @@ public sealed class InputState
         for (int i = 0; i < _keysRaw.Length; i++)
         {
             _keysPressedThisFrame[i] = _keysPressedLatch[i];
+            _keysHeldThisFrame[i] = _keysRaw[i];
             _keysPressedLatch[i] = false;
         }
     }
-}
-
-/// <summary>The game frame's size in pixels and the device's safe area inside it.</summary>
-public sealed class ScreenInfo
-{
-    /// <summary>Pixel size of the portrait game frame (the letterboxed 9:16 area).</summary>
-    public int Width { get; set; } = 720;
-    public int Height { get; set; } = 1280;
-    /// <summary>The safe area in frame pixels, origin bottom left; the whole frame on desktops.</summary>
-    public Rect SafeArea { get; set; } = new(0, 0, 720, 1280);
-    public float Dpi { get; set; } = 96f;
 }

@@ -13,6 +13,11 @@ public sealed class RenderSettings
     /// <summary>Fog starts at this distance from the camera and is full at <see cref="FogEnd"/>.</summary>
     public float FogStart = 30f;
     public float FogEnd = 90f;
+    /// <summary>Rim light on upright surfaces, for dark or foggy scenes: colour, strength (0: off) and
+    /// the share of the silhouette it reaches in from the edge.</summary>
+    public Color RimColor = Color.White;
+    public float RimStrength;
+    public float RimSize = 0.5f;
     /// <summary>Darkness of blob shadows (alpha at their centre).</summary>
     public float BlobShadowStrength = 0.45f;
 

@@ -14,6 +14,15 @@ public sealed class DamageNumberService
     /// <summary>At most this many at once; the oldest goes first.</summary>
     public int Capacity = 64;
 
+    /// <summary>Off: new texts are dropped and the ones showing go at once (a player's setting).</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set { _enabled = value; if (!value) _live.Clear(); }
+    }
+
+    private bool _enabled = true;
+
     public DamageNumberService()
     {
         AddStyle(new DamageNumberStyle { Name = "default" });
@@ -33,6 +42,7 @@ public sealed class DamageNumberService
 
     public void Add(string text, Vector3 worldPosition, string style)
     {
+        if (!_enabled) return;
         if (_live.Count >= Capacity && _live.Count > 0) _live.RemoveAt(0);
         _live.Add(new DamageNumber { Text = text ?? "", WorldPosition = worldPosition, Style = GetStyle(style), Age = 0f });
     }

@@ -6,6 +6,9 @@ namespace Fenceline.Engine;
 /// </summary>
 public sealed class TextLayout
 {
+    /// <summary>Space before an inline sprite that follows other content, as a share of its size.</summary>
+    public const float SpriteGap = 0.15f;
+
     private const float Epsilon = 0.01f;
 
     public readonly List<TextRun> Runs = new();
@@ -54,6 +57,8 @@ public sealed class TextLayout
                     lineTop = FinishLine(lineTop, lineFirst, run.Size, lineSpacing);
                     lineFirst = Segments.Count;
                 }
+                // An icon inside a line keeps a little air from the glyph before it (a coin after its digits).
+                if (_x > 0f) _x += run.Size * SpriteGap;
                 Segments.Add(new TextSegment { Run = r, Start = run.Start, Length = run.Length, X = _x, Width = w, Height = run.Size, Line = Lines.Count, FirstChar = _chars });
                 _x += w;
                 _chars++;

@@ -92,6 +92,9 @@ public class TurretSharedController : DuoBehaviour
         if (gm == null || gm.isGamePaused || gm.gameState != GameState.InGame) return;
         if (gm.upgradeUi != null && gm.upgradeUi.isActive) return;
 
+        // The status holder floats just above the gun, in the line of the player's own camera when
+        // the turret is controlled: it steps aside for that time.
+        if (turretPower != null && turretPower.ActiveSelf == turret.isPlayerControlled) turretPower.SetActive(!turret.isPlayerControlled);
         if (turret.isPlayerControlled) CastAimRay(gm);
         else
         {

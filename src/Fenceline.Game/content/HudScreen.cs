@@ -41,12 +41,12 @@ public static class HudScreen
 
         BuildControlsHint(safe);
 
-        var tap = UiKit.Text(safe, "TapTapToSpeedUp", "TAP TAP TO SPEED UP!", 40f, UiKit.Bottom, new Vector2(640f, 70f), new Vector2(0f, 330f));
+        var tap = UiKit.Text(safe, "TapTapToSpeedUp", "TAP TAP TO SPEED UP!", 40f, UiKit.Center, new Vector2(640f, 70f), new Vector2(0f, EnemyWidgets.TapHintHeight));
         tap.SceneObject.SetActive(false);
         gui.tapTapToSpeedUp = tap;
     }
 
-    // The controls hint in the menu: a finger tracing a figure of eight inside a soft pad, with its line.
+    // The controls hint of the turret view: a finger tracing a figure of eight inside a soft pad, with its line.
     private static void BuildControlsHint(Transform safe)
     {
         var section = safe.Find("ControllerSection");
@@ -54,26 +54,30 @@ public static class HudScreen
         var sprites = World.Current.Ui.Sprites;
         var infinitySprite = sprites.Get("hint_infinity") ?? sprites.Register(InfinitySprite());
         var fingerSprite = sprites.Get("hint_finger") ?? sprites.Register(FingerSprite());
-        var center = new Vector2(0f, 470f);
+        // Above the crosshair at the frame's centre and below the top banner: clear of the aim point,
+        // the footer bars and EXIT. It is shown only in a turret's own view.
+        var center = new Vector2(0f, 800f);
 
         var area = UiKit.Panel(section, "Area", UiKit.Bottom, new Vector2(470f, 230f), center - new Vector2(0f, 115f), new Color(0.12f, 0.14f, 0.2f, 0.35f), 40f);
         area.RaycastTarget = false;
-        var infinity = UiKit.Rect(section, "Infinity", UiKit.Bottom, new Vector2(360f, 150f), center - new Vector2(0f, 75f)).SceneObject.AddComponent<Image>();
+        var infinity = UiKit.Rect(section, "Infinity", UiKit.Bottom, new Vector2(360f, 150f), center - new Vector2(0f, 55f)).SceneObject.AddComponent<Image>();
         infinity.Sprite = infinitySprite;
         infinity.Color = new Color(1f, 1f, 1f, 0.75f);
         infinity.RaycastTarget = false;
-        var arrow = UiKit.Icon(section, "Arrow", "arrow", UiKit.Bottom, new Vector2(48f, 48f), center + new Vector2(150f, 50f), Palette.Accent);
+        var arrow = UiKit.Icon(section, "Arrow", "arrow", UiKit.Bottom, new Vector2(48f, 48f), center + new Vector2(150f, 70f), Palette.Accent);
         arrow.RaycastTarget = false;
-        var finger = UiKit.Rect(section, "Finger", UiKit.Bottom, new Vector2(80f, 110f), center).SceneObject.AddComponent<Image>();
+        var finger = UiKit.Rect(section, "Finger", UiKit.Bottom, new Vector2(80f, 110f), center + new Vector2(0f, 20f)).SceneObject.AddComponent<Image>();
         finger.Sprite = fingerSprite;
         finger.RaycastTarget = false;
-        var text = UiKit.Text(section, "Text", "HOLD AND DRAG TO AIM", 36f, UiKit.Bottom, new Vector2(600f, 60f), center - new Vector2(0f, 180f));
+        var text = UiKit.Text(section, "Text", "HOLD AND DRAG TO AIM", 34f, UiKit.Bottom, new Vector2(460f, 56f), center - new Vector2(0f, 112f));
         text.RaycastTarget = false;
 
         var motion = section.SceneObject.AddComponent<InfinityHintMotion>();
         motion.finger = finger.RectTransform;
         // The fingertip, near the sprite's top, rides the curve drawn around the hint's centre.
-        motion.center = center - new Vector2(0f, 100f);
+        motion.center = center - new Vector2(0f, 80f);
+        section.SceneObject.SetActive(false);
+        safe.SceneObject.AddComponent<AimHintPresenter>();
     }
 
     private static Sprite InfinitySprite()

@@ -18,5 +18,6 @@ public static class LevelContent
             r.Register(LevelLayout.MissionPathPrefix + l.Number, () => LevelBuilder.Build(l));
         }
         EnvironmentPresets.RegisterWeatherEffects(r);
+        r.Register(HexagonTiles.TilePath, HexagonTiles.BuildTile);
     }
 }

@@ -68,6 +68,7 @@ public static class MainScene
         HudScreen.Build(p);
         SkillScreen.Build(p);
         MetaScreens.Build(p);
+        PlayScreens.Build(p);
         return p.Root;
     }
 
@@ -110,6 +111,9 @@ public static class MainScene
                 case GameTags.EndVCAMWin: vcam.FollowOffset = new Vector3(0f, 7f, -9f); break;
                 case GameTags.EndVCAMLose: vcam.FollowOffset = new Vector3(0f, 16f, -6f); break;
                 case GameTags.CampVCAM: vcam.FollowOffset = new Vector3(4f, 8.5f, -12.5f); break;
+                // The controlled turret's view: a wider lens keeps the player's own gun in the picture
+                // above the footer bars and widens the narrow portrait field.
+                case GameTags.MainVCAM: vcam.FieldOfView = 68f; break;
             }
         }
     }
@@ -154,17 +158,19 @@ public static class MainScene
         p.Gui.exitTurretButton = UiKit.Button(safe.Transform, "ExitTurretButton", "EXIT", UiKit.BottomLeft, new Vector2(170f, 90f), new Vector2(24f, 300f), Palette.Panel).SceneObject;
         p.Gui.exitTurretButton.SetActive(false);
 
-        var pause = UiKit.Panel(p.OverlayCanvas.Transform, "PauseOverlay", UiKit.Center, new Vector2(720f, 1280f), Vector2.Zero, new Color(0.05f, 0.06f, 0.1f, 0.55f), 0f);
-        UiKit.Text(pause.Transform, "Text", "PAUSED", 96f, UiKit.Center, new Vector2(600f, 140f), new Vector2(0f, 60f), Palette.Accent);
-        UiKit.Text(pause.Transform, "Hint", "Esc or P to resume", 34f, UiKit.Center, new Vector2(600f, 60f), new Vector2(0f, -40f));
-        p.OverlayCanvas.SceneObject.AddComponent<PauseOverlay>().overlay = pause.SceneObject;
+        // The line that says when progress is not being saved.
+        var noticeStrip = UiKit.Panel(p.OverlayCanvas.Transform, "SaveNoticeStrip", UiKit.Top, new Vector2(720f, 34f), Vector2.Zero, new Color(0.05f, 0.06f, 0.1f, 0.8f), 0f);
+        var notice = p.OverlayCanvas.SceneObject.AddComponent<SaveNotice>();
+        noticeStrip.RaycastTarget = false;
+        notice.backing = noticeStrip.SceneObject;
+        notice.label = UiKit.Text(noticeStrip.Transform, "SaveNotice", "", 22f, UiKit.Center, new Vector2(700f, 34f), Vector2.Zero, new Color(1f, 0.72f, 0.35f));
     }
 
     private static Button Switch(Transform parent, string name, string caption, Vector2 position)
     {
         var b = UiKit.Button(parent, name, "", UiKit.TopRight, new Vector2(150f, 72f), position, Palette.Panel);
-        UiKit.Text(b.Transform, "On", caption + " ON", 22f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, Palette.Accent);
-        UiKit.Text(b.Transform, "Off", caption + " OFF", 22f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, new Color(0.7f, 0.7f, 0.72f));
+        UiKit.Text(b.Transform, "On", caption + " ON", 19f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, Palette.Accent);
+        UiKit.Text(b.Transform, "Off", caption + " OFF", 19f, UiKit.Center, new Vector2(150f, 72f), Vector2.Zero, new Color(0.7f, 0.7f, 0.72f));
         return b;
     }
 }

@@ -12,6 +12,7 @@ public static class MetaContent
         r.Register(EndScreenTemplates.FailPath, EndScreenTemplates.BuildFail);
         r.Register(EndScreenTemplates.CompletePath, EndScreenTemplates.BuildComplete);
         r.Register(PopUpTemplate.Path, PopUpTemplate.Build);
+        r.Register(TransitionTemplate.Path, TransitionTemplate.Build);
         ShopTemplates.Register(r);
         CosmeticCatalogue.Register(r);
     }

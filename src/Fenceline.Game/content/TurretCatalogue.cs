@@ -5,6 +5,9 @@ namespace Fenceline.Game;
 /// <summary>The turret catalogue of the interface, in catalogue order; the basic turret (uid 100) first.</summary>
 public static class TurretCatalogue
 {
+    // The controlled turret's view: behind and above the gun's pivot, so the player's own barrel
+    // shows at the foot of the picture with the field and the crosshair beyond it.
+    private const float CamBehind = -2.0f, CamHeight = 1.8f;
     private static readonly Color Common = Color.FromHex("#9AA0A6"), Rare = Color.FromHex("#4C8FD6"), Epic = Color.FromHex("#A05CD6"), Legendary = Color.FromHex("#FFC500");
 
     // The random unlock gives the preferred types in a fixed order (Minigun, Frost, Rocket, Electric,
@@ -39,8 +42,8 @@ public static class TurretCatalogue
         uid = uid,
         price = price,
         starCount = stars,
-        camXOffset = 0f,
-        camYOffset = 1.6f,
+        camXOffset = CamBehind,
+        camYOffset = CamHeight,
         specialty = specialty,
         turretIcon = MetaSprites.TurretIcon(type),
         level = 1,

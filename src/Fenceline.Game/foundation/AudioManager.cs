@@ -7,7 +7,7 @@ namespace Fenceline.Game;
 /// to sounds by name only; each entry carries its volume, pitch and anti-spam settings. Unknown
 /// names are ignored.
 /// </summary>
-public sealed class AudioManager : DuoBehaviour
+public sealed partial class AudioManager : DuoBehaviour
 {
     /// <summary>One sound-effect entry of the scene's table.</summary>
     [DesignData]
@@ -104,7 +104,7 @@ public sealed class AudioManager : DuoBehaviour
                 MusicSources[entry.clipName] = entry;
                 var own = SceneObject.AddComponent<AudioSource>();
                 own.Clip = entry.soundClip;
-                own.Volume = entry.clipVolume;
+                own.Volume = MusicVolumeOf(entry);
                 own.Loop = entry.loop;
                 own.PlayOnCreate = entry.autoPlay;
                 entry.mySource = own;
@@ -134,11 +134,11 @@ public sealed class AudioManager : DuoBehaviour
 
         source.StopFade();
         source.Clip = entry.audioClip;
-        source.Volume = entry.clipVolume;
+        source.Volume = SfxVolumeOf(entry);
         if (fadeIn)
         {
             source.Volume = 0f;
-            source.FadeVolume(entry.clipVolume, fadeInDuration);
+            source.FadeVolume(SfxVolumeOf(entry), fadeInDuration);
         }
 
         if (entry.randomizePitch) source.Pitch = Rng.Range(1f - entry.randomizeRange, 1f + entry.randomizeRange);
@@ -164,7 +164,7 @@ public sealed class AudioManager : DuoBehaviour
         source.StopFade();
         source.Volume = 0f;
         source.Play();
-        source.FadeVolume(entry.clipVolume, fadeInDuration);
+        source.FadeVolume(MusicVolumeOf(entry), fadeInDuration);
     }
 
     /// <summary>Fades a track out, then stops it.</summary>

@@ -8,7 +8,7 @@ namespace Fenceline.Game;
 /// slowed near distant targets, kept inside fixed ranges; the crosshair turns red over a target.
 /// Lives on the crosshair object.
 /// </summary>
-public class CharMovement : DuoBehaviour
+public partial class CharMovement : DuoBehaviour
 {
     // Designer fields
     public float baseTouchSpeed = 85f;
@@ -60,6 +60,7 @@ public class CharMovement : DuoBehaviour
             if (rig.lookAtAxisZ != null) rig.lookAtAxisZ.Rotate(new Vector3(0f, 0f, dx));
             if (rig.lookAtAxisY != null) rig.lookAtAxisY.Rotate(new Vector3(0f, -dy, 0f));
         }
+        KeyAim(rig);
 
         bool car = gameplayManager.levelSettings != null && gameplayManager.levelSettings.levelType == LevelType.VehicleGround;
         var xr = car ? carXRotationRange : xRotationRange;

@@ -6,12 +6,15 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// The fail screen of a lost run: a dimmed backdrop, the failed-level title, the run's coins counting
-/// up and a retry button that ends the level as failed and returns to the menu through the reward flow.
+/// up, and two buttons that end the level as failed through the reward flow: RETRY plays the same
+/// level again at once, MENU returns to the main menu. A mission has no retry (it costs a ticket):
+/// its one button reads MENU.
 /// </summary>
 public sealed class EndLevelUIController : DuoBehaviour
 {
     public const string MissionFailedTitle = "MISSION FAILED";
     public const string LevelFailedFormat = "LEVEL {0:000} FAILED";
+    public const string MenuCaption = "MENU";
     private const float DimAlpha = 0.965f;
     private const float DimFade = 0.5f;
     private const float ContentFade = 0.5f;
@@ -59,7 +62,8 @@ public sealed class EndLevelUIController : DuoBehaviour
         if (winRewardedButtonParent != null) winRewardedButtonParent.Transform.LocalPosition = new Vector3(-65f, 0f, 0f);
         CentreLabelIn(loseRewardedButtonParent);
         CentreLabelIn(fillRewardedButtonParent);
-        if (interstitialButton != null) interstitialButton.SceneObject.SetActive(false);
+        // The second button is the way to the menu, so a lost level can be retried or left.
+        if (interstitialButton != null) interstitialButton.SceneObject.SetActive(!levelManager.isVehicleLevel);
         foreach (var icon in rewardedVideoIcon)
             if (icon != null) icon.SetActive(false);
         if (shadowDimBg == null) { ShowContent(); return; }
@@ -83,7 +87,7 @@ public sealed class EndLevelUIController : DuoBehaviour
         audioManager.PlaySfx("Button", 1f);
         if (rewardedButton != null) Tweener.Kill(rewardedButton.Transform);
         BounceButton(rewardedButton);
-        LeaveAsFailed();
+        LeaveAsFailed(retry: !levelManager.isVehicleLevel);
     }
 
     public void InterstitialButtonOnClick()
@@ -91,7 +95,7 @@ public sealed class EndLevelUIController : DuoBehaviour
         audioManager.PlaySfx("Button", 0.5f);
         if (rewardedButton != null) Tweener.Kill(rewardedButton.Transform);
         BounceButton(interstitialButton);
-        LeaveAsFailed();
+        LeaveAsFailed(retry: false);
     }
 
     /// <summary>Formats a label holding a bare coin count as "+ $" and the short number with the coin sprite.</summary>
@@ -133,7 +137,7 @@ public sealed class EndLevelUIController : DuoBehaviour
         foreach (var text in doFadeText) UiFade.AlphaFrom(text, 0f, 1f, ContentFade);
         UiFade.AlphaFrom(collectedAmount, 0f, 1f, ContentFade);
         // A handful of coins is shown at once: a count-up would be over before it is seen.
-        ShowCoins(collectedAmount, gameplayManager.numSessionCoins, CountUpFrom, 0f, this, UpdateTextFormat);
+        ShowCoins(collectedAmount, gameplayManager.sessionCoinsEarned, CountUpFrom, 0f, this, UpdateTextFormat);
         UiFade.Alpha(red, 0.5f, ContentFade);
         if (footerParent != null) footerParent.LocalScale = Vector3.One;
         if (interstitialButton != null)
@@ -145,8 +149,8 @@ public sealed class EndLevelUIController : DuoBehaviour
         }
         UiFade.AlphaFrom(titleText, 0f, 1f, 1f);
         if (footerParent != null) footerParent.LocalPosition += new Vector3(0f, 100f, 0f);
-        if (loseRewardedButtonText != null) loseRewardedButtonText.Text = _interstitialLoseText;
-        if (loseInterstitialButtonText != null) loseInterstitialButtonText.Text = _interstitialLoseText;
+        if (loseRewardedButtonText != null) loseRewardedButtonText.Text = levelManager.isVehicleLevel ? MenuCaption : _interstitialLoseText;
+        if (loseInterstitialButtonText != null) loseInterstitialButtonText.Text = MenuCaption;
         SetShown(fillRewardedButtonParent, false);
         SetShown(fillInterstitialButtonParent, false);
         SetShown(fillingRewardParent, false);
@@ -159,8 +163,9 @@ public sealed class EndLevelUIController : DuoBehaviour
         SetShown(winInterstitialButtonParent, false);
     }
 
-    private void LeaveAsFailed()
+    private void LeaveAsFailed(bool retry)
     {
+        uiManager.retryAfterFail = retry;
         SetButtonsInteractable(false);
         animManager.CallAfter(() => { if (this) SetButtonsInteractable(true); }, ButtonLockSeconds);
         if (fillRewardedButtonDecaySlider != null) Tweener.Kill(fillRewardedButtonDecaySlider);

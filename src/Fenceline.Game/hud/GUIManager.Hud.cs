@@ -23,8 +23,12 @@ public sealed partial class GUIManager
     // State of the HUD widgets
     public bool notificationActive;
     public SceneObject? tapTapObj;
+    /// <summary>The first game's tap tutorial has been shown and hidden once; later prompts are the label.</summary>
+    public bool tapTapTutorialDone;
     private bool _collectibleShown = true;
     private bool _controlsHiding;
+    private readonly float[] _controlsAlpha = { 1f, 1f, 1f, 1f, 1f };
+    private bool _controlsAlphaRead;
     private Action? _hideNotificationStep;
 
     // ---- coin counter ----
@@ -137,7 +141,7 @@ public sealed partial class GUIManager
     /// <summary>The first game shows the hand tutorial (made once); later games show the label.</summary>
     public void ShowTapTapToSpeedUp()
     {
-        if (levelManager != null && levelManager.isFirstGame)
+        if (levelManager != null && levelManager.isFirstGame && !tapTapTutorialDone)
         {
             if (tapTapObj == null) InitTapTap();
         }
@@ -164,6 +168,9 @@ public sealed partial class GUIManager
         if (tapTapObj == null) return;
         Destroy(tapTapObj);
         tapTapObj = null;
+        // The tutorial lives from the first prompt until the prompt is first hidden (ten quick taps,
+        // a skill card, a turret taken); the first game must not keep bringing it back.
+        tapTapTutorialDone = true;
     }
 
     // ---- controls hint ----
@@ -185,6 +192,25 @@ public sealed partial class GUIManager
         if (text != null) FadeGraphic(text.SceneObject, 0f, 0.25f);
         if (fingerFade != null) fingerFade.OnComplete(() => HideControls(section));
         else HideControls(section);
+    }
+
+    /// <summary>Brings the controls hint back at its own opacity (the turret view shows it while aiming is new).</summary>
+    public void ShowControlsSection()
+    {
+        var section = _controllerSection;
+        if (section == null) return;
+        _controlsHiding = false;
+        for (int i = 0; i <= ControlsHintImages.Length; i++)
+        {
+            var t = section.Transform.Find(i < ControlsHintImages.Length ? ControlsHintImages[i] : "Text");
+            var g = t != null ? t.SceneObject.GetComponent<Graphic>() : null;
+            if (g == null) continue;
+            if (!_controlsAlphaRead) _controlsAlpha[i] = g.Alpha;
+            Tweener.Kill(g);
+            g.Alpha = _controlsAlpha[i];
+        }
+        _controlsAlphaRead = true;
+        section.SetActive(true);
     }
 
     // ---- private helpers ----

@@ -39,6 +39,8 @@ public sealed partial class GUIManager : DuoBehaviour
     [NotCopied] public Dictionary<string, SceneObject> UIModules = new(StringComparer.Ordinal);
     public bool isHapticOn, isAudioOn;
     public EndLevelUIController? endLevelUi;
+    /// <summary>The fail screen's RETRY was taken: the closed level is built and started again at once.</summary>
+    public bool retryAfterFail;
     public SceneObject? _collectibleUi, _collectibleBg, _collectibleText, _collectibleIcon;
     public SceneObject? _levelProgressSectionUi;
     public Slider? _levelProgressBar;
@@ -87,6 +89,7 @@ public sealed partial class GUIManager : DuoBehaviour
         UIModules["TapTap"] = ResourceLoader.LoadPrefab("Prefabs/UI/TapTap");
         if (gameplayManager.prefabs.TryGetValue(TemplateKeys.PointerArrowPanel, out var panel))
             pointerPanel = Instantiate(panel, overlayCanvas != null ? overlayCanvas.Transform : Transform).GetComponent<PointerPanel>();
+        BindExitTurretButton();
         UpdateCoinText(PlayerPreferences.Instance.coins);
         if (mainMenu != null) mainMenu.MainMenuStart();
         SetUIState(UIState.MainMenu);
@@ -180,7 +183,12 @@ public sealed partial class GUIManager : DuoBehaviour
         animManager.CallAfter(() =>
         {
             if (isWin) levelManager.OnLevelSuccess(true);
-            else levelManager.OnLevelFail();
+            else
+            {
+                levelManager.startNextLevelAtOnce = retryAfterFail;
+                levelManager.OnLevelFail();
+            }
+            retryAfterFail = false;
             SetUIState(UIState.MainMenu);
         }, 0.2f);
     }
@@ -235,6 +243,7 @@ public sealed partial class GUIManager : DuoBehaviour
                 var box = _levelProgressSectionUi.Transform.Find("CurrentLevelBox");
                 var label = box != null ? box.SceneObject.GetComponentInChildren<Label>(true) : null;
                 FadeImages(_levelProgressSectionUi, 1f, SectionFade);
+                FadeOtherLabelsIn(_levelProgressSectionUi, label);
                 if (label == null) { FinishProgressShow(); break; }
                 label.Text = _currentLevel.ToString(CultureInfo.InvariantCulture);
                 _isTransition = true;
@@ -264,6 +273,19 @@ public sealed partial class GUIManager : DuoBehaviour
         }
         if (labels.Count == 0) section.SetActive(false);
         FadeImages(section, 0f, SectionFade);
+    }
+
+    // Hiding fades every text of the section out; the level label and the enemies-left text come
+    // back with the images, or they would stay invisible after the first visit to the menu.
+    private static void FadeOtherLabelsIn(SceneObject root, Label? except)
+    {
+        foreach (var l in root.GetComponentsInChildren<Label>(true))
+        {
+            if (l == except) continue;
+            var label = l;
+            Tweener.Kill(label);
+            Tweener.To(() => label.Alpha, a => label.Alpha = a, 1f, SectionFade).SetTarget(label);
+        }
     }
 
     private static void FadeImages(SceneObject root, float to, float duration)
@@ -421,7 +443,11 @@ public sealed partial class GUIManager : DuoBehaviour
         if (f == null) return;
         if (f.contentTransform != null) f.contentTransform.SceneObject.SetActive(buttons);
         if (f.hpSlider != null) f.hpSlider.SceneObject.SetActive(bars);
-        if (f.powerLevelBarSlider != null) f.powerLevelBarSlider.SceneObject.SetActive(bars);
+        // The power bar stays in the camp view too (as a strip along the buttons' top): the player
+        // should see the next skill card coming at every level, not only from a turret's view.
+        if (f.powerLevelBarSlider != null) f.powerLevelBarSlider.SceneObject.SetActive(bars || buttons);
+        var layout = f.GetComponent<FooterBarsLayout>();
+        if (layout != null) layout.Place(campView: buttons);
         if (f.gainedCarrier != null) f.gainedCarrier.SceneObject.SetActive(bars);
     }
 
@@ -429,7 +455,21 @@ public sealed partial class GUIManager : DuoBehaviour
     {
         if (upgradesController != null && upgradesController.cancelButton != null) upgradesController.cancelButton.SetActive(shown);
     }
-    public void ExitTurretButtonOnClick() => gameplayManager.SwitchToTPSCamera();
+
+    /// <summary>Leaves the controlled turret for the camp view; a late tap after the run has ended does nothing.</summary>
+    public void ExitTurretButtonOnClick()
+    {
+        if (gameplayManager.gameState != GameState.InGame || gameplayManager.playerControlledTurret == null) return;
+        gameplayManager.SwitchToTPSCamera();
+    }
+
+    private void BindExitTurretButton()
+    {
+        var button = exitTurretButton != null ? exitTurretButton.GetComponent<Button>() : null;
+        if (button == null) return;
+        button.OnClick.Clear();
+        button.OnClick.Add(ExitTurretButtonOnClick);
+    }
 
     private void SetFenceObjectShown(bool shown)
     {

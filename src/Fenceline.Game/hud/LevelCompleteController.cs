@@ -11,6 +11,7 @@ public sealed class LevelCompleteController : DuoBehaviour
 {
     public const string MissionCompletedTitle = "MISSION COMPLETED";
     public const string LevelCompletedTitle = "LEVEL COMPLETED";
+    public const string ChapterCompletedFormat = "CHAPTER {0} COMPLETED";
     public const string YouBeatFormat = "YOU BEAT <color=#ffc500><size=48>{0}%</size></color> OF PLAYERS!";
     private const float CoinDelay = 3.6f;
     private const float YouBeatDelay = 3f;
@@ -23,6 +24,8 @@ public sealed class LevelCompleteController : DuoBehaviour
 
     // State
     public bool uiLoaded;
+    /// <summary>The chapter this win completed, or 0.</summary>
+    public int completedChapter;
 
     // ---- engine moments ----
 
@@ -34,12 +37,15 @@ public sealed class LevelCompleteController : DuoBehaviour
     protected override void OnStart()
     {
         if (titleText != null) titleText.Text = levelManager.isVehicleLevel ? MissionCompletedTitle : LevelCompletedTitle;
+        // Read before the win is booked: booking moves the saved level on and forgets the mission.
+        completedChapter = !levelManager.isVehicleLevel && GUIManager.EndsChapter(levelManager.currentLevel)
+            ? (levelManager.currentLevel - 1) / GUIManager.LevelsPerChapter + 1 : 0;
         var animator = SceneObject.GetComponentInChildren<VelkoUiAnimator>(true);
         if (animator != null) animator.AnimateUI(() => { if (this) uiLoaded = true; });
         else uiLoaded = true;
         levelManager.OnLevelSuccess(false);
         if (collectedAmountText != null) collectedAmountText.Text = "";
-        EndLevelUIController.ShowCoins(collectedAmountText, gameplayManager.numSessionCoins, 0, CoinDelay, this, UpdateTextFormat);
+        EndLevelUIController.ShowCoins(collectedAmountText, gameplayManager.sessionCoinsEarned, 0, CoinDelay, this, UpdateTextFormat);
         if (youBeatText != null)
         {
             string text = string.Format(CultureInfo.InvariantCulture, YouBeatFormat, ShownBeatenPercentage(gameplayManager.GetBeatenPlayerPercentage()));
@@ -71,7 +77,22 @@ public sealed class LevelCompleteController : DuoBehaviour
         hapticManager.Haptic(HapticPattern.LightImpact);
         audioManager.PlaySfx("Button");
         Destroy(SceneObject);
-        levelManager.OnLevelEnd(PlayerPreferences.Instance.GetLevel(), false);
-        uiManager.SetUIState(UIState.MainMenu);
+        if (completedChapter > 0)
+        {
+            // The last level of a chapter: the next chapter is reached behind the transition panel.
+            var header = string.Format(CultureInfo.InvariantCulture, ChapterCompletedFormat, completedChapter);
+            // This screen is gone by the time the panel covers the screen: the action needs only the managers.
+            var levels = levelManager;
+            var ui = uiManager;
+            uiManager.UITransition(() => BackToMenu(levels, ui), header, UITransition.DefaultMiddle);
+            return;
+        }
+        BackToMenu(levelManager, uiManager);
+    }
+
+    private static void BackToMenu(LevelManager levels, GUIManager ui)
+    {
+        levels.OnLevelEnd(PlayerPreferences.Instance.GetLevel(), false);
+        ui.SetUIState(UIState.MainMenu);
     }
 }

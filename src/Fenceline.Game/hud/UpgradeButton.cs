@@ -23,11 +23,15 @@ public class UpgradeButton : DuoBehaviour
 
     // State
     public Image? priceButtonImage;
+    private float _priceFontSize;
+    private string? _fittedPrice;
     public UpgradeButtonType upgradeType;
     public bool isActive;
 
     public const string UnlockText = "UNLOCK AT\nLEVEL ";
     public const string ReadyText = "READY";
+    /// <summary>The locked use-turret price, built once: the buttons are refreshed on every coin gain.</summary>
+    public static readonly string LockedText = UnlockText + UpgradesController.USE_TURRET_LEVEL.ToString(CultureInfo.InvariantCulture);
 
     private static readonly Color Green = new(0f, 1f, 0f, 1f);
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
@@ -40,6 +44,7 @@ public class UpgradeButton : DuoBehaviour
     {
         if (priceText != null && priceText.Transform.Parent != null)
             priceButtonImage = priceText.Transform.Parent.SceneObject.GetComponent<Image>();
+        if (priceText != null) _priceFontSize = priceText.FontSize;
     }
 
     protected override void OnStart() => LoadManagers();
@@ -58,9 +63,10 @@ public class UpgradeButton : DuoBehaviour
         if (type == UpgradeButtonType.UseTurret)
         {
             bool unlocked = CurrentLevel() >= UpgradesController.USE_TURRET_LEVEL;
-            if (priceText != null) priceText.Text = unlocked ? ReadyText : UnlockText + UpgradesController.USE_TURRET_LEVEL;
+            if (priceText != null) priceText.Text = unlocked ? ReadyText : LockedText;
             CheckButtonVisual(unlocked);
         }
+        FitPrice();
     }
 
     /// <summary>Puts on the active or the inactive look at once.</summary>
@@ -79,7 +85,17 @@ public class UpgradeButton : DuoBehaviour
         if (arrow != null) arrow.Color = active ? greenArrow : Color.White;
         if (priceButtonImage != null) priceButtonImage.Sprite = active ? activeSprite : disabledSprite;
         if (upgradeType == UpgradeButtonType.UseTurret && priceText != null)
-            priceText.Text = active ? ReadyText : UnlockText + UpgradesController.USE_TURRET_LEVEL;
+            priceText.Text = active ? ReadyText : LockedText;
+        FitPrice();
+    }
+
+    // The plate is sized for "$120"; a longer text takes a smaller font rather than run over the
+    // plate's edge and its arrow. Measured again only when the text changes.
+    private void FitPrice()
+    {
+        if (priceText == null || _priceFontSize <= 0f || priceText.Text == _fittedPrice) return;
+        _fittedPrice = priceText.Text;
+        LabelFit.Fit(priceText, _priceFontSize);
     }
 
     public void ShowTutorial(string text)

@@ -365,7 +365,8 @@ public sealed class UpgradeUIController : DuoBehaviour
 
     private void FinishClosing()
     {
-        Time.TimeScale = 1f;
+        if (gameplayManager != null) gameplayManager.ResumeTimeScale();
+        else Time.TimeScale = 1f;
         if (bg != null) bg.Enabled = false;
         isActive = false;
         foreach (var child in Transform.Children) child.SceneObject.SetActive(false);

@@ -111,7 +111,14 @@ public sealed partial class MainMenuController : DuoBehaviour
     {
         if (index < 0 || index >= navigationButtons.Count) return;
         var pressed = navigationButtons[index];
-        if (!pressed.isCenterButton && pressed.isLocked) return;
+        if (!pressed.isCenterButton && pressed.isLocked)
+        {
+            // Nothing opens, but the tap is answered with when it will.
+            var notice = SceneObject.GetComponent<LockedTabNotice>();
+            if (notice == null) notice = SceneObject.AddComponent<LockedTabNotice>();
+            notice.Show(LockedTabNotice.TextFor(pressed, levelManager.currentLevel, levelManager.isFirstGame), MainMenuBuilder.NavBarHeight);
+            return;
+        }
         foreach (var b in navigationButtons)
         {
             if (b.index != index) b.UnSelected(0.25f);

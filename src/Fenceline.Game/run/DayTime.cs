@@ -14,4 +14,7 @@ public sealed class DayTime
     public Color sunLight = Color.White;
     public Color fogColor = Color.White;
     public float lightIntensity = 1f;
+    /// <summary>Rim light that keeps figures readable: strong at night, faint or none by day.</summary>
+    public Color rimLight = Color.White;
+    public float rimStrength;
 }

@@ -10,10 +10,17 @@ public sealed partial class GameplayManager
     public const string CoinSprite = "<sprite=\"coinimg\" index=0>";
     private const float CountUpDuration = 0.5f;
 
+    /// <summary>
+    /// Coins earned in this run, the figure the wallet grew by: the run's coins also hold the start
+    /// gift and lose what the footer spends, so the end screens show this one.
+    /// </summary>
+    public int sessionCoinsEarned;
+
     /// <summary>Credits coins to the run and, at once, to the saved coins, with a label and the counter's bounce.</summary>
     public void GainCoin(Vector3 pos, int amount, float duration, bool noText)
     {
-        numSessionCoins += amount;
+        numSessionCoins = MathUtil.SaturatingAdd(numSessionCoins, amount);
+        sessionCoinsEarned = MathUtil.SaturatingAdd(sessionCoinsEarned, amount);
         CoinGainText(pos, amount, duration, noText);
         // Earned coins are kept whether the run is then won or lost.
         PlayerPreferences.Instance.AddCoin(amount);

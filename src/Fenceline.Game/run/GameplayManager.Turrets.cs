@@ -319,7 +319,7 @@ public sealed partial class GameplayManager
         if (playerControlledTurret != null) speedUp = 1f;
         else if (!skillScreenOpen)
         {
-            if (World.Current.Input.PointerUp)
+            if (TookTapThisFrame())
             {
                 // Each tap lifts the threshold; a boost at rest starts only once it passes 0.1 (the
                 // third quick tap), so a stray click does not speed the run up.

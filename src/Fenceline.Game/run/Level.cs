@@ -86,6 +86,8 @@ public sealed class Level : DuoBehaviour
             render.SkyHorizonColor = preset.skyBox.GetColor(DayTime.SkyHorizonColor, render.SkyHorizonColor);
         }
         render.FogColor = preset.fogColor;
+        render.RimColor = preset.rimLight;
+        render.RimStrength = preset.rimStrength;
         if (sunLight != null)
         {
             sunLight.Color = preset.sunLight;

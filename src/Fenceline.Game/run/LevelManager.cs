@@ -17,6 +17,8 @@ public sealed class LevelManager : DuoBehaviour
 
     // State
     public bool isFirstGame;
+    /// <summary>Start the level being prepared as soon as its scene stands (a retry from the fail screen).</summary>
+    public bool startNextLevelAtOnce;
     public bool isVehicleLevel;
     public bool isBusyPreparingLevel;
 
@@ -96,6 +98,8 @@ public sealed class LevelManager : DuoBehaviour
         yield return null;
         gameplayManager.SetupGame(prefabLevel);
         isBusyPreparingLevel = false;
+        playImmediately |= startNextLevelAtOnce;
+        startNextLevelAtOnce = false;
         if (playImmediately && uiManager != null && uiManager.mainMenu != null) uiManager.mainMenu.PlayButtonOnClick(true);
     }
 }

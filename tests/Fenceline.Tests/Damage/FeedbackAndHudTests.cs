@@ -117,6 +117,11 @@ public class FeedbackAndHudTests
         rig.G.Step();
         Assert.True(gui.tapTapObj == null && tutorial == null);
         Assert.False(gui.tapTapToSpeedUp.SceneObject.ActiveSelf);
+
+        // Once hidden, the tutorial has ended: later prompts, in the first game too, are the label.
+        gui.ShowTapTapToSpeedUp();
+        Assert.True(gui.tapTapObj == null);
+        Assert.True(gui.tapTapToSpeedUp.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -166,6 +171,9 @@ public class FeedbackAndHudTests
     {
         using var rig = new DamageRig(start: false);
         var section = rig.G.Gui._controllerSection!;
+        // The menu keeps it hidden (nothing to aim there); shown, it fades as the run starts.
+        Assert.False(section.ActiveSelf);
+        rig.G.Gui.ShowControlsSection();
         Assert.True(section.ActiveSelf);
         rig.Gm.StartGame();
         rig.G.Run(0.1f);

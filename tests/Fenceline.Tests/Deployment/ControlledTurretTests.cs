@@ -45,6 +45,42 @@ public class ControlledTurretTests
     }
 
     [Fact]
+    public void TheExitButtonTakesThePlayerFromTheTurretViewBackToTheCampAndOnlyThere()
+    {
+        using var d = new DeployFixture();
+        d.StartRun();
+        var t = d.Put(1, TurretType.Bullet, 1);
+        var exit = d.Game.Gui.exitTurretButton!;
+        Assert.False(exit.ActiveInHierarchy);
+
+        d.Gameplay.UseTurretButtonOnClick();
+        var screen = Camera.Main!.WorldToScreenPoint(t.Transform.Position + new Vector3(0f, 1f, 0f));
+        var onTurret = new Vector2(screen.X, screen.Y);
+        d.Press(onTurret);
+        d.Release(onTurret);
+        Assert.Same(t, d.Gameplay.playerControlledTurret);
+        Assert.True(exit.ActiveInHierarchy);
+        Assert.False(d.Footer.contentTransform!.SceneObject.ActiveSelf);
+
+        // The way out is the button itself, pressed where a player sees it.
+        var at = RectTransform.Of(exit).ScreenRect.Center;
+        d.Press(at);
+        d.Release(at);
+        Assert.True(d.Gameplay.playerControlledTurret == null && d.Gameplay.crosshair == null);
+        Assert.False(t.isPlayerControlled);
+        Assert.Equal(CameraState.Tps, d.Gameplay.cameraState);
+        Assert.False(exit.ActiveInHierarchy);
+        Assert.True(d.Footer.contentTransform!.SceneObject.ActiveSelf);
+        Assert.Empty(d.Game.Errors());
+
+        // The way back in still works, and a stray call after the run has ended changes nothing.
+        d.Gameplay.SwitchToFPSCamera(t);
+        d.Gameplay.Die();
+        d.Game.Gui.ExitTurretButtonOnClick();
+        Assert.Same(t, d.Gameplay.playerControlledTurret);
+    }
+
+    [Fact]
     public void OutsideChoosingATapOnASlotLeavesItsTurretAloneAndMarkersStandUprightAtWorldSize()
     {
         using var d = new DeployFixture();

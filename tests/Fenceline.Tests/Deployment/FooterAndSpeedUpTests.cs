@@ -123,6 +123,10 @@ public class FooterAndSpeedUpTests
         var b = d.Button(UpgradeButtonType.UseTurret);
         Assert.Equal(active, b.isActive);
         Assert.Equal(text, b.priceText!.Text);
+        // Whatever it says, the price stays inside its place on the plate.
+        var box = RectTransform.Of(b.priceText.SceneObject).Rect;
+        Assert.InRange(b.priceText.PreferredWidth, 1f, box.Width);
+        Assert.InRange(b.priceText.PreferredHeight, 1f, box.Height);
 
         d.Footer.UpgradeButtonClicked(d.Record(UpgradeButtonType.UseTurret));
         Assert.Equal(level < 20, d.Playing("Error"));

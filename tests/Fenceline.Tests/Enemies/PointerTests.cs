@@ -78,6 +78,41 @@ public class PointerTests
     }
 
     [Fact]
+    public void ACrowdOnOneSideDrawsSpacedArrowsClearOfTheExitButtonAndTheFooterBand()
+    {
+        using var run = new EnemyRun();
+        var panel = PointerPanel.control!;
+        panel.SetShown(true);
+        var cam = Camera.Main!.Transform;
+        // Twenty enemies far to the left, from well below the view to above it.
+        for (int i = 0; i < 20; i++)
+        {
+            var e = run.AddBareEnemy(cam.Position + cam.Forward * 10f - cam.Right * 60f + cam.Up * (i * 3f - 30f));
+            panel.RegisterArrowFor(e);
+        }
+        run.G.Run(0.6f);
+
+        var drawn = new List<Vector2>();
+        foreach (var a in panel.pointerArrows)
+        {
+            Assert.True(a.isActive);
+            Assert.Equal(PointerArrow.EdgeMargin, a.Transform.Position.X, 2); // the arrow itself keeps to the edge rule
+            var at = PointerDeclutter.DrawnAt(a);
+            if (at.HasValue) drawn.Add(at.Value);
+        }
+        var declutter = panel.SceneObject.GetComponent<PointerDeclutter>()!;
+        float k = RectTransform.Of(panel.SceneObject).RootCanvas!.ScaleFactor;
+        Assert.InRange(drawn.Count, 2, PointerDeclutter.MaxDrawn);
+        var exit = RectTransform.Of(run.G.Gui.exitTurretButton!).ScreenRect;
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            Assert.InRange(drawn[i].Y, declutter.bottomReserve * k - 0.01f, run.G.World.Screen.Height - declutter.topReserve * k + 0.01f);
+            Assert.False(exit.Contains(drawn[i]), "an arrow drawn over EXIT");
+            for (int j = 0; j < i; j++) Assert.True(Vector2.Distance(drawn[i], drawn[j]) >= declutter.minSpacing * k - 0.01f);
+        }
+    }
+
+    [Fact]
     public void ArrowsLeaveWithTheirEnemiesSoTheSceneStaysFlatOverManyWaves()
     {
         using var run = new EnemyRun();

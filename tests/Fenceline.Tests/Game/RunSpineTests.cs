@@ -166,27 +166,27 @@ public class RunSpineTests
 public class PauseKeyTests
 {
     [Fact]
-    public void EscapeOrPPausesOnlyARunAndShowsTheOverlay()
+    public void EscapeOrPPausesOnlyARunAndShowsThePauseMenu()
     {
         using var g = new GameFixture();
-        var overlay = SceneObject.Find("Overlay")!.Transform.Find("PauseOverlay")!.SceneObject;
-        g.World.Input.TapKey(Key.Escape);
+        var menu = g.World.Scene.FindComponent<PauseMenuController>()!;
+        g.World.Input.TapKey(Key.P);
         g.Step();
         Assert.Equal(1f, g.World.Clock.TimeScale);
-        Assert.False(overlay.ActiveSelf);
+        Assert.False(menu.isOpen);
 
         g.Gameplay.StartGame();
         g.World.Input.TapKey(Key.P);
         g.Step();
         Assert.True(g.Gameplay.isGamePaused);
         Assert.Equal(0f, g.World.Clock.TimeScale);
-        Assert.True(overlay.ActiveSelf);
+        Assert.True(menu.isOpen && menu.panel!.ActiveInHierarchy);
 
         g.World.Input.TapKey(Key.Escape);
         g.Step();
         Assert.False(g.Gameplay.isGamePaused);
         Assert.Equal(1f, g.World.Clock.TimeScale);
-        Assert.False(overlay.ActiveSelf);
+        Assert.False(menu.isOpen || menu.panel!.ActiveInHierarchy);
     }
 
     [Fact]

@@ -8,12 +8,13 @@ public class EndScreenTests
 {
     private const string Coin = "<sprite=\"coinimg\" index=0>";
 
-    /// <summary>Starts a run at <paramref name="level"/>, loses it with <paramref name="coins"/> and waits for the fail screen's content.</summary>
-    private static EndLevelUIController LoseRun(GameFixture g, int coins)
+    /// <summary>Starts a run, earns <paramref name="coins"/>, spends what the footer would, loses and waits for the fail screen's content.</summary>
+    private static EndLevelUIController LoseRun(GameFixture g, int coins, int spent = 120)
     {
         g.Gui.UpdateHapticState(true);
         g.Gameplay.StartGame();
-        g.Gameplay.numSessionCoins = coins;
+        if (coins > 0) g.Gameplay.GainCoin(System.Numerics.Vector3.Zero, coins, 1.5f, true);
+        g.Gameplay.numSessionCoins -= spent; // as a purchase leaves the run's coins
         g.Gameplay.Die();
         g.Run(2.05f);
         var screen = g.Gui.endLevelUi;
@@ -33,14 +34,15 @@ public class EndScreenTests
         => Assert.Equal(expected, EndLevelUIController.FailTitle(vehicle, level));
 
     [Fact]
-    public void ALostLevelShowsItsNumberedTitleAndOnlyTheRetryButton()
+    public void ALostLevelShowsItsNumberedTitleWithRetryAndMenuButtons()
     {
         using var g = MetaDriver.Returning(7);
         var screen = LoseRun(g, 3);
         Assert.Equal("LEVEL 007 FAILED", screen.titleText!.Text);
         Assert.Equal("RETRY", screen.loseRewardedButtonText!.Text);
+        Assert.Equal("MENU", screen.loseInterstitialButtonText!.Text);
         Assert.True(screen.rewardedButton!.SceneObject.ActiveInHierarchy);
-        Assert.False(screen.interstitialButton!.SceneObject.ActiveSelf);
+        Assert.True(screen.interstitialButton!.SceneObject.ActiveInHierarchy);
         Assert.False(screen.winRewardedButtonParent!.ActiveSelf);
         Assert.All(screen.rewardedVideoIcon, o => Assert.False(o.ActiveSelf));
     }
@@ -69,20 +71,68 @@ public class EndScreenTests
     }
 
     [Fact]
-    public void RetryEndsTheLevelAsFailedAndReturnsToTheMenuOnce()
+    public void MenuEndsTheLevelAsFailedAndReturnsToTheMenuOnce()
     {
         using var g = MetaDriver.Returning(7);
         var screen = LoseRun(g, 50);
-        MetaDriver.Tap(g, screen.rewardedButton!);
-        Assert.False(screen.rewardedButton!.Interactable);
-        MetaDriver.Tap(g, screen.rewardedButton);
+        g.Run(2.1f); // the button's entrance
+        MetaDriver.Tap(g, screen.interstitialButton!);
+        Assert.False(screen.interstitialButton!.Interactable);
+        MetaDriver.Tap(g, screen.interstitialButton);
         g.Run(0.3f);
         Assert.Equal(1, RootManager.adManager!.currentInterstitialCounter);
         Assert.Equal(UIState.MainMenu, g.Gui.guiActiveState);
+        Assert.Equal(GameState.MainMenu, g.Gameplay.gameState);
         Assert.True(screen.IsDestroyed);
         Assert.True(g.Gui.mainMenu!.SceneObject.ActiveSelf);
         Assert.Equal(7, PlayerPreferences.Instance.GetLevel());
         Assert.Empty(g.Errors());
+    }
+
+    [Fact]
+    public void RetryEndsTheLevelAsFailedAndStartsTheSameLevelAgainOnce()
+    {
+        using var g = MetaDriver.Returning(7);
+        var screen = LoseRun(g, 50);
+        MetaDriver.Tap(g, screen.rewardedButton!);
+        MetaDriver.Tap(g, screen.rewardedButton!);
+        g.Run(0.4f);
+        Assert.Equal(1, RootManager.adManager!.currentInterstitialCounter);
+        Assert.True(screen.IsDestroyed);
+        Assert.Equal(GameState.InGame, g.Gameplay.gameState);
+        Assert.False(g.Gui.mainMenu!.SceneObject.ActiveSelf);
+        Assert.Equal(7, g.Levels.currentLevel);
+        Assert.Equal(7, PlayerPreferences.Instance.GetLevel());
+        Assert.Equal(120, g.Gameplay.numSessionCoins);
+        Assert.Empty(g.Errors());
+    }
+
+    [Fact]
+    public void TheFailScreenShowsTheCoinsEarnedWhichIsWhatTheWalletGained()
+    {
+        using var g = MetaDriver.Returning(3);
+        int before = PlayerPreferences.Instance.coins;
+        // 300 earned, 250 of the run's coins (with the 120 gift) spent: the run holds 170.
+        var screen = LoseRun(g, 300, spent: 250);
+        Assert.Equal(170, g.Gameplay.numSessionCoins);
+        g.Run(1.1f);
+        Assert.Equal(300, PlayerPreferences.Instance.coins - before);
+        Assert.Equal("+ $300" + Coin, screen.collectedAmount!.Text);
+    }
+
+    [Fact]
+    public void ALostMissionOffersOnlyTheWayToTheMenu()
+    {
+        using var g = MetaDriver.Returning(7);
+        g.Levels.isVehicleLevel = true;
+        var screen = LoseRun(g, 0, spent: 0);
+        Assert.Equal("MISSION FAILED", screen.titleText!.Text);
+        Assert.Equal("MENU", screen.loseRewardedButtonText!.Text);
+        Assert.False(screen.interstitialButton!.SceneObject.ActiveSelf);
+        MetaDriver.Tap(g, screen.rewardedButton!);
+        g.Run(0.4f);
+        Assert.Equal(GameState.MainMenu, g.Gameplay.gameState);
+        Assert.True(g.Gui.mainMenu!.SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -98,7 +148,7 @@ public class EndScreenTests
     {
         using var g = MetaDriver.Returning(4);
         g.Gameplay.StartGame();
-        g.Gameplay.numSessionCoins = 240;
+        g.Gameplay.GainCoin(System.Numerics.Vector3.Zero, 240, 1.5f, true);
         g.Gameplay.RunWinStage();
         g.Run(1.05f);
         var screen = g.Gui.GetComponentInChildren<LevelCompleteController>();

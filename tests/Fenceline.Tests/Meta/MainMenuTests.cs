@@ -27,11 +27,20 @@ public class MainMenuTests
         }
         Assert.False(menu.unlockedDim!.SceneObject.ActiveSelf);
 
-        // A locked side tab ignores the tap altogether.
+        // A locked side tab opens nothing; the tap is answered with when it opens.
         MetaDriver.Tap(g, Nav(g, 0));
         Assert.Equal(1, menu.currentNavigationIndex);
         Assert.True(menu.navigationScreens[1].ActiveSelf);
         Assert.False(menu.navigationScreens[0].ActiveSelf);
+        var notice = menu.SceneObject.GetComponent<LockedTabNotice>()!;
+        Assert.Equal(LockedTabNotice.FirstGameText, notice.label!.Text);
+        Assert.True(notice.label.SceneObject.ActiveInHierarchy);
+        Nav(g, 2).unlockDay = 25;
+        MetaDriver.Tap(g, Nav(g, 2));
+        Assert.Equal("UNLOCKS AT LEVEL 25", notice.label.Text);
+        g.Run(LockedTabNotice.ShowSeconds + 0.4f);
+        Assert.False(notice.label.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, menu.currentNavigationIndex);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ public static class DeploymentTemplates
     public const string SelectTurretVfxPath = "vfx/SelectTurretVfx";
     public const string PlayerPath = "Prefabs/Player/Player";
     public const string NameTagPath = "Prefabs/Player/fPrefab";
+    private const float MarkScale = 1.5f;
 
     /// <summary>
     /// The crosshair: the aim mark and the hit, kill, headshot and bonus marks, in that child order,
@@ -110,7 +111,8 @@ public static class DeploymentTemplates
     {
         var r = new SceneObject(name, parent).AddComponent<SpriteRenderer>();
         r.SpriteName = sprite;
-        r.Size = new Vector2(size, size);
+        // Sizes are given for the plain lens; the turret view's wider lens shrinks them on screen.
+        r.Size = new Vector2(size, size) * MarkScale;
         r.Color = color;
         r.SortingOrder = order;
     }

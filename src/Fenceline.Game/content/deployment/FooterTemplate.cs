@@ -43,6 +43,9 @@ public static class FooterTemplate
         UiKit.Icon(footer.hpSlider.Transform, "HpIcon", "circle", new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(-30f, 0f), Palette.Blood);
         footer.hpText = UiKit.Text(footer.hpSlider.Transform, "HpText", "", 26f, UiKit.Center, new Vector2(560f, 40f), Vector2.Zero);
         footer.powerLevelBarSlider.SceneObject.SetActive(false);
+        var barsLayout = root.SceneObject.AddComponent<FooterBarsLayout>();
+        barsLayout.powerBar = footer.powerLevelBarSlider;
+        barsLayout.caption = footer.powerLevel;
         footer.hpSlider.SceneObject.SetActive(false);
 
         var content = UiKit.Rect(root.Transform, "Content", UiKit.Bottom, new Vector2(700f, 260f), new Vector2(0f, 22f));
@@ -99,13 +102,16 @@ public static class FooterTemplate
         var plate = UiKit.Rect(rt.Transform, "PricePlate", UiKit.Bottom, new Vector2(186f, 62f), new Vector2(0f, 16f)).SceneObject.AddComponent<Image>();
         plate.Sprite = sprites.Get(DeploymentSprites.PlateActive);
         plate.RaycastTarget = false;
-        b.priceText = UiKit.Text(plate.Transform, "Price", "$120", 30f, UiKit.Center, new Vector2(186f, 62f), Vector2.Zero);
+        // The price keeps clear of the chevron at the plate's right end.
+        b.priceText = UiKit.Text(plate.Transform, "Price", "$120", 30f, UiKit.Center, new Vector2(132f, 56f), new Vector2(-12f, 0f));
         b.priceText.Bold = true;
         b.priceText.WordWrap = false;
         b.priceText.LineSpacing = 0.85f;
         // A small up chevron at the plate's right end: green when the purchase is open.
         b.arrow = UiKit.Icon(plate.Transform, "Arrow", DeploymentSprites.Chevron, UiKit.Center, new Vector2(26f, 26f), new Vector2(72f, 0f));
         b.outline = b.priceText.SceneObject.GetComponent<Outline>();
+        // A thin outline: a thick one bleeds into the plate's rim and blurs the green price.
+        if (b.outline != null) b.outline.EffectDistance = new Vector2(1f, -1f);
         b.shadow = b.priceText.SceneObject.AddComponent<Shadow>();
         b.shadow.EffectColor = new Color(0f, 0f, 0f, 1f);
         b.shadow.EffectDistance = new Vector2(0f, -3f);
@@ -116,7 +122,10 @@ public static class FooterTemplate
         b.progressText = Hidden(UiKit.Text(rt.Transform, "Progress", "", 22f, UiKit.Center, new Vector2(200f, 30f), new Vector2(0f, -40f)));
         b.popText = Hidden(UiKit.Text(rt.Transform, "Pop", "", 28f, UiKit.Top, new Vector2(200f, 40f), new Vector2(0f, 40f)));
 
-        var bubble = UiKit.Panel(rt.Transform, "Tutorial", UiKit.Top, new Vector2(190f, 104f), new Vector2(0f, 126f), Palette.Accent, 22f);
+        // The first-game bubble stands on the button's own icon, its tail at the price: above the
+        // button it would hide the front turrets, and it must not take the tap meant for the button.
+        var bubble = UiKit.Panel(rt.Transform, "Tutorial", UiKit.Center, new Vector2(190f, 104f), new Vector2(0f, 18f), Palette.Accent, 22f);
+        bubble.RaycastTarget = false;
         UiKit.Icon(bubble.Transform, "Tail", DeploymentSprites.BubbleTail, UiKit.Bottom, new Vector2(40f, 22f), new Vector2(0f, -20f), Palette.Accent);
         b.tutorialText = UiKit.Text(bubble.Transform, "Text", "", 30f, UiKit.Center, new Vector2(190f, 104f), Vector2.Zero, Palette.Panel.WithAlpha(1f), outline: false);
         b.tutorialText.RichText = true;

@@ -53,6 +53,7 @@ public static class EnemyWidgets
         rect.SceneObject.AddComponent<CanvasGroup>();
         var panel = rect.SceneObject.AddComponent<PointerPanel>();
         panel.pointerArrowPrefab = PointerArrowTemplate();
+        rect.SceneObject.AddComponent<PointerDeclutter>();
         return rect.SceneObject;
     }
 
@@ -71,14 +72,19 @@ public static class EnemyWidgets
         return rect.SceneObject;
     }
 
+    /// <summary>Where the tap hints stand: the open field between the top banner and the paths' ends,
+    /// clear of the fence where the zombies strike, the turrets and the footer (canvas units above the
+    /// frame's centre).</summary>
+    public const float TapHintHeight = 135f;
+
     /// <summary>"Prefabs/UI/TapTap": a pointing hand with a tap ring and a pulsing hint.</summary>
     public static SceneObject TapTap()
     {
         RegisterSprites();
         var rect = RectTransform.Create("TapTap", null);
-        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(360f, 320f), new Vector2(0f, -120f));
-        var fx = UiKit.Icon(rect.Transform, "FingerFx", "tapring", UiKit.Center, new Vector2(150f, 150f), new Vector2(-20f, 40f), Color.White);
-        var finger = UiKit.Icon(rect.Transform, "Finger", "taphand", UiKit.Center, new Vector2(150f, 150f), new Vector2(20f, -10f));
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(360f, 230f), new Vector2(0f, TapHintHeight));
+        var fx = UiKit.Icon(rect.Transform, "FingerFx", "tapring", UiKit.Center, new Vector2(120f, 120f), new Vector2(-20f, 55f), Color.White);
+        var finger = UiKit.Icon(rect.Transform, "Finger", "taphand", UiKit.Center, new Vector2(150f, 150f), new Vector2(20f, 30f));
         finger.RectTransform.Pivot = new Vector2(0.3f, 0.9f);
         var text = UiKit.Text(rect.Transform, "Text", "TAP TO SPEED UP!", 40f, UiKit.Bottom, new Vector2(360f, 60f), new Vector2(0f, 0f), Palette.Accent);
         var tap = rect.SceneObject.AddComponent<TapTapController>();

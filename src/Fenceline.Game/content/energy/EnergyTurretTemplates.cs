@@ -210,7 +210,7 @@ public static class EnergyTurretTemplates
         // The yaw carrier at rest as the rig turns it: local x forward, y to the side, z up.
         // It hangs at no local rotation under a node holding that turn, so the controlled turret's
         // aiming ranges (in the carrier's local angles) centre on rest.
-        var rest = Kit.Node(model, "YawRest", new Vector3(0f, PivotHeight - 0.1f, 0f), Rotation3.Euler(-90f, 0f, -90f));
+        var rest = Kit.Node(model, "YawRest", new Vector3(0f, PivotHeight - 0.1f, 0f), TurretBuilder.GunRest);
         var yaw = Kit.Node(rest, "LookAtAxisZ", Vector3.Zero);
         Kit.Part(yaw, "Turntable", Kit.Cylinder, Kit.Mat("TurretBaseMid", BaseMid), new Vector3(0f, 0f, -0.02f), new Vector3(0.46f, 0.06f, 0.46f), AlongZ);
         Kit.Part(yaw, "Yoke", Kit.Box, Kit.Mat("TurretBaseMid", BaseMid), new Vector3(-0.02f, 0f, 0.1f), new Vector3(0.2f, 0.46f, 0.12f));

@@ -12,21 +12,25 @@ public static class EnvironmentPresets
     {
         return new List<DayTime>
         {
-            Day(DayTimes.Morning, "#7FB2E5", "#FFE3C2", "#FFD9A8", "#F2DCC2", 0.85f),
-            Day(DayTimes.Midday, "#4F8FD6", "#D6EAF2", "#FFFFFF", "#D6EAF2", 1f),
-            Day(DayTimes.Afternoon, "#5E96D0", "#F3E3BE", "#FFE6B0", "#EADFC4", 0.95f),
-            Day(DayTimes.Evening, "#5A5F9E", "#F7A072", "#FF9E6B", "#E9A282", 0.8f),
-            Day(DayTimes.Night, "#121A3A", "#3A4A7A", "#6E7FBF", "#2A3560", 0.45f),
-            Day(DayTimes.DarkNightGT, "#05070F", "#121A30", "#4A5A9A", "#0D1426", 0.3f),
+            Day(DayTimes.Morning, "#7FB2E5", "#FFE3C2", "#FFD9A8", "#F2DCC2", 0.85f, "#FFF1DC", 0.12f),
+            Day(DayTimes.Midday, "#4F8FD6", "#D6EAF2", "#FFFFFF", "#D6EAF2", 1f, "#FFFFFF", 0f),
+            Day(DayTimes.Afternoon, "#5E96D0", "#F3E3BE", "#FFE6B0", "#EADFC4", 0.95f, "#FFF1DC", 0.1f),
+            Day(DayTimes.Evening, "#5A5F9E", "#F7A072", "#FF9E6B", "#E9A282", 0.8f, "#FFD2A8", 0.3f),
+            Day(DayTimes.Night, "#121A3A", "#3A4A7A", "#6E7FBF", "#2A3560", 0.45f, "#A9BCFF", 0.6f),
+            Day(DayTimes.DarkNightGT, "#05070F", "#121A30", "#4A5A9A", "#0D1426", 0.3f, "#B8C8FF", 0.85f),
         };
     }
 
-    private static DayTime Day(DayTimes time, string skyTop, string skyHorizon, string sun, string fog, float intensity)
+    private static DayTime Day(DayTimes time, string skyTop, string skyHorizon, string sun, string fog, float intensity, string rim, float rimStrength)
     {
         var sky = new Material("Sky" + time);
         sky.SetColor(DayTime.SkyTopColor, Color.FromHex(skyTop));
         sky.SetColor(DayTime.SkyHorizonColor, Color.FromHex(skyHorizon));
-        return new DayTime { dayTime = time, skyBox = sky, sunLight = Color.FromHex(sun), fogColor = Color.FromHex(fog), lightIntensity = intensity };
+        return new DayTime
+        {
+            dayTime = time, skyBox = sky, sunLight = Color.FromHex(sun), fogColor = Color.FromHex(fog), lightIntensity = intensity,
+            rimLight = Color.FromHex(rim), rimStrength = rimStrength,
+        };
     }
 
     /// <summary>One preset per weather but clear, each pointing at its effect template.</summary>
@@ -78,7 +82,8 @@ public static class EnvironmentPresets
             e.EmissionRate = 6f; e.MaxParticles = 60;
             e.StartSpeedMin = 0.3f; e.StartSpeedMax = 0.6f; e.StartLifetimeMin = 8f; e.StartLifetimeMax = 10f;
             e.StartSizeMin = 3f; e.StartSizeMax = 5f;
-            e.StartColorA = Color.FromHex("#E8ECEF50"); e.StartColorB = Color.FromHex("#D0D6DA40");
+            // Thin banks: the field and its zombies must still read through them.
+            e.StartColorA = Color.FromHex("#E8ECEF30"); e.StartColorB = Color.FromHex("#D0D6DA26");
         }, pointDown: false, fog: true));
     }
 

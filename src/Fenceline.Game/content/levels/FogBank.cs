@@ -5,8 +5,9 @@ namespace Fenceline.Game;
 /// <summary>Thickens the world's fog while its weather effect is in the scene, and gives it back after.</summary>
 public sealed class FogBank : Component
 {
-    public float fogStart = 8f;
-    public float fogEnd = 45f;
+    // Denser than the clear-weather fog, yet the paths' far ends stay in sight.
+    public float fogStart = 16f;
+    public float fogEnd = 70f;
 
     private float _savedStart, _savedEnd;
     private bool _applied;

@@ -18,6 +18,8 @@ public static class LevelBuilder
     public const float SlotRadius = 4.2f;
     public const int SlotCount = 6;
     public static readonly Vector3 TpsCameraPosition = new(0f, 13f, -13f);
+    /// <summary>The camp camera's lens and the window's shape, for keeping paths in its view.</summary>
+    public const float CampCameraFieldOfView = 55f, PortraitAspect = 9f / 16f;
     public static readonly Vector3 TpsCameraTarget = new(0f, 0f, 12f);
 
     public static SceneObject Build(LevelLayout layout)
@@ -69,7 +71,11 @@ public static class LevelBuilder
             level.bossPathHolder = AddPath(root.Transform, "BossPath", points);
         }
         level.camp = BuildCamp(root, rng);
+        HexagonTiles.AddField(root.Transform);
     }
+
+    /// <summary>A slot faces this share of its own bearing from the camp.</summary>
+    private const float SlotFacingShare = 0.25f;
 
     /// <summary>Six slots in a front arc inside the fence, far enough apart that barrels never cross.</summary>
     public static void BuildSlots(Transform parent, int count, float radius)
@@ -82,18 +88,27 @@ public static class LevelBuilder
             var at = Direction(angle) * radius;
             var slot = new SceneObject("Slot" + (i + 1), parent);
             slot.Transform.LocalPosition = at;
-            slot.Transform.LocalRotation = Kit.Yaw(angle);
+            // Every path comes in from the field ahead, so the slots face it: a turret taken under
+            // control then looks up the paths, not along the fence.
+            slot.Transform.LocalRotation = Kit.Yaw(angle * SlotFacingShare);
             slot.AddComponent<TurretSpawner>();
             Kit.Part(slot.Transform, "Pad", Kit.Cylinder, padMat, new Vector3(0, 0.05f, 0), new Vector3(1.5f, 0.1f, 1.5f));
             Kit.Part(slot.Transform, "Rim", Kit.Cylinder, ringMat, new Vector3(0, 0.03f, 0), new Vector3(1.7f, 0.04f, 1.7f));
         }
     }
 
-    /// <summary>A path from the far field that winds gently towards the front of the fence.</summary>
-    private static Vector3[] WindingPath(float angle, float wiggle, RandomGenerator rng, float startRadius)
+    /// <summary>Widest bearing, from the camp, at which a path may start: the portrait camera sees a
+    /// narrow field, and a path must come into it from its far end, not from beyond its sides.</summary>
+    public const float MaxStartBearing = 17f;
+
+    /// <summary>A path from the far field that winds gently towards the front of the fence, seen whole by the camp camera.</summary>
+    public static Vector3[] WindingPath(float angle, float wiggle, RandomGenerator rng, float startRadius)
     {
         const int steps = 9;
         var pts = new Vector3[steps + 1];
+        // The layout's bearings spread the paths; squeezed into what the camera sees at the far end,
+        // they keep their order and still fan out to their own stretch of the fence.
+        float startAngle = angle * MathF.Min(1f, MaxStartBearing / 55f);
         float endAngle = angle * 0.35f;
         float phase = rng.Range(0f, MathF.PI * 2f);
         float amplitude = 2.6f * wiggle;
@@ -101,14 +116,29 @@ public static class LevelBuilder
         {
             float t = k / (float)steps;
             float r = MathX.LerpUnclamped(startRadius, PathEndRadius, t);
-            float a = MathX.LerpUnclamped(angle, endAngle, t * t);
+            float a = MathX.LerpUnclamped(startAngle, endAngle, t);
             var p = Direction(a) * r;
             // Sideways sway fades out near the fence so the last stretch runs straight in.
             float sway = MathF.Sin(phase + t * 5.5f) * amplitude * (1f - t) * (1f - t);
             var side = Direction(a + 90f);
-            pts[k] = p + side * sway;
+            pts[k] = KeepInView(p + side * sway);
         }
         return pts;
+    }
+
+    /// <summary>Half the width of the ground the camp camera sees at depth <paramref name="z"/>, less a margin for a walker.</summary>
+    public static float VisibleHalfWidth(float z)
+    {
+        var forward = Vector3.Normalize(TpsCameraTarget - TpsCameraPosition);
+        float depth = Vector3.Dot(new Vector3(0f, 0f, z) - TpsCameraPosition, forward);
+        float halfTan = MathF.Tan(CampCameraFieldOfView * 0.5f * Rotation3.Deg2Rad) * PortraitAspect;
+        return MathF.Max(0f, depth * halfTan - 1.8f);
+    }
+
+    private static Vector3 KeepInView(Vector3 p)
+    {
+        float half = VisibleHalfWidth(p.Z);
+        return new Vector3(Math.Clamp(p.X, -half, half), p.Y, p.Z);
     }
 
     private static PathComponent AddPath(Transform parent, string name, Vector3[] points)
@@ -192,16 +222,24 @@ public static class LevelBuilder
             float s = rng.Range(1.5f, 4.5f);
             g.Add(Kit.Box, p, Kit.Yaw(rng.Range(0f, 90f)), new Vector3(s, 0.002f, s * rng.Range(0.6f, 1.4f)), patch);
         }
-        var dirt = snowy ? Color.FromHex("#D9CDB8") : Palette.Dirt;
+        // The drawn path follows the same smoothed curve the walkers follow, with a darker verge so
+        // it stands out from any ground colour.
+        var dirt = snowy ? Color.FromHex("#D9CDB8") : dusty ? Color.FromHex("#A97C4A") : Palette.Dirt;
+        var verge = Color.Lerp(dirt, Color.FromHex("#3B2A18"), 0.45f);
         foreach (var pts in paths)
-            for (int k = 0; k + 1 < pts.Length; k++)
+        {
+            var curve = new SampledPath(pts, smooth: true);
+            for (int k = 0; k + 2 < curve.SampleCount; k += 2)
             {
-                var a = pts[k]; var b = pts[k + 1];
+                var a = curve.GetSample(k); var b = curve.GetSample(k + 2);
                 var mid = (a + b) * 0.5f; var d = b - a;
                 float len = d.Length();
+                if (len < 1e-3f) continue;
                 var rot = Rotation3.LookRotation(new Vector3(d.X, 0, d.Z), Vector3.UnitY);
-                g.Add(Kit.Box, mid + new Vector3(0, 0.008f + k * 0.0004f, 0), rot, new Vector3(2.6f, 0.002f, len + 1.4f), dirt);
+                g.Add(Kit.Box, mid with { Y = 0.007f }, rot, new Vector3(3.3f, 0.002f, len + 0.5f), verge);
+                g.Add(Kit.Box, mid with { Y = 0.010f }, rot, new Vector3(2.6f, 0.002f, len + 0.5f), dirt);
             }
+        }
         if (layout.Type == LevelType.Normal)
             g.AddCylinder(new Vector3(0, 0.012f, 0), FenceRadius + 1.3f, FenceRadius + 1.3f, 0.004f, 28, Palette.CampGround);
         Kit.Merged(root.Transform, "Ground", g);

@@ -65,7 +65,9 @@ public static class MainMenuBuilder
     private static SceneObject MapScreen(Transform parent, MainMenuController menu)
     {
         var screen = UiKit.Fill(parent, "MapScreen");
-        menu.zoneText = UiKit.Text(screen.Transform, "ZoneText", "CHAPTER 1", 72f, UiKit.Top, new Vector2(680f, 100f), new Vector2(0f, -130f), Palette.Accent);
+        // Between the coin counter and the map board, and narrow enough to keep clear of the sound
+        // and vibration switches at the top right.
+        menu.zoneText = UiKit.Text(screen.Transform, "ZoneText", "CHAPTER 1", 56f, UiKit.Top, new Vector2(340f, 80f), new Vector2(0f, -106f), Palette.Accent);
         menu.zoneText.Bold = true;
         MapScreenBuilder.Build(screen.Transform, menu);
         WeaponsScreenBuilder.BuildMapTurretInfo(screen.Transform, menu);

@@ -21,8 +21,10 @@ public static class TurretBuilder
 
     /// <summary>Root rotation: local +z up, local −y forward.</summary>
     public static readonly Quaternion RootRotation = Rotation3.Euler(-90f, 0f, 0f);
-    /// <summary>The yaw carrier's local rotation so that at rest its +x points forward and +z up.</summary>
-    public static readonly Quaternion YawRestLocal = Quaternion.Normalize(Quaternion.Inverse(RootRotation) * Rotation3.Euler(-90f, 0f, -90f));
+    /// <summary>The yaw carrier's rest in the turret's unrotated frame: +z up and +x (the barrels) forward.</summary>
+    public static readonly Quaternion GunRest = Rotation3.Euler(-90f, 0f, -90f);
+    /// <summary>The yaw carrier's local rotation under the rotated root.</summary>
+    public static readonly Quaternion YawRestLocal = Quaternion.Normalize(Quaternion.Inverse(RootRotation) * GunRest);
 
     // Rotations that lay the y-axis primitives (cylinder, cone, capsule) along a frame's axes.
     private static readonly Quaternion AlongXRot = Rotation3.Euler(0f, 0f, -90f);

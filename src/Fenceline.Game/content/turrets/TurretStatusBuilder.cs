@@ -11,21 +11,32 @@ namespace Fenceline.Game;
 public static class TurretStatusBuilder
 {
     public const float Height = 1.7f;
+    /// <summary>A level star's size and the spacing of the row, world units.</summary>
+    public const float StarSize = 0.42f, StarSpacing = 0.46f;
+    /// <summary>A level star with its own dark rim, drawn from the interface atlas.</summary>
+    public const string StarSprite = "turret_star";
 
     public static SceneObject Build()
     {
         const float s = TurretBuilder.Scale;
+        var sprites = World.Current.Ui.Sprites;
+        if (sprites.Get(StarSprite) == null)
+            sprites.Register(new Sprite(StarSprite, 128, 128)
+                .Star(new Vector2(64f, 64f), 62f, 28f, 5, Color.FromHex("#3A2200"))
+                .Star(new Vector2(64f, 64f), 48f, 21f, 5, Palette.Accent));
         var root = new SceneObject("TurretStatus");
 
-        var stars = Kit.Node(root.Transform, "Stars", new Vector3(0f, 0f, Height / s));
+        // Stars big enough to count from the camp camera, each on a dark backing star so they read
+        // on sand, snow and sky alike.
+        var stars = Kit.Node(root.Transform, "Stars", new Vector3(0f, 0f, (Height + 0.08f) / s));
         for (int i = 0; i < 4; i++)
         {
             var star = new SceneObject("Star" + (i + 1), stars);
-            star.Transform.LocalPosition = new Vector3((i - 1.5f) * 0.3f / s, 0f, 0f);
+            star.Transform.LocalPosition = new Vector3((i - 1.5f) * StarSpacing / s, 0f, 0f);
             var sr = star.AddComponent<SpriteRenderer>();
-            sr.SpriteName = "star";
-            sr.Color = Palette.Accent;
-            sr.Size = new Vector2(0.24f, 0.24f) / s;
+            sr.SpriteName = StarSprite;
+            sr.Color = Color.White;
+            sr.Size = new Vector2(StarSize, StarSize) / s;
             sr.SortingOrder = 2;
         }
 
