@@ -81,6 +81,9 @@ public abstract class Tween
 
     internal bool IsKilled => _killed;
 
+    /// <summary>True while the manager's list holds the tween (a killed one stays there until the tick compacts it).</summary>
+    internal bool Listed;
+
     /// <summary>Whole length on the timeline: delay plus every loop (infinite when looping forever).</summary>
     internal double TotalTime => Loops < 0 ? double.PositiveInfinity : Delay + (double)Duration * Loops;
 
@@ -216,6 +219,24 @@ public abstract class Tween
 
     /// <summary>Stops without any callback: the target went away.</summary>
     internal void KillSilently() => KillInternal(false);
+
+    /// <summary>
+    /// Makes a finished or killed tween play again as if just made: not started (it takes its start
+    /// values on its first tick), at time 0, with the default ease, and back in the manager's list.
+    /// Only for tweens outside sequences.
+    /// </summary>
+    private protected void PlayAgainAsNew()
+    {
+        if (Parent is not null) throw new InvalidOperationException("A tween inside a sequence cannot be played again on its own.");
+        _time = 0;
+        _playing = true;
+        _started = false;
+        _complete = false;
+        _killed = false;
+        _completing = false;
+        EaseKind = _manager.DefaultEase;
+        if (!Listed) _manager.Register(this);
+    }
 
     /// <summary>Back to the start values, for a restart or a parent sequence's next loop.</summary>
     internal void Rewind()
