@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fenceline.Game;
 
 namespace Fenceline.Desktop;
 
@@ -32,11 +33,11 @@ public sealed class CommandLine
           --profile DIR        directory of saved progress (default: $XDG_DATA_HOME/fenceline,
                                else ~/.local/share/fenceline)
           --seed N             seed of the global random generator
-          --level N            store N as the level to play next before starting
+          --level N            store N (1 to 100000) as the level to play next before starting
           --autoplay           the built-in player plays through the same buttons a person uses
           --runs N             with --autoplay: stop after N finished runs (default 1)
-          --max-seconds S      stop after S seconds of game time (headless default 3600)
-          --bench NAME         a fixed benchmark scenario; with --frames N, --enemies N, --render-floor
+          --max-seconds S      stop after S seconds of game time (headless default 3600, per run with --autoplay)
+          --bench NAME         a fixed benchmark scenario on a temporary profile (unless --profile); with --frames N, --enemies N, --render-floor
           --frames N           number of frames for --bench
           --enemies N          enemies the battle bench keeps alive (default 80)
           --render-floor       window bench: draw only the frame's mesh instances, one instanced draw per mesh
@@ -52,9 +53,12 @@ public sealed class CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLine();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // A second copy of an option would silently win over the first: say so instead.
+            if (a.StartsWith('-') && !seen.Add(a)) throw new UsageException($"option '{a}' is given twice");
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
@@ -63,7 +67,7 @@ public sealed class CommandLine
                 case "--version": o.Version = true; break;
                 case "--profile": o.ProfileDir = Value(args, ref i, a); break;
                 case "--seed": o.Seed = Int(args, ref i, a, int.MinValue); o.SeedGiven = true; break;
-                case "--level": o.Level = Int(args, ref i, a, 1); break;
+                case "--level": o.Level = Int(args, ref i, a, 1, PlayerPreferences.MAX_SAVED_LEVEL); break;
                 case "--runs": o.Runs = Int(args, ref i, a, 1); break;
                 case "--frames": o.Frames = Int(args, ref i, a, 1); break;
                 case "--enemies": o.Enemies = Int(args, ref i, a, 1); break;
@@ -90,14 +94,17 @@ public sealed class CommandLine
     {
         if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1] != "-"))
             throw new UsageException($"option '{name}' needs a value");
+        if (args[i + 1].Length == 0) throw new UsageException($"option '{name}' needs a value, not an empty one");
         return args[++i];
     }
 
-    private static int Int(IReadOnlyList<string> args, ref int i, string name, int min)
+    private static int Int(IReadOnlyList<string> args, ref int i, string name, int min, int max = int.MaxValue)
     {
         var s = Value(args, ref i, name);
-        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-            throw new UsageException(min == int.MinValue ? $"option '{name}' needs an integer, not '{s}'" : $"option '{name}' needs an integer of at least {min}, not '{s}'");
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+            throw new UsageException(min == int.MinValue ? $"option '{name}' needs an integer, not '{s}'"
+                : max == int.MaxValue ? $"option '{name}' needs an integer of at least {min}, not '{s}'"
+                : $"option '{name}' needs an integer from {min} to {max}, not '{s}'");
         return v;
     }
 

@@ -6,18 +6,30 @@ namespace Fenceline.Desktop;
 /// Update timings and allocations per frame, measured around the world's step only. The first
 /// frames are warm-up (JIT, first builds) and are left out of the allocation average.
 /// </summary>
+/// <remarks>
+/// Memory stays the same however long the program runs (an idle menu may stay up for days): the
+/// mean and the maximum are kept exactly, and the percentiles come from a histogram of buckets
+/// 1 % wide from 1 µs to 100 s, so the p99 it answers is within 1 % of the true one.
+/// </remarks>
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 120;
 
-    private double[] _updateMs = new double[4096];
-    private int _count;
+    private const double MinMs = 0.001;
+    private const double Growth = 1.01;
+    private static readonly double LogGrowth = Math.Log(Growth);
+    // Bucket 0 holds everything up to MinMs; bucket b ≥ 1 holds [MinMs·Growth^(b−1), MinMs·Growth^b); the last also everything above.
+    private static readonly int BucketCount = (int)Math.Ceiling(Math.Log(100_000 / MinMs) / LogGrowth) + 1;
+
+    private readonly long[] _buckets = new long[BucketCount];
+    private long _count;
+    private double _sumMs, _maxMs;
     private long _steadyAllocBytes;
-    private int _steadyFrames;
+    private long _steadyFrames;
     private long _startTicks;
     private long _allocBefore;
 
-    public int Frames => _count;
+    public int Frames => (int)Math.Min(_count, int.MaxValue);
     public double RenderMsTotal;
     public int RenderFrames;
 
@@ -31,39 +43,49 @@ public sealed class FrameStats
     {
         long ticks = Stopwatch.GetTimestamp() - _startTicks;
         long alloc = GC.GetAllocatedBytesForCurrentThread() - _allocBefore;
-        if (_count == _updateMs.Length) Array.Resize(ref _updateMs, _updateMs.Length * 2);
-        _updateMs[_count++] = ticks * 1000.0 / Stopwatch.Frequency;
-        if (_count > WarmUpFrames) { _steadyAllocBytes += alloc; _steadyFrames++; }
+        Record(ticks * 1000.0 / Stopwatch.Frequency, alloc);
     }
 
-    public double Mean()
+    /// <summary>Counts one frame of <paramref name="updateMs"/> that allocated <paramref name="allocBytes"/>.</summary>
+    public void Record(double updateMs, long allocBytes)
     {
-        if (_count == 0) return 0;
-        double sum = 0;
-        for (int i = 0; i < _count; i++) sum += _updateMs[i];
-        return sum / _count;
+        _count++;
+        _sumMs += updateMs;
+        if (updateMs > _maxMs) _maxMs = updateMs;
+        _buckets[Bucket(updateMs)]++;
+        if (_count > WarmUpFrames) { _steadyAllocBytes += allocBytes; _steadyFrames++; }
     }
 
-    public double Max()
-    {
-        double m = 0;
-        for (int i = 0; i < _count; i++) m = Math.Max(m, _updateMs[i]);
-        return m;
-    }
+    public double Mean() => _count == 0 ? 0 : _sumMs / _count;
 
-    /// <summary>The given percentile (0..100) of update times, nearest rank.</summary>
+    public double Max() => _maxMs;
+
+    /// <summary>The given percentile (0..100) of update times, nearest rank, to within 1 %.</summary>
     public double Percentile(double p)
     {
         if (_count == 0) return 0;
-        var copy = new double[_count];
-        Array.Copy(_updateMs, copy, _count);
-        Array.Sort(copy);
-        int rank = (int)Math.Ceiling(p / 100.0 * _count) - 1;
-        return copy[Math.Clamp(rank, 0, _count - 1)];
+        long rank = Math.Clamp((long)Math.Ceiling(p / 100.0 * _count), 1, _count);
+        long seen = 0;
+        for (int b = 0; b < _buckets.Length; b++)
+        {
+            seen += _buckets[b];
+            if (seen < rank) continue;
+            // The bucket's geometric middle, which is never above the largest time seen.
+            double value = b == 0 ? MinMs : MinMs * Math.Pow(Growth, b - 0.5);
+            return Math.Min(value, _maxMs);
+        }
+        return _maxMs;
     }
 
     /// <summary>Bytes allocated per steady frame; with too few frames, over all of them.</summary>
     public double AllocBytesPerFrame => _steadyFrames > 0 ? (double)_steadyAllocBytes / _steadyFrames : 0;
 
     public double? RenderMsMean => RenderFrames > 0 ? RenderMsTotal / RenderFrames : null;
+
+    private static int Bucket(double ms)
+    {
+        if (!(ms > MinMs)) return 0;
+        double b = Math.Log(ms / MinMs) / LogGrowth + 1;
+        return b >= BucketCount - 1 ? BucketCount - 1 : (int)b;
+    }
 }

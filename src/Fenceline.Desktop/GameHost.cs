@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Fenceline.Engine;
 
 namespace Fenceline.Desktop;
@@ -20,9 +21,19 @@ public sealed class GameHost
 
     private Autoplayer? _autoplayer;
     private BattleBench? _bench;
+    private string _profileDir = "";
+    private string? _tempProfile;
+    private ProfileLock? _lock;
+    private bool _profileBusy;
+
+    // The signal that asked the program to stop (set from the runtime's signal thread), 0 for none.
+    private volatile int _stopSignal;
 
     public World World { get; }
     public RunReport Report { get; } = new();
+
+    /// <summary>The profile directory this run used (a removed temporary one for a benchmark without --profile).</summary>
+    public string ProfileDir => _profileDir;
 
     public GameHost(CommandLine options)
     {
@@ -40,14 +51,19 @@ public sealed class GameHost
         Console.Error.WriteLine($"{(e.Level == LogLevel.Error ? "error" : "warning")}: {e.Message}");
     }
 
-    /// <summary>Runs to the end and returns the exit code (0 ran as asked, 1 internal error).</summary>
+    /// <summary>
+    /// Runs to the end and returns the exit code: 0 ran as asked, 1 internal error or a report
+    /// that could not be written, 2 the profile is in use by another copy, 128 + the signal's
+    /// number when SIGHUP, SIGINT or SIGTERM stopped it (after saving and writing the report).
+    /// </summary>
     public int Run()
     {
         int code = 0;
         _wall.Start();
+        var signals = ListenForStopSignals();
         try
         {
-            OpenProfile();
+            if (!OpenProfile()) return 2;
             BuildScene();
             code = _options.Headless ? RunHeadless() : RunWindow();
         }
@@ -59,22 +75,89 @@ public sealed class GameHost
         }
         finally
         {
-            World.Services.Preferences.Flush();
-            _wall.Stop();
-            WriteReport();
+            foreach (var s in signals) s.Dispose();
+            if (!_profileBusy)
+            {
+                // Exit waits for the last write: everything reaches the disk before the lock goes.
+                var prefs = World.Services.Preferences;
+                prefs.Flush();
+                if (prefs.SaveState == PreferenceSaveState.Retrying)
+                    Console.Error.WriteLine($"fenceline: the latest progress could not be saved to {prefs.FilePath}");
+                _wall.Stop();
+                if (!WriteReport() && code == 0) code = 1;
+            }
+            ReleaseProfile();
+        }
+        int signal = _stopSignal;
+        if (signal != 0)
+        {
+            Console.Error.WriteLine($"fenceline: stopped by {SignalName(signal)}");
+            return 128 + signal;
         }
         return code;
     }
 
-    private void OpenProfile()
+    private const int SIGHUP = 1, SIGINT = 2, SIGTERM = 15;
+
+    private static string SignalName(int n) => n switch { SIGHUP => "SIGHUP", SIGINT => "SIGINT", SIGTERM => "SIGTERM", _ => "signal " + n };
+
+    private List<PosixSignalRegistration> ListenForStopSignals()
     {
-        string dir = _options.ResolveProfileDir();
-        World.Services.Preferences.Open(dir);
-        World.Services.Preferences.WriteAtFrameEnd = true;
-        // At most one durable write a second while playing; the exit writes whatever is left.
-        World.Services.Preferences.FrameEndInterval = 1f;
-        World.Services.Analytics.Open(dir);
-        if (_options.Level.HasValue) World.Services.Preferences.SetInt("level", _options.Level.Value);
+        var list = new List<PosixSignalRegistration>(3);
+        foreach (var (signal, number) in new[] { (PosixSignal.SIGTERM, SIGTERM), (PosixSignal.SIGINT, SIGINT), (PosixSignal.SIGHUP, SIGHUP) })
+        {
+            try
+            {
+                list.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    // The first signal ends the program at the next frame, saved; a second one while
+                    // it is still winding down gets the system's default (an immediate end).
+                    if (_stopSignal != 0) return;
+                    _stopSignal = number;
+                    context.Cancel = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        return list;
+    }
+
+    /// <summary>Locks and opens the profile; false (with the message said) when another copy of the game holds it.</summary>
+    private bool OpenProfile()
+    {
+        if (_options.Bench is not null && _options.ProfileDir is null)
+        {
+            // A benchmark must never touch the player's real progress.
+            _tempProfile = Directory.CreateTempSubdirectory("fenceline-bench-").FullName;
+            _profileDir = _tempProfile;
+        }
+        else _profileDir = _options.ResolveProfileDir();
+
+        _lock = ProfileLock.TryTake(_profileDir, out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            _profileBusy = true;
+            Console.Error.WriteLine($"fenceline: the profile {_profileDir} is in use by another running copy of the game; close it first or give another --profile");
+            return false;
+        }
+        var prefs = World.Services.Preferences;
+        prefs.Open(_profileDir);
+        prefs.WriteAtFrameEnd = true;
+        // At most one snapshot a second goes to the writer while playing; the exit writes the rest.
+        prefs.FrameEndInterval = 1f;
+        World.Services.Analytics.Open(_profileDir);
+        if (_options.Level.HasValue) prefs.SetInt(Fenceline.Game.PlayerPreferences.LEVEL, _options.Level.Value);
+        return true;
+    }
+
+    private void ReleaseProfile()
+    {
+        _lock?.Dispose();
+        _lock = null;
+        if (_tempProfile is null) return;
+        try { Directory.Delete(_tempProfile, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _tempProfile = null;
     }
 
     private void BuildScene()
@@ -92,7 +175,7 @@ public sealed class GameHost
 
     private int RunWindow()
     {
-        string dir = _options.ResolveProfileDir();
+        string dir = _profileDir;
         var window = new WindowHost(World, new WindowOptions
         {
             // The bench measures rendering in the full 720 × 1280 portrait frame.
@@ -128,6 +211,7 @@ public sealed class GameHost
     /// <summary>One measured frame; false when the program should stop.</summary>
     public bool StepFrame(float dt)
     {
+        if (_stopSignal != 0) return false;
         if (_autoplayer != null)
         {
             if (_autoplayer.Done) return false;
@@ -142,7 +226,8 @@ public sealed class GameHost
         return !World.Screen.QuitRequested;
     }
 
-    private void WriteReport()
+    /// <summary>Fills and writes the report; false when it was asked for and could not be written.</summary>
+    private bool WriteReport()
     {
         var r = Report;
         r.Version = VersionText;
@@ -169,8 +254,12 @@ public sealed class GameHost
             int nl = e.Message.IndexOf('\n');
             r.Messages.Add(nl < 0 ? e.Message : e.Message[..nl]);
         }
-        if (_options.ReportPath is null) return;
-        try { r.Write(_options.ReportPath); }
-        catch (Exception e) { Console.Error.WriteLine($"fenceline: could not write the report to '{_options.ReportPath}': {e.Message}"); }
+        if (_options.ReportPath is null) return true;
+        try { r.Write(_options.ReportPath); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"fenceline: could not write the report to '{_options.ReportPath}': {e.Message}");
+            return false;
+        }
     }
 }

@@ -82,16 +82,64 @@ public sealed class RunReport
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
-    /// <summary>Writes to a file (atomically) or, for "-", to standard output.</summary>
+    /// <summary>
+    /// Writes the report to <paramref name="path"/>, or to standard output for "-". A regular file
+    /// (or a name not taken yet) is replaced atomically by a temporary file renamed into place; a
+    /// FIFO, a terminal or a device such as /dev/null is written straight into. A symbolic link is
+    /// followed only to such a stream, never to replace the file it names; no folder is created.
+    /// Failure raises <see cref="IOException"/> with a message for the player.
+    /// </summary>
     public void Write(string path)
     {
-        var json = ToJson();
-        if (path == "-") { Console.Out.WriteLine(json); Console.Out.Flush(); return; }
+        var text = ToJson() + "\n";
+        if (path == "-") { Console.Out.Write(text); Console.Out.Flush(); return; }
         var full = Path.GetFullPath(path);
+        switch (FileKinds.Of(full))
+        {
+            case FileKind.Missing:
+            case FileKind.Regular:
+                ReplaceAtomically(full, text);
+                return;
+            case FileKind.Directory:
+                throw new IOException($"'{path}' is a folder");
+            case FileKind.BlockDevice:
+                throw new IOException($"'{path}' is a block device; a report is never written over a disk");
+            case FileKind.SymbolicLink:
+                var target = FileKinds.Of(full, followLinks: true);
+                if (target == FileKind.Other) { WriteInto(full, text); return; }
+                throw new IOException($"'{path}' is a symbolic link {(target == FileKind.Missing ? "to nothing" : "to a file")}; it is not followed to replace what it names (use \"-\" for standard output)");
+            default:
+                WriteInto(full, text);
+                return;
+        }
+    }
+
+    private static void ReplaceAtomically(string full, string text)
+    {
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = full + ".tmp";
-        File.WriteAllText(tmp, json + "\n");
-        File.Move(tmp, full, overwrite: true);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) throw new IOException($"the folder '{dir}' does not exist");
+        // A fresh name that must not exist yet: nothing planted under it can be followed or reused.
+        var tmp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    private static void WriteInto(string full, string text)
+    {
+        // Open as it is: no creation, no truncation (a FIFO or a terminal has neither).
+        using var stream = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+        stream.Write(Encoding.UTF8.GetBytes(text));
     }
 }

@@ -65,6 +65,8 @@ public abstract class Component : EngineObject
     public void StopRoutine(Routine? routine) => World.Current.Routines.Stop(routine);
     public void StopAllRoutines() => World.Current.Routines.StopAll(this);
 
+    internal void SetEnabledQuiet(bool value) => _enabled = value;
+
     internal Component ShallowClone() => (Component)MemberwiseClone();
 
     public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";

@@ -19,6 +19,14 @@ public abstract class EngineObject
     /// <summary>True between the request to destroy and the end of the frame.</summary>
     public bool IsDestroying { get; internal set; }
 
+    /// <summary>
+    /// Which life of a pooled object this is: it grows each time the pool hands the object out
+    /// again. Whoever keeps an object beyond the frame it got it in (tweens, delayed destruction,
+    /// routines, <see cref="ObjectRef{T}"/>) keeps the generation with it, so that the old life
+    /// still reads as absent once the object lives again.
+    /// </summary>
+    public int Generation { get; internal set; }
+
     internal static int NextInstanceId() => _nextInstanceId++;
 
     public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;

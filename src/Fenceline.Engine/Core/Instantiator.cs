@@ -29,17 +29,33 @@ internal static class Instantiator
         };
         var scene = parent is not null ? parent.SceneObject.Scene : world.Resources.IsBuilding ? null : world.Scene;
 
-        // The maps are reused: they are done with before any creation moment (which may instantiate) runs.
-        var map = Map;
-        var records = Records;
-        map.Clear();
-        records.Clear();
-        var copyRoot = CloneTree(srcRoot, map);
-        foreach (var kv in map)
-            if (kv.Value is Component comp && comp is not Transform) RemapFields(comp, map, records);
-        var result = (T)map[original];
-        map.Clear();
-        records.Clear();
+        // A poolable template's copy comes from the pool when one waits there, reset to the state
+        // of a fresh copy; the first copies are made as usual and remembered for the pool.
+        bool pooled = scene != null && original is SceneObject template && template.Poolable && template.IsTemplate && world.Pool.Enabled;
+        SceneObject copyRoot;
+        T result;
+        var reused = pooled ? world.Pool.Take(srcRoot) : null;
+        if (reused is not null)
+        {
+            reused.Revive();
+            copyRoot = reused.Root;
+            result = (T)(EngineObject)copyRoot;
+        }
+        else
+        {
+            // The maps are reused: they are done with before any creation moment (which may instantiate) runs.
+            var map = Map;
+            var records = Records;
+            map.Clear();
+            records.Clear();
+            copyRoot = CloneTree(srcRoot, map);
+            foreach (var kv in map)
+                if (kv.Value is Component comp && comp is not Transform) RemapFields(comp, map, records);
+            result = (T)map[original];
+            if (pooled) copyRoot.PooledAs = new PooledCopy(srcRoot, copyRoot, map);
+            map.Clear();
+            records.Clear();
+        }
 
         var rootT = copyRoot.Transform;
         if (parent is not null) rootT.AttachTo(parent);
@@ -114,7 +130,7 @@ internal static class Instantiator
     /// initial value is null or a plain value takes that value from the plan, so that no fresh object is
     /// made per copy just to read it.
     /// </summary>
-    private sealed class FieldPlan
+    internal sealed class FieldPlan
     {
         public FieldInfo[] Remapped = Array.Empty<FieldInfo>();
         public FieldInfo[] NotCopied = Array.Empty<FieldInfo>();
@@ -122,7 +138,7 @@ internal static class Instantiator
         public object?[]? InitialValues;
     }
 
-    private static FieldPlan PlanOf(Type t)
+    internal static FieldPlan PlanOf(Type t)
     {
         lock (FieldCache)
         {
@@ -146,7 +162,7 @@ internal static class Instantiator
     }
 
     /// <summary>The initial values of a type's not-copied fields, when they can be shared by every copy.</summary>
-    private static object?[]? SharedInitialValues(FieldPlan plan, object pristine)
+    internal static object?[]? SharedInitialValues(FieldPlan plan, object pristine)
     {
         var values = new object?[plan.NotCopied.Length];
         for (int i = 0; i < values.Length; i++)
@@ -171,7 +187,7 @@ internal static class Instantiator
         return false;
     }
 
-    private static void RemapFields(object target, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> records)
+    internal static void RemapFields(object target, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> records)
     {
         var type = target.GetType();
         var plan = PlanOf(type);
@@ -202,7 +218,7 @@ internal static class Instantiator
         }
     }
 
-    private static object? Remap(object? v, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> records)
+    internal static object? Remap(object? v, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> records)
     {
         switch (v)
         {

@@ -24,6 +24,9 @@ public sealed class ResourceRegistry
 
     public bool Exists(string path) => _builders.ContainsKey(path);
 
+    /// <summary>True while the resource at <paramref name="path"/> is built and cached.</summary>
+    public bool IsLoaded(string path) => _cache.ContainsKey(path);
+
     /// <summary>The resource at <paramref name="path"/>, or null when none is registered or it is of another type.</summary>
     public T? Load<T>(string path) where T : class
     {
@@ -36,6 +39,12 @@ public sealed class ResourceRegistry
         _cache[path] = built;
         return built as T;
     }
+
+    /// <summary>
+    /// Drops the cached resource at <paramref name="path"/>; the next load builds it again. For
+    /// large resources used one at a time (a level), so that memory holds the current one only.
+    /// </summary>
+    public void Unload(string path) => _cache.Remove(path);
 
     /// <summary>Makes the resource at <paramref name="path"/> inside template mode, without caching.</summary>
     public T Build<T>(Func<T> builder)

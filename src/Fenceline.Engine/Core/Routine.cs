@@ -8,6 +8,8 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator> Stack = new(2);
     internal Component Owner = null!;
+    // The owner's life the routine belongs to: a pooled owner handed out again does not resume it.
+    internal int OwnerGeneration;
     internal float WaitUntil;
     internal bool WaitReal;
     internal Routine? WaitFor;
@@ -42,7 +44,7 @@ public sealed class RoutineRunner
 
     public Routine Start(Component owner, IEnumerator body)
     {
-        var r = new Routine { Owner = owner, IsRunning = true };
+        var r = new Routine { Owner = owner, OwnerGeneration = owner.Generation, IsRunning = true };
         r.Stack.Push(body);
         _routines.Add(r);
         Advance(r);
@@ -70,7 +72,7 @@ public sealed class RoutineRunner
             var r = _routines[i];
             if (!r.IsRunning) continue;
             if (!r.Owner.IsActiveAndEnabled && !r.Owner.IsDestroying) { r.IsRunning = false; continue; }
-            if (r.Owner.IsDestroyed) { r.IsRunning = false; continue; }
+            if (r.Owner.IsDestroyed || r.Owner.Generation != r.OwnerGeneration) { r.IsRunning = false; continue; }
             if (r.AdvancedFrame == clock.FrameCount) continue; // started or resumed earlier this frame
             if (r.WaitFor is not null)
             {

@@ -16,7 +16,11 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = new(256);
     private readonly List<Component> _startBatch = new(256);
     private readonly List<EngineObject> _destroyQueue = new(256);
-    private readonly List<(EngineObject obj, float time)> _delayedDestroys = new(64);
+    // With the life of the object they were asked for: a pooled object handed out again is not
+    // destroyed by a delay its earlier life asked for.
+    private readonly List<(EngineObject obj, float time, int generation)> _delayedDestroys = new(64);
+    // Pooled copies destroyed this frame, put back in the pool once the lists are compacted.
+    private readonly List<PooledCopy> _released = new(64);
     private bool _listsDirty;
 
     internal Scene(World world) { _world = world; }
@@ -175,7 +179,7 @@ public sealed class Scene
 
     internal void RequestDestroy(EngineObject obj, float delay)
     {
-        if (delay > 0f) { _delayedDestroys.Add((obj, _world.Clock.Time + delay)); return; }
+        if (delay > 0f) { _delayedDestroys.Add((obj, _world.Clock.Time + delay, obj.Generation)); return; }
         if (obj.IsDestroying) return;
         obj.IsDestroying = true;
         _destroyQueue.Add(obj);
@@ -190,10 +194,11 @@ public sealed class Scene
         int due = 0;
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].time <= now)
+            var (obj, time, generation) = _delayedDestroys[i];
+            if (time <= now)
             {
                 due++;
-                RequestDestroy(_delayedDestroys[i].obj, 0f);
+                if (obj.Generation == generation) RequestDestroy(obj, 0f);
             }
         }
         if (due > 0)
@@ -213,17 +218,40 @@ public sealed class Scene
         }
         _destroyQueue.Clear();
         if (_listsDirty) Compact();
+        // Only now, out of every list of the scene, may a copy be handed out again.
+        for (int i = 0; i < _released.Count; i++) _world.Pool.Return(_released[i]);
+        _released.Clear();
     }
 
     private void DestroyObject(SceneObject so)
     {
         if (so.IsDestroyed) return;
-        // Children first go down with it; moments run parent first like creation.
+        var copy = so.PooledAs;
+        if (copy is not null && _world.Pool.Enabled && copy.IsIntact())
+        {
+            // The same moments as destruction, but the tree stays whole for its next life.
+            DestroyTree(so, false);
+            so.Transform.DetachFromParent();
+            if (copy.IsIntact()) _released.Add(copy);
+            return;
+        }
+        DestroyTree(so, true);
+        so.Transform.DetachFromParent();
+    }
+
+    // Children go down with it; moments run parent first like creation.
+    private void DestroyTree(SceneObject so, bool dismantle)
+    {
         var comps = so.Components;
         for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i], false);
         var children = so.Transform.ChildList;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyObject(children[i].SceneObject);
-        so.Transform.DetachFromParent();
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].SceneObject;
+            if (child.IsDestroyed) continue;
+            if (dismantle) DestroyObject(child);
+            else DestroyTree(child, false);
+        }
         so.IsDestroyed = true;
         _listsDirty = true;
     }

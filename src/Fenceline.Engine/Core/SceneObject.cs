@@ -22,6 +22,16 @@ public sealed class SceneObject : EngineObject
 
     internal bool ActiveInHierarchyCache = true;
 
+    /// <summary>
+    /// On a template: its copies come from the world's <see cref="TemplatePool"/> and go back to it
+    /// when destroyed. Only for short-lived objects that nobody keeps beyond their life except
+    /// through the engine (tweens, delayed destruction) or an <see cref="ObjectRef{T}"/>.
+    /// </summary>
+    public bool Poolable { get; set; }
+
+    /// <summary>On the root of a pooled copy: what the pool knows of it.</summary>
+    internal PooledCopy? PooledAs;
+
     /// <summary>Creates an object at the root of the current scene (or a template while a builder runs).</summary>
     public SceneObject(string name = "Object") : this(name, null) { }
 

@@ -18,6 +18,8 @@ public sealed class World
     public RandomGenerator Random { get; }
     public Log Log { get; }
     public Scene Scene { get; }
+    /// <summary>Waiting copies of poolable templates.</summary>
+    public TemplatePool Pool { get; } = new();
     public ResourceRegistry Resources { get; } = new();
     public RoutineRunner Routines { get; }
     public InputState Input { get; } = new();

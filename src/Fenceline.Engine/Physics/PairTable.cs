@@ -13,6 +13,8 @@ internal sealed class PairTable
         public bool Trigger;
         public int Step;
         public Collider A, B;
+        /// <summary>Lives of the two colliders when they met (pooled objects come back as a new life).</summary>
+        public int GenerationA, GenerationB;
     }
 
     private Entry[] _entries = new Entry[256];

@@ -296,6 +296,8 @@ public sealed class PhysicsWorld
         {
             e.A = a;
             e.B = b;
+            e.GenerationA = a.Generation;
+            e.GenerationB = b.Generation;
             e.Trigger = trigger;
             AddEvent(key, a, b, ContactEvent.Enter, trigger, point, normal);
         }
@@ -391,7 +393,10 @@ public sealed class PhysicsWorld
         {
             ref var e = ref _table.At(i);
             if (!e.Used || e.Step == _stepIndex) continue;
-            AddEvent(e.Key, e.A, e.B, ContactEvent.Exit, e.Trigger, (e.A.WorldCenter + e.B.WorldCenter) * 0.5f, Vector3.Zero);
+            // A pair of an earlier life of a pooled collider ended with that life, silently, as a
+            // destroyed partner's does; the new life never hears of it.
+            if (e.A.Generation == e.GenerationA && e.B.Generation == e.GenerationB)
+                AddEvent(e.Key, e.A, e.B, ContactEvent.Exit, e.Trigger, (e.A.WorldCenter + e.B.WorldCenter) * 0.5f, Vector3.Zero);
             if (removals == _removals.Length) Array.Resize(ref _removals, _removals.Length * 2);
             _removals[removals++] = e.Key;
         }

@@ -19,7 +19,10 @@ public sealed class AnalyticsService
 
     internal AnalyticsService(World world) { _world = world; }
 
-    /// <summary>The reports of this session, as the JSON lines written (tests read them).</summary>
+    /// <summary>How many of this session's lines <see cref="Lines"/> keeps: a program left running for days must not grow with every level.</summary>
+    public const int KeptLines = 256;
+
+    /// <summary>The latest reports of this session (at most <see cref="KeptLines"/>), as the JSON lines written (tests read them).</summary>
     public IReadOnlyList<string> Lines => _lines;
 
     /// <summary>Full path of "analytics.jsonl", or null when reports stay in memory.</summary>
@@ -60,6 +63,7 @@ public sealed class AnalyticsService
 
     private void Append(string line)
     {
+        if (_lines.Count == KeptLines) _lines.RemoveAt(0);
         _lines.Add(line);
         if (_path is null || _failed) return;
         try

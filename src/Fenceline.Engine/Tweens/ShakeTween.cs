@@ -6,11 +6,16 @@ namespace Fenceline.Engine;
 /// Shakes a transform between random offsets, each roughly opposite the one before (randomness
 /// is how many degrees it may stray from opposite), and settles back at the start. A vector
 /// strength bounds each axis on its own, so a zero axis never moves. The offsets are drawn from
-/// the world's random generator when the tween is made.
+/// the world's random generator when the tween is made. A shake repeated again and again (a
+/// firing barrel) is kept and <see cref="Reshake"/>n instead of made anew.
 /// </summary>
 public sealed class ShakeTween : TransformOffsetTween
 {
     private readonly Vector3[] _points;
+    private readonly Vector3 _strength;
+    private readonly bool _perAxis;
+    private readonly float _randomness;
+    private readonly bool _fadeOut;
 
     internal ShakeTween(Transform transform, TransformChannel channel, float duration, Vector3 strength, bool perAxis,
                         int vibrato, float randomness, bool fadeOut)
@@ -19,8 +24,34 @@ public sealed class ShakeTween : TransformOffsetTween
         // Vibrato is shakes per second; at least one push out and the return.
         int segments = Math.Max(2, (int)MathF.Round(Math.Max(1, vibrato) * Duration));
         _points = new Vector3[segments + 1];
+        _strength = strength;
+        _perAxis = perAxis;
+        _randomness = randomness;
+        _fadeOut = fadeOut;
+        Draw();
+    }
+
+    /// <summary>
+    /// Plays the shake again as a new shake with the same settings would: fresh offsets drawn now,
+    /// in the same order of random draws, and its start taken on its first tick. Works on a shake
+    /// that finished or was killed, and keeps its other settings (relative, from, real time). A
+    /// shake still running is first completed (back at its start), as killing it with completion would.
+    /// </summary>
+    public ShakeTween Reshake()
+    {
+        if (HasStarted && !IsComplete && !IsKilled) Complete();
+        Draw();
+        PlayAgainAsNew();
+        return this;
+    }
+
+    private void Draw()
+    {
+        int segments = _points.Length - 1;
+        var strength = _strength;
+        bool perAxis = _perAxis, fadeOut = _fadeOut;
         var rng = World.Current.Random;
-        float spread = Math.Clamp(randomness, 0f, 180f);
+        float spread = Math.Clamp(_randomness, 0f, 180f);
         var dir = perAxis ? MathX.Normalized(strength) : rng.OnUnitSphere;
         if (dir == Vector3.Zero) dir = Vector3.UnitX;
         for (int i = 1; i < segments; i++)

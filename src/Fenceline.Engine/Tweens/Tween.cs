@@ -44,7 +44,18 @@ public abstract class Tween
     public bool IsRelative { get; internal set; }
     public bool IsFrom { get; internal set; }
     /// <summary>What the tween animates; an engine object that is destroyed stops it silently.</summary>
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => _target;
+        internal set
+        {
+            _target = value;
+            _targetGeneration = value is EngineObject eo ? eo.Generation : 0;
+        }
+    }
+    private object? _target;
+    // The life of a pooled target the tween was made for: a later life is not its business.
+    private int _targetGeneration;
     /// <summary>Any key by which <see cref="Tweener.Kill"/> and <see cref="Tweener.IsTweening"/> find it.</summary>
     public object? Id { get; internal set; }
     /// <summary>The sequence that drives this tween, if any.</summary>
@@ -70,10 +81,13 @@ public abstract class Tween
 
     internal bool IsKilled => _killed;
 
+    /// <summary>True while the manager's list holds the tween (a killed one stays there until the tick compacts it).</summary>
+    internal bool Listed;
+
     /// <summary>Whole length on the timeline: delay plus every loop (infinite when looping forever).</summary>
     internal double TotalTime => Loops < 0 ? double.PositiveInfinity : Delay + (double)Duration * Loops;
 
-    internal bool TargetIsGone => Target is EngineObject eo && eo.IsDestroyed;
+    internal bool TargetIsGone => _target is EngineObject eo && (eo.IsDestroyed || eo.Generation != _targetGeneration);
 
     private protected TweenManager Manager => _manager;
 
@@ -205,6 +219,24 @@ public abstract class Tween
 
     /// <summary>Stops without any callback: the target went away.</summary>
     internal void KillSilently() => KillInternal(false);
+
+    /// <summary>
+    /// Makes a finished or killed tween play again as if just made: not started (it takes its start
+    /// values on its first tick), at time 0, with the default ease, and back in the manager's list.
+    /// Only for tweens outside sequences.
+    /// </summary>
+    private protected void PlayAgainAsNew()
+    {
+        if (Parent is not null) throw new InvalidOperationException("A tween inside a sequence cannot be played again on its own.");
+        _time = 0;
+        _playing = true;
+        _started = false;
+        _complete = false;
+        _killed = false;
+        _completing = false;
+        EaseKind = _manager.DefaultEase;
+        if (!Listed) _manager.Register(this);
+    }
 
     /// <summary>Back to the start values, for a restart or a parent sequence's next loop.</summary>
     internal void Rewind()

@@ -28,7 +28,11 @@ public sealed class TweenManager
         }
     }
 
-    internal void Register(Tween tween) => _tweens.Add(tween);
+    internal void Register(Tween tween)
+    {
+        tween.Listed = true;
+        _tweens.Add(tween);
+    }
 
     internal void Tick(float scaledDt, float unscaledDt)
     {
@@ -102,6 +106,7 @@ public sealed class TweenManager
         {
             var t = _tweens[r];
             if (IsRoot(t)) _tweens[w++] = t;
+            else t.Listed = false;
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
     }

@@ -29,6 +29,19 @@ public class Bullet : Component
     public List<Enemy> nextEnemies = new();
     public BulletEffect bulletEffect = BulletEffect.None;
 
+    // ---- engine moments ----
+
+    protected override void OnDestroy()
+    {
+        // A guided rocket leaves the steering list with its life: its object may come back from the
+        // pool as another rocket, which the launcher adds again.
+        if (type != BulletType.GuidedBullet) return;
+        var gm = RootManager.gameplayManager;
+        if (gm != null) gm.guidedBullets.Remove(this);
+    }
+
+    // ---- public operations ----
+
     /// <summary>
     /// Hops on to the next ricochet target: back over the enemy it came from, then aimed at the next
     /// one, 30 % weaker (never below 1) and 5 % slower. A target beyond 8 units is the last hop.

@@ -9,7 +9,7 @@ namespace Fenceline.Game;
 public abstract class BulletHittableBox : DuoBehaviour
 {
     // State
-    public SceneObject? activeTriggerObject;
+    public ObjectRef<SceneObject> activeTriggerObject;
 
     /// <summary>One hit; every accepted hit removes one of the box's hit points (the damage is not used).</summary>
     public abstract void BoxGotHit(int damage);

@@ -44,7 +44,7 @@ public partial class Enemy : DuoBehaviour
     private float poisonDamage = 0.5f;
     private float dotCd = 0.5f;
     private float dotCounter;
-    private SceneObject? activeTriggerObject;
+    private ObjectRef<SceneObject> activeTriggerObject;
     private WallController? targetWall;
     private float attackPointOffset;
 

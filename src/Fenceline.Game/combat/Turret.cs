@@ -37,6 +37,8 @@ public class Turret : DuoBehaviour
     private readonly float _attackCd = 0f;
     // A display turret's firing routine ends when its stage is hidden; showing it again restarts it.
     private bool _simulationStarted;
+    // The firing shake of each part, kept and shaken again shot after shot instead of made anew.
+    [NotCopied] private readonly Dictionary<Transform, ShakeTween> _hitShakes = new();
 
     public virtual TurretType turretType => _turretType;
     public virtual TurretFamilyType turretFamilyType => _turretFamilyType;
@@ -120,7 +122,9 @@ public class Turret : DuoBehaviour
     {
         if (!isSimulationModeActive) gameplayManager.CrossHairAnimate();
         Tweener.Kill(part, complete: true);
-        part.TweenShakePosition(0.2f, 0.0001f, 20, 90f, true).SetRelative().From();
+        // Shaken again, it draws its offsets now, just as a new shake would.
+        if (_hitShakes.TryGetValue(part, out var kept)) kept.Reshake();
+        else _hitShakes[part] = part.TweenShakePosition(0.2f, 0.0001f, 20, 90f, true).SetRelative().From();
     }
 
     // ---- family hooks ----

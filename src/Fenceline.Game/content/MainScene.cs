@@ -158,6 +158,12 @@ public static class MainScene
         p.Gui.exitTurretButton = UiKit.Button(safe.Transform, "ExitTurretButton", "EXIT", UiKit.BottomLeft, new Vector2(170f, 90f), new Vector2(24f, 300f), Palette.Panel).SceneObject;
         p.Gui.exitTurretButton.SetActive(false);
 
+        // The line that says when progress is not being saved.
+        var noticeStrip = UiKit.Panel(p.OverlayCanvas.Transform, "SaveNoticeStrip", UiKit.Top, new Vector2(720f, 34f), Vector2.Zero, new Color(0.05f, 0.06f, 0.1f, 0.8f), 0f);
+        var notice = p.OverlayCanvas.SceneObject.AddComponent<SaveNotice>();
+        noticeStrip.RaycastTarget = false;
+        notice.backing = noticeStrip.SceneObject;
+        notice.label = UiKit.Text(noticeStrip.Transform, "SaveNotice", "", 22f, UiKit.Center, new Vector2(700f, 34f), Vector2.Zero, new Color(1f, 0.72f, 0.35f));
     }
 
     private static Button Switch(Transform parent, string name, string caption, Vector2 position)

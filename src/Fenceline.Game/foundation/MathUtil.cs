@@ -19,4 +19,10 @@ public static class MathUtil
             (list[i], list[r]) = (list[r], list[i]);
         }
     }
+
+    /// <summary>
+    /// <paramref name="a"/> + <paramref name="b"/>, held at the bounds of int instead of wrapping
+    /// round: a counter near the limit stays at the limit rather than turning negative.
+    /// </summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

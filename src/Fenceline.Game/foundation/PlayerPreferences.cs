@@ -15,6 +15,9 @@ namespace Fenceline.Game;
 /// <see cref="FormatException"/> naming the key, with no partial result. The TryGet forms never
 /// throw: on a broken text they log a warning, answer false and give what an absent key reads as,
 /// leaving the stored text untouched so that nothing of the player's is overwritten unasked.
+/// When the instance is made it checks every saved key once (<see cref="SavedValueCheck"/>): a value
+/// of the wrong type or out of range is repaired or dropped with one message, never silently.
+/// Counters saturate instead of wrapping round.
 /// </remarks>
 public sealed partial class PlayerPreferences
 {
@@ -39,11 +42,14 @@ public sealed partial class PlayerPreferences
     /// <summary>Starting-coin override; off while −1 (the saved coins are used).</summary>
     public const int INITIAL_COIN = -1;
 
+    /// <summary>The highest level number the game keeps (a win there stays there); also the limit of --level.</summary>
+    public const int MAX_SAVED_LEVEL = 100_000;
+
     private const string DEFAULT_PLAYER_NAME = "Player";
     private const string DEFAULT_UNLOCKED_TURRETS = "100";
     private const int DECK_SLOTS = 4;
     private const int EMPTY_SLOT = -1;
-    private const int MISSION_TICKETS = 2;
+    internal const int MISSION_TICKETS = 2;
 
     private static PlayerPreferences? _instance;
 
@@ -73,6 +79,7 @@ public sealed partial class PlayerPreferences
     internal PlayerPreferences(PreferenceStore store)
     {
         _store = store;
+        SavedValueCheck.Run(store);
         coins = INITIAL_COIN != -1 ? INITIAL_COIN : _store.GetInt(COIN, 0);
         IncreaseLaunchCount();
     }
@@ -80,7 +87,7 @@ public sealed partial class PlayerPreferences
     // ---- coins, launches, name, level ----
 
     public void UpdateCoins(int count) => SetCoins(count);
-    public void AddCoin(int count) => SetCoins(coins + count);
+    public void AddCoin(int count) => SetCoins(Math.Max(0, MathUtil.SaturatingAdd(coins, count)));
     public void ConsumeCoin(int count) => SetCoins(Math.Max(0, coins - count));
 
     private void SetCoins(int value)
@@ -91,7 +98,7 @@ public sealed partial class PlayerPreferences
 
     public void IncreaseLaunchCount()
     {
-        launchCount = _store.GetInt(LAUNCH_COUNT, 0) + 1;
+        launchCount = MathUtil.SaturatingAdd(_store.GetInt(LAUNCH_COUNT, 0), 1);
         _store.SetInt(LAUNCH_COUNT, launchCount);
     }
 
@@ -99,7 +106,7 @@ public sealed partial class PlayerPreferences
     public string GetPlayerName() => _store.GetString(PLAYER_NAME, DEFAULT_PLAYER_NAME);
 
     public int GetLevel() => _store.GetInt(LEVEL, 1);
-    public void IncreaseLevel() => _store.SetInt(LEVEL, GetLevel() + 1);
+    public void IncreaseLevel() => _store.SetInt(LEVEL, Math.Min(MAX_SAVED_LEVEL, MathUtil.SaturatingAdd(GetLevel(), 1)));
 
     // ---- cosmetic items ----
 
@@ -224,7 +231,7 @@ public sealed partial class PlayerPreferences
 
     // ---- encodings ----
 
-    private static string EncodeNumbers(List<int> numbers)
+    internal static string EncodeNumbers(List<int> numbers)
     {
         var sb = new System.Text.StringBuilder();
         for (int i = 0; i < numbers.Count; i++)
@@ -262,7 +269,7 @@ public sealed partial class PlayerPreferences
         sb.Append(first.ToString(CultureInfo.InvariantCulture)).Append('-').Append(second.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static List<int> DecodeNumbers(string key, string text)
+    internal static List<int> DecodeNumbers(string key, string text)
     {
         var result = new List<int>();
         if (text.Length == 0) return result;
@@ -277,7 +284,7 @@ public sealed partial class PlayerPreferences
         return DecodeNumbers(key, text);
     }
 
-    private static List<(int first, int second)> DecodePairs(string key, string text)
+    internal static List<(int first, int second)> DecodePairs(string key, string text)
     {
         var result = new List<(int, int)>();
         if (text.Length == 0) return result;
@@ -299,7 +306,7 @@ public sealed partial class PlayerPreferences
         return items;
     }
 
-    private static ShopItem? DecodeUnlockItem(string key, string text)
+    internal static ShopItem? DecodeUnlockItem(string key, string text)
     {
         if (text.Length == 0) return null;
         var pairs = DecodePairs(key, text);

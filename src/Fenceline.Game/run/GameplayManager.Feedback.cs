@@ -19,8 +19,8 @@ public sealed partial class GameplayManager
     /// <summary>Credits coins to the run and, at once, to the saved coins, with a label and the counter's bounce.</summary>
     public void GainCoin(Vector3 pos, int amount, float duration, bool noText)
     {
-        numSessionCoins += amount;
-        sessionCoinsEarned += amount;
+        numSessionCoins = MathUtil.SaturatingAdd(numSessionCoins, amount);
+        sessionCoinsEarned = MathUtil.SaturatingAdd(sessionCoinsEarned, amount);
         CoinGainText(pos, amount, duration, noText);
         // Earned coins are kept whether the run is then won or lost.
         PlayerPreferences.Instance.AddCoin(amount);

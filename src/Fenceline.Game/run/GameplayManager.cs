@@ -175,12 +175,24 @@ public sealed partial class GameplayManager : DuoBehaviour
         SetupGame(levelManager.prefabLevel);
     }
 
+    private string? _levelTemplatePath;
+
     public void SetupGame(int level)
     {
         if (upgradeUi != null) upgradeUi.ResetUpgradeLevels();
         ResetPointerArrows();
 
         string path = (levelManager.isVehicleLevel ? LevelLayout.MissionPathPrefix : LevelLayout.NormalPathPrefix) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Only the level being played stays built: a long session must not keep every level it visited.
+        if (_levelTemplatePath != null)
+        {
+            if (_levelTemplatePath != path) World.Current.Resources.Unload(_levelTemplatePath);
+            // The last level is gone and the next is not built yet, behind the transition: the cheapest
+            // moment to hand its memory back, so a long session holds one level's worth and not whatever
+            // the collector let pile up over the runs.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+        _levelTemplatePath = path;
         world = Instantiate(ResourceLoader.LoadPrefab(path), Vector3.Zero, Quaternion.Identity);
         levelSettings = world.GetComponent<Level>();
         if (levelSettings == null) throw new InvalidOperationException($"The level template \"{path}\" has no Level component.");
@@ -327,7 +339,7 @@ public sealed partial class GameplayManager : DuoBehaviour
 
     private void GiveMissionReward(int coins)
     {
-        numSessionCoins += coins;
+        numSessionCoins = MathUtil.SaturatingAdd(numSessionCoins, coins);
         PlayerPreferences.Instance.AddCoin(coins);
     }
 

@@ -12,6 +12,7 @@ public class CommandLineTests
             "--max-seconds", "2.5", "--bench", "battle", "--frames", "30", "--enemies", "320", "--report", "-" });
         Assert.True(o.Headless && o.Autoplay);
         Assert.Equal(("p", -3, 4, 10, 2.5f, "battle", 30, "-"), (o.ProfileDir, o.Seed, o.Level, o.Runs, o.MaxSeconds, o.Bench, o.Frames, o.ReportPath));
+        Assert.Equal(100000, CommandLine.Parse(new[] { "--level", "100000" }).Level);
         Assert.Equal(320, o.Enemies);
     }
 
@@ -20,18 +21,28 @@ public class CommandLineTests
     [InlineData("--seed", "'--seed'")]
     [InlineData("--seed abc", "'--seed'")]
     [InlineData("--level 0", "'--level'")]
+    [InlineData("--level 100001", "'--level'")]
+    [InlineData("--level 99999999999", "'--level'")]
+    [InlineData("--seed 1 --seed 2", "'--seed'")]
+    [InlineData("--headless --headless", "'--headless'")]
+    [InlineData("--report - --report r.json", "'--report'")]
     [InlineData("--max-seconds -1", "'--max-seconds'")]
     [InlineData("--max-seconds NaN", "'--max-seconds'")]
     [InlineData("--report --headless", "'--report'")]
     [InlineData("--frames 10", "'--frames'")]
     [InlineData("--runs 3", "'--runs'")]
+    [InlineData("--profile <empty>", "'--profile'")]
+    [InlineData("--report <empty>", "'--report'")]
+    [InlineData("--bench <empty>", "'--bench'")]
+    [InlineData("--headless --screenshot <empty>", "'--screenshot'")]
     [InlineData("--enemies 10", "'--enemies'")]
     [InlineData("--bench battle --enemies 0", "'--enemies'")]
     [InlineData("--render-floor", "'--render-floor'")]
     [InlineData("--headless --bench battle --render-floor", "'--render-floor'")]
     public void BadOptionsAreNamedInOneLine(string line, string named)
     {
-        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));
+        var args = line.Split(' ').Select(a => a == "<empty>" ? "" : a).ToArray();
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
         Assert.Contains(named, e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }

@@ -46,6 +46,8 @@ public class SoakTests
             Assert.All(player.Runs, r => Assert.NotEqual("timeout", r.Result));
             Assert.Equal(player.Runs.Count, player.PauseMenuVisits); // each run went through the pause menu and its settings
             Assert.Equal(3, counts.Count);
+            // Only the level being played stays built: four runs over several levels keep one.
+            Assert.Single(world.Resources.Paths, p => p.StartsWith("Prefabs/Levels/", StringComparison.Ordinal) && world.Resources.IsLoaded(p));
             Assert.Equal(counts[0], counts[1]);
             Assert.Equal(counts[0], counts[2]);
         }

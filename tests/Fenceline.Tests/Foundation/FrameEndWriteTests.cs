@@ -18,6 +18,7 @@ public class FrameEndWriteTests
         world.Step(1 / 60f);
 
         Assert.False(store.HasPendingWrites);
+        store.Flush(); // the writer thread has the snapshot; wait for it
         Assert.Contains("\"coin\": 5", File.ReadAllText(profile.File("prefs.json")));
         Assert.Equal(5, probe.PendingSeenDuringFrame);
 

@@ -16,27 +16,57 @@ public class PreferenceStoreTests
         => JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(path))!;
 
     [Fact]
-    public void Values_survive_a_restart_and_the_previous_file_is_the_backup()
+    public void Values_survive_a_restart_and_the_backup_is_the_file_as_it_stood_at_launch()
     {
         using var profile = new TempProfile();
         var store = OpenStore(profile.Dir);
         store.SetInt("coin", 5);
         store.SetString("items", "3-0,7-1");
         store.SetInt("coin", 9);
-
-        var json = ReadJson(profile.File("prefs.json"));
-        Assert.Equal(9, json["coin"].GetInt32());
-        Assert.Equal("3-0,7-1", json["items"].GetString());
-        var backup = ReadJson(profile.File("prefs.json.bak"));
-        Assert.Equal(5, backup["coin"].GetInt32());
-        Assert.False(File.Exists(profile.File("prefs.json.tmp")));
+        // The first launch found no file, so there is nothing to back up yet.
+        Assert.False(File.Exists(profile.File("prefs.json.bak")));
+        var atSecondLaunch = File.ReadAllBytes(profile.File("prefs.json"));
 
         var again = OpenStore(profile.Dir);
         Assert.Equal(9, again.GetInt("coin"));
         Assert.Equal("3-0,7-1", again.GetString("items"));
         Assert.True(again.IsSaving);
+        again.SetInt("coin", 12);
         again.DeleteKey("items");
-        Assert.False(OpenStore(profile.Dir).HasKey("items"));
+        again.SetInt("coin", 13);
+
+        // However often this session writes, the backup can still undo all of it.
+        Assert.Equal(atSecondLaunch, File.ReadAllBytes(profile.File("prefs.json.bak")));
+        Assert.Equal(13, ReadJson(profile.File("prefs.json"))["coin"].GetInt32());
+        Assert.Empty(Directory.GetFiles(profile.Dir, "*.tmp"));
+
+        var third = OpenStore(profile.Dir);
+        Assert.False(third.HasKey("items"));
+        third.Flush();
+        Assert.Equal(13, ReadJson(profile.File("prefs.json.bak"))["coin"].GetInt32());
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_not_damage_and_values_of_other_json_types_are_written_back_as_they_were()
+    {
+        using var profile = new TempProfile();
+        var text = "{\"coin\": 3, \"future\": {\"a\": [1.5, true]}, \"ratio\": 1.5, \"big\": 99999999999}";
+        File.WriteAllBytes(profile.File("prefs.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text)]);
+        var store = OpenStore(profile.Dir);
+        Assert.Equal(3, store.GetInt("coin"));
+        Assert.Empty(profile.CorruptFiles());
+        Assert.Equal(0, World.Current.Log.WarningCount);
+        Assert.Equal(PreferenceKind.Other, store.KindOf("ratio"));
+        Assert.True(store.TryGetWholeNumber("big", out long big));
+        Assert.Equal(99999999999L, big);
+        Assert.False(store.TryGetWholeNumber("ratio", out _));
+
+        store.SetInt("coin", 4);
+        var json = ReadJson(profile.File("prefs.json"));
+        Assert.Equal(4, json["coin"].GetInt32());
+        Assert.Equal("{\"a\": [1.5, true]}", json["future"].GetRawText());
+        Assert.Equal(1.5, json["ratio"].GetDouble());
+        Assert.Equal(99999999999L, json["big"].GetInt64());
     }
 
     [Fact]
@@ -54,10 +84,6 @@ public class PreferenceStoreTests
     [InlineData("garbage \u0001 not json")]
     [InlineData("{\"coin\": 12, \"level\": ")]
     [InlineData("")]
-    [InlineData("{\"coin\": 1.5}")]
-    [InlineData("{\"coin\": true}")]
-    [InlineData("{\"coin\": 99999999999}")]
-    [InlineData("{\"items\": [1, 2]}")]
     [InlineData("[1, 2, 3]")]
     public void An_unreadable_file_is_moved_aside_and_defaults_are_used(string content)
     {
@@ -92,7 +118,8 @@ public class PreferenceStoreTests
         var first = OpenStore(profile.Dir);
         first.SetInt("coin", 40);
         first.SetInt("level", 3);
-        first.SetInt("coin", 55);
+        var second = OpenStore(profile.Dir);
+        second.SetInt("coin", 55);
         // A torn main file beside a good backup (coin 40, level 3).
         File.WriteAllText(profile.File("prefs.json"), "{\"coin\": 5");
 

@@ -227,11 +227,15 @@ public class ShopTests
     }
 
     [Fact]
-    public void ABrokenOwnedListOwnsTheBasicsWithoutOverwritingIt()
+    public void ABrokenOwnedListOwnsTheBasicsAndIsDroppedWithOneWarning()
     {
         using var g = Game(items: "0-0,x");
         Assert.True(Shop.GetItemInfo(CharEquipment.BASIC_ITEMS[0])!.itemUnlocked);
-        Assert.Equal("0-0,x", g.World.Services.Preferences.GetString(PlayerPreferences.ITEMS));
+        // The start-up check reads the broken list as absent and says so once (a saved file would be kept
+        // aside); what is stored afterwards is a list the game can read.
+        Assert.NotEqual("0-0,x", g.World.Services.Preferences.GetString(PlayerPreferences.ITEMS));
+        Assert.True(PlayerPreferences.Instance.TryGetSavedItems(out _));
+        Assert.Single(g.World.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(PlayerPreferences.ITEMS));
         Assert.Empty(g.Errors());
     }
 

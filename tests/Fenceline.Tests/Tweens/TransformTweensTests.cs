@@ -205,6 +205,49 @@ public class TransformTweensTests : TweenFixture
         Assert.NotEqual(Run(3), Run(4));
     }
 
+    public static TheoryData<string> Interruptions => new() { "finished", "killed and completed", "still shaking" };
+
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void A_reshaken_shake_plays_and_draws_exactly_like_a_new_one(string before)
+    {
+        // The same shake twice on a moved object: once as two shakes, once as one shaken again.
+        (List<Vector3> path, ulong next, int left) Run(bool reshake)
+        {
+            var world = new World(11);
+            world.Tweens.DefaultEase = Ease.Linear;
+            var t = new SceneObject("s").Transform;
+            var first = t.TweenShakePosition(0.3f, 0.5f, 20);
+            float ahead = before == "finished" ? 0.5f : 0.1f;
+            for (float s = 0; s < ahead - 1e-4f; s += 0.02f) world.Tweens.Tick(0.02f, 0.02f);
+            if (before == "still shaking")
+            {
+                // Shaken again mid-shake, it first settles as a kill with completion would.
+                if (!reshake) Tweener.Kill(t, complete: true);
+            }
+            else
+            {
+                Tweener.Kill(t, complete: true);
+                t.LocalPosition += new Vector3(2f, 0f, 0f);
+            }
+            if (reshake) first.Reshake();
+            else t.TweenShakePosition(0.3f, 0.5f, 20);
+            var path = new List<Vector3>();
+            for (int i = 0; i < 20; i++)
+            {
+                world.Tweens.Tick(0.02f, 0.02f);
+                path.Add(t.LocalPosition);
+            }
+            return (path, world.Random.NextULong(), world.Tweens.Count);
+        }
+        var fresh = Run(false);
+        var again = Run(true);
+        Assert.Equal(fresh.next, again.next);
+        Assert.Equal(0, again.left);
+        Assert.Equal(fresh.path, again.path);
+        Assert.Equal(new Vector3(before == "still shaking" ? 0f : 2f, 0f, 0f), again.path[^1]);
+    }
+
     [Fact]
     public void Without_randomness_each_shake_pushes_straight_back_the_other_way()
     {

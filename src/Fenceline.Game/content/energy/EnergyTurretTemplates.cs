@@ -163,10 +163,10 @@ public static class EnergyTurretTemplates
 
     // ---- rocket and decal ----
 
-    /// <summary>A guided rocket: white body, red warhead, fins, a flame and a smoke trail; a "Bullet" trigger.</summary>
+    /// <summary>A guided rocket: white body, red warhead, fins, a flame and a smoke trail; a "Bullet" trigger. Poolable.</summary>
     public static SceneObject BuildRocket()
     {
-        var root = new SceneObject("Rocket") { Tag = GameTags.Bullet, Layer = GameLayers.Of(GameLayers.Bullet) };
+        var root = new SceneObject("Rocket") { Tag = GameTags.Bullet, Layer = GameLayers.Of(GameLayers.Bullet), Poolable = true };
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
         var trigger = root.AddComponent<CapsuleCollider>();

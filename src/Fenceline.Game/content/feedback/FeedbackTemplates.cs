@@ -5,7 +5,8 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// Templates of the run's feedback: blood, the three status looks, explosions and hit puffs, and the
-/// world-space labels that rise from the field (coins, experience, headshots).
+/// world-space labels that rise from the field (coins, experience, headshots). The one-shot ones
+/// (blood, explosions, puffs, labels) are poolable: nobody keeps them, they go when their time is up.
 /// </summary>
 public static class FeedbackTemplates
 {
@@ -55,7 +56,7 @@ public static class FeedbackTemplates
 
     private static SceneObject Blood()
     {
-        var root = new SceneObject("Blood2");
+        var root = new SceneObject("Blood2") { Poolable = true };
         // The pool sits a little ahead of the body, in the splash's heading.
         var pool = Kit.Part(root.Transform, "Pool", PoolMesh.Value, Kit.VertexColored, new Vector3(0f, 0f, 0.2f), Vector3.One);
         var drops = Burst(root.Transform, "Droplets", Palette.Blood, Color.FromHex("#7E0A14"), 14, 0.35f, 2.5f, 4.5f, 0.06f, 0.12f);
@@ -109,7 +110,7 @@ public static class FeedbackTemplates
 
     private static SceneObject Explosion()
     {
-        var root = new SceneObject("Explosion");
+        var root = new SceneObject("Explosion") { Poolable = true };
         var fire = Burst(root.Transform, "Fire", Fire, FireCore, 40, 0.45f, 4f, 7f, 0.3f, 0.6f);
         fire.Shape = ParticleShape.Sphere;
         fire.EndSizeFactor = 0.3f;
@@ -123,7 +124,7 @@ public static class FeedbackTemplates
 
     private static SceneObject KillVfx()
     {
-        var root = new SceneObject("KillVfx");
+        var root = new SceneObject("KillVfx") { Poolable = true };
         var b = Burst(root.Transform, "Sparks", Palette.Accent, Color.White, 18, 0.4f, 3f, 5f, 0.1f, 0.2f);
         b.Shape = ParticleShape.Sphere;
         b.Drag = 2f;
@@ -132,7 +133,7 @@ public static class FeedbackTemplates
 
     private static SceneObject Poof()
     {
-        var root = new SceneObject("Poof");
+        var root = new SceneObject("Poof") { Poolable = true };
         var b = Burst(root.Transform, "Puff", Color.White, Color.FromHex("#D9DDE3"), 20, 0.5f, 1.5f, 3f, 0.35f, 0.6f);
         b.Shape = ParticleShape.Sphere;
         b.EndSizeFactor = 1.6f;
@@ -142,7 +143,7 @@ public static class FeedbackTemplates
 
     private static SceneObject SmallBloodImpact()
     {
-        var root = new SceneObject("SmallBloodImpact");
+        var root = new SceneObject("SmallBloodImpact") { Poolable = true };
         var b = Burst(root.Transform, "Drops", Palette.Blood, Color.FromHex("#7E0A14"), 10, 0.35f, 2f, 3.5f, 0.06f, 0.12f);
         b.GravityModifier = 1f;
         return root;
@@ -150,7 +151,7 @@ public static class FeedbackTemplates
 
     private static SceneObject GroundHit()
     {
-        var root = new SceneObject("GroundHit");
+        var root = new SceneObject("GroundHit") { Poolable = true };
         var b = Burst(root.Transform, "Dirt", Dust, Palette.Dirt, 8, 0.35f, 1.5f, 2.5f, 0.06f, 0.12f);
         b.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         b.GravityModifier = 1f;
@@ -172,7 +173,7 @@ public static class FeedbackTemplates
     /// <summary>A world-space label facing the screen (no canvas above it), outlined for readability.</summary>
     public static SceneObject FloatingLabel(string name, Color color, float fontSize, Color? outlineColor = null)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(name) { Poolable = true };
         var text = new SceneObject("Text", root.Transform);
         text.Transform.LocalScale = new Vector3(0.1f);
         var label = text.AddComponent<Label>();

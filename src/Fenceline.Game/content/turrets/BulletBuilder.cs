@@ -5,7 +5,7 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// Builds the bullet templates: a bright capsule with a fading tail, on the "Bullet" layer, with a
-/// gravity-free rigid body, a trigger capsule and the <see cref="Bullet"/> component.
+/// gravity-free rigid body, a trigger capsule and the <see cref="Bullet"/> component; poolable.
 /// </summary>
 public static class BulletBuilder
 {
@@ -29,7 +29,8 @@ public static class BulletBuilder
 
     public static SceneObject Build(string key, Color colour, Color tail, float length, float thickness)
     {
-        var o = new SceneObject(key) { Tag = GameTags.Bullet };
+        // Dozens fly every second: their copies come from the template pool and go back to it.
+        var o = new SceneObject(key) { Tag = GameTags.Bullet, Poolable = true };
         int layer = GameLayers.Of(GameLayers.Bullet);
         if (layer >= 0) o.Layer = layer;
 
