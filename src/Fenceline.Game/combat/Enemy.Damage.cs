@@ -28,6 +28,10 @@ public partial class Enemy
     private Action<float>? _setImpact;
     private ColorTween? _flashColor;
     private FloatTween? _flashImpact;
+    // The skin change in progress: its material, where it goes and the setter made once per enemy.
+    private Material? _skinMaterial;
+    private Color _skinColor, _skinDim;
+    private Action<float>? _setSkinProgress;
 
     // ---- engine moments ----
 
@@ -344,10 +348,26 @@ public partial class Enemy
         mat.SetColor(MaterialShading.ColorDimCurve, Color.White);
         mat.SetColor(MaterialShading.ColorDim, Color.White);
         mat.SetFloat(MaterialShading.TextureImpactName, 1f);
-        Tweener.To(() => mat.GetColor(Material.BaseColorProperty), c => mat.SetColor(Material.BaseColorProperty, c), desiredColor, duration).SetTarget(mat).SetRealTime();
-        Tweener.To(() => mat.GetColor(MaterialShading.ColorDimCurve), c => mat.SetColor(MaterialShading.ColorDimCurve, c), dim, duration).SetTarget(mat).SetRealTime();
-        Tweener.To(() => mat.GetColor(MaterialShading.ColorDim), c => mat.SetColor(MaterialShading.ColorDim, c), dim, duration).SetTarget(mat).SetRealTime();
-        Tweener.To(() => mat.GetFloat(MaterialShading.TextureImpactName), v => mat.SetFloat(MaterialShading.TextureImpactName, v), 0.9f, duration).SetTarget(mat).SetRealTime();
+        // One progress tween drives all four properties: every death greys a body, and four tweens
+        // with a getter and a setter each were most of what a kill cost. The values match what the
+        // separate tweens gave, since each started from the white set above with the same ease.
+        _skinMaterial = mat;
+        _skinColor = desiredColor;
+        _skinDim = dim;
+        _setSkinProgress ??= SetSkinProgress;
+        Tweener.To(SkinStart, _setSkinProgress, 1f, duration).SetTarget(mat).SetRealTime();
+    }
+
+    private static readonly Func<float> SkinStart = static () => 0f;
+
+    private void SetSkinProgress(float t)
+    {
+        var mat = _skinMaterial;
+        if (mat == null) return;
+        mat.SetColor(Material.BaseColorProperty, Color.LerpUnclamped(Color.White, _skinColor, t));
+        mat.SetColor(MaterialShading.ColorDimCurve, Color.LerpUnclamped(Color.White, _skinDim, t));
+        mat.SetColor(MaterialShading.ColorDim, Color.LerpUnclamped(Color.White, _skinDim, t));
+        mat.SetFloat(MaterialShading.TextureImpactName, 1f + (0.9f - 1f) * t);
     }
 
     /// <summary>The white hit flash: the body colour and the impact flash settle back over 0.15 s.</summary>

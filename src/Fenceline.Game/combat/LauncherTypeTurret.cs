@@ -38,6 +38,8 @@ public class LauncherTypeTurret : ReloadingTurret
     public Dictionary<int, ParticleEffect?> vfxs = new();
 
     [NotCopied] private readonly List<Enemy> _front = new();
+    // Each bank's recoil tween, kept and restarted launch after launch instead of made anew.
+    [NotCopied] private readonly List<Tween?> _recoils = new();
 
     // ---- the family's constants, answered by each concrete class ----
 
@@ -49,6 +51,8 @@ public class LauncherTypeTurret : ReloadingTurret
     protected override void LevelAdjusted(int level)
     {
         ClearFiringPoints();
+        for (int i = 0; i < _recoils.Count; i++) if (_recoils[i] != null) _recoils[i]!.Kill();
+        _recoils.Clear();
         muzzles.Clear();
         muzzleActiveIndices.Clear();
         vfxs.Clear();
@@ -121,14 +125,27 @@ public class LauncherTypeTurret : ReloadingTurret
         if (!isSimulationModeActive) LaunchRocket(tube);
 
         var bank = tube.Parent;
-        if (bank != null)
-        {
-            var p = bank.LocalPosition;
-            bank.LocalPosition = new Vector3(RECOIL_FROM_X, p.Y, p.Z);
-            bank.TweenLocalMoveX(0f, RECOIL_DURATION);
-        }
+        if (bank != null) Recoil(bank, part);
         if ((isPlayerControlled || isSimulationModeActive) && !string.IsNullOrEmpty(sfxName)) audioManager.PlaySfx(sfxName);
         if (bank != null && bank.Parent != null) ShakeWithHit(bank.Parent);
+    }
+
+    // The bank jumps back to RECOIL_FROM_X and eases home. A kept recoil restarts, which puts the
+    // bank back at its start; the first launch of a bank (or one after its tween went) makes the tween.
+    private void Recoil(Transform bank, int part)
+    {
+        var kept = part < _recoils.Count ? _recoils[part] : null;
+        if (kept != null && kept.IsActive && ReferenceEquals(kept.Target, bank))
+        {
+            kept.Restart();
+            return;
+        }
+        var p = bank.LocalPosition;
+        bank.LocalPosition = new Vector3(RECOIL_FROM_X, p.Y, p.Z);
+        var recoil = bank.TweenLocalMoveX(0f, RECOIL_DURATION);
+        recoil.SetAutoKill(false);
+        while (_recoils.Count <= part) _recoils.Add(null);
+        _recoils[part] = recoil;
     }
 
     private void LaunchRocket(Transform tube)

@@ -60,8 +60,17 @@ public class DamageOverTimeAndDeathTests
         enemy.TakeDamageBy(null, 10f, null);
         Assert.True(enemy.rigidbody!.IsKinematic);
         Assert.Empty(enemy.activeEffects);
-        rig.G.Run(0.3f);
-        Assert.Equal(0.35f, enemy.meshRenderer!.Material.BaseColor.R, 4);
+        // Part way the body is between white and grey; once done every shading property has arrived.
+        var mat = enemy.meshRenderer!.Material;
+        rig.G.Run(0.1f);
+        Assert.InRange(mat.BaseColor.R, 0.36f, 0.99f);
+        Assert.InRange(mat.GetColor(MaterialShading.ColorDim).R, 0.22f, 0.99f);
+        rig.G.Run(0.2f);
+        Assert.Equal(0.35f, mat.BaseColor.R, 4);
+        Assert.Equal(0.35f * 0.6f, mat.GetColor(MaterialShading.ColorDim).G, 4);
+        Assert.Equal(0.35f * 0.6f, mat.GetColor(MaterialShading.ColorDimCurve).B, 4);
+        Assert.Equal(1f, mat.GetColor(MaterialShading.ColorDim).A, 4);
+        Assert.Equal(0.9f, mat.GetFloat(MaterialShading.TextureImpactName), 4);
         rig.G.Run(2.2f);
         Assert.True(o != null);
         Assert.True(o.Transform.Position.Y < 0f);

@@ -83,6 +83,28 @@ public class LauncherTests
     }
 
     [Fact]
+    public void Every_launch_kicks_the_bank_back_and_it_eases_home_also_when_the_recoil_is_restarted()
+    {
+        using var arena = new EnergyArena();
+        var rocket = arena.Place<RocketTurret>(RocketPath);
+        rocket.target = arena.AddEnemy(new Vector3(0f, 0.5f, 15f));
+        var bank = rocket.muzzles[0][0].Parent!;
+        const float kick = LauncherTypeTurret.RECOIL_FROM_X;
+        // The first launch makes the bank's recoil; the later ones restart it, mid-way and finished.
+        for (int shot = 0; shot < 6; shot++)
+        {
+            rocket.turretFireDelays[0] = true;
+            rocket.TryFire();
+            Assert.Equal(kick, bank.LocalPosition.X, 6);
+            bool finish = shot % 2 == 1;
+            arena.Fixture.Step(finish ? 30 : 3);
+            if (finish) Assert.Equal(0f, bank.LocalPosition.X, 6);
+            else Assert.InRange(bank.LocalPosition.X, kick + 1e-6f, -1e-6f);
+        }
+        Assert.Empty(arena.Fixture.Errors());
+    }
+
+    [Fact]
     public void A_bank_reloads_on_real_time_within_its_delay_range()
     {
         using var arena = new EnergyArena();
