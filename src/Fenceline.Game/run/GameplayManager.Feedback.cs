@@ -41,7 +41,7 @@ public sealed partial class GameplayManager
             label.Text = CoinSprite;
             duration = 0.5f;
         }
-        else CountUp(label, amount, "+$ ", CoinSprite);
+        else CountUp(label, amount, CoinTexts);
         RiseAndFade(owner, label, duration);
     }
 
@@ -50,7 +50,7 @@ public sealed partial class GameplayManager
     {
         var owner = SpawnFloatingLabel("GainExpText", pos, out var label);
         if (owner == null || label == null) return;
-        CountUp(label, amount, "+", " xp");
+        CountUp(label, amount, ExpTexts);
         RiseAndFade(owner, label, duration);
     }
 
@@ -132,28 +132,57 @@ public sealed partial class GameplayManager
         return null;
     }
 
-    private static void CountUp(Label label, int amount, string prefix, string suffix)
+    private static void CountUp(Label label, int amount, CountUpTexts texts)
     {
         int shown = 0;
-        label.Text = prefix + "0" + suffix;
+        label.Text = texts.For(0);
         Tweener.To(() => shown, v =>
         {
             shown = v;
-            label.Text = prefix + v.ToString(CultureInfo.InvariantCulture) + suffix;
+            label.Text = texts.For(v);
         }, amount, CountUpDuration).SetTarget(label);
     }
 
+    private static readonly CountUpTexts CoinTexts = new("+$ ", CoinSprite), ExpTexts = new("+", " xp");
+
+    // A gain label rewrites its text every frame while it counts up, and payout after payout the
+    // same small numbers come round, so each text is built once and then handed out again. Only the
+    // rare amount past the table is built on the spot.
+    private sealed class CountUpTexts(string prefix, string suffix)
+    {
+        private const int Kept = 1024;
+        private readonly string?[] _texts = new string?[Kept];
+
+        public string For(int value)
+        {
+            if ((uint)value >= Kept) return Make(value);
+            return _texts[value] ??= Make(value);
+        }
+
+        private string Make(int value) => prefix + value.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
+
     // Rises by one unit; fades in over the first third, holds, fades out over the last third, then goes.
+    // A label rises from every kill, so one linear progress tween plays the rise and both fades, each
+    // eased on its own stretch as separate tweens would be.
     private static void RiseAndFade(SceneObject owner, Label label, float duration)
     {
         var t = owner.Transform;
-        t.TweenMoveY(t.Position.Y + 1f, duration).SetTarget(label);
-        float third = duration / 3f;
+        float fromY = t.Position.Y;
+        var ease = World.Current.Tweens.DefaultEase;
         label.Alpha = 0f;
-        Tweener.To(() => label.Alpha, a => label.Alpha = a, 1f, third).SetTarget(label);
-        Tweener.To(() => label.Alpha, a => label.Alpha = a, 0f, third).SetDelay(2f * third).SetTarget(label)
+        Tweener.To(RiseStart, p =>
+        {
+            var at = t.Position;
+            t.Position = new Vector3(at.X, fromY + Easing.Evaluate(ease, p), at.Z);
+            label.Alpha = p < 1f / 3f ? Easing.Evaluate(ease, p * 3f)
+                : p < 2f / 3f ? 1f
+                : 1f - Easing.Evaluate(ease, (p - 2f / 3f) * 3f);
+        }, 1f, duration).SetEase(Ease.Linear).SetTarget(label)
             .OnComplete(() => { if (owner != null) Destroy(owner); });
     }
+
+    private static readonly Func<float> RiseStart = static () => 0f;
 
     private static void FlashOut(SpriteRenderer? sprite, float duration)
     {

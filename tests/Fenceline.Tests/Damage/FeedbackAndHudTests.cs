@@ -43,12 +43,28 @@ public class FeedbackAndHudTests
         rig.Gm.ExpGainText(new Vector3(2f, 1f, 10f), 12, 1.5f);
         var coin = world.Find("GainedMoneyText")!;
         var exp = world.Find("GainedExpText")!;
-        rig.G.Run(0.6f);
+        var coinLabel = coin.SceneObject.GetComponentInChildren<Label>()!;
+        rig.G.Run(0.25f);
+        var counting = exp.SceneObject.GetComponentInChildren<Label>()!.Text;
+        Assert.Matches(@"^\+([1-9]|1[01]) xp$", counting);
+        Assert.InRange(coinLabel.Alpha, 0.05f, 0.95f); // fading in over the first third
+        rig.G.Run(0.35f);
+        Assert.Equal(1f, coinLabel.Alpha); // held in the middle third
         Assert.Equal("+$ 50" + GameplayManager.CoinSprite, coin.SceneObject.GetComponentInChildren<Label>()!.Text);
         Assert.Equal("+12 xp", exp.SceneObject.GetComponentInChildren<Label>()!.Text);
         Assert.InRange(coin.Position.Y, 1.2f, 1.8f);
-        rig.G.Run(1f);
+        rig.G.Run(0.7f);
+        Assert.InRange(coinLabel.Alpha, 0.05f, 0.95f); // fading out over the last third
+        Assert.InRange(coin.Position.Y, 1.8f, 2f);
+        rig.G.Run(0.3f);
         Assert.True(coin.SceneObject == null && exp.SceneObject == null);
+
+        // A big payout counts up to its own text as well.
+        rig.Gm.CoinGainText(Vector3.Zero, 25000, 1.5f, false);
+        var big = world.Find("GainedMoneyText")!;
+        rig.G.Run(0.6f);
+        Assert.Equal("+$ 25000" + GameplayManager.CoinSprite, big.SceneObject.GetComponentInChildren<Label>()!.Text);
+        rig.G.Run(1f);
 
         rig.Gm.CoinGainText(Vector3.Zero, 50, 3f, true);
         var icon = world.Find("GainedMoneyText")!.SceneObject;
