@@ -4,9 +4,9 @@ using Fenceline.Engine;
 namespace Fenceline.Game;
 
 /// <summary>
-/// The desktop's play screens in a canvas of their own above every other: the pause menu with its
-/// settings screen, the sound notice of the M key and the ×2 game-speed badge; and the keyboard
-/// shortcuts that press the run's buttons. It also gives every canvas its safe-area helper.
+/// The desktop's play screens in a canvas of their own above every other (only a pop-up draws over
+/// it, so a question asked here is seen): the pause menu with its settings screen, the sound notice
+/// of the M key and the ×2 game-speed badge; and the keyboard shortcuts that press the run's buttons. It also gives every canvas its safe-area helper.
 /// </summary>
 public static class PlayScreens
 {
