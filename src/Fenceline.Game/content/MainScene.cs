@@ -127,6 +127,9 @@ public static class MainScene
         p.Gui.availableTurrets = TurretCatalogue.Build();
         p.OverlayCanvas = Canvas.Create("Overlay", 10, p.Root.Transform);
         p.Gui.overlayCanvas = p.OverlayCanvas;
+        // The screens opened over the interface (the deck screen, pop-ups, the tap tutorial) go in
+        // the overlay's own safe area; the full-frame cover and pointers stay on the canvas itself.
+        var overlaySafe = UiKit.Fill(p.OverlayCanvas.Transform, "SafeArea").Transform;
 
         var safe = UiKit.Fill(p.Interface, "SafeArea");
         p.SafeArea = safe.Transform;
@@ -159,7 +162,7 @@ public static class MainScene
         p.Gui.exitTurretButton.SetActive(false);
 
         // The line that says when progress is not being saved.
-        var noticeStrip = UiKit.Panel(p.OverlayCanvas.Transform, "SaveNoticeStrip", UiKit.Top, new Vector2(720f, 34f), Vector2.Zero, new Color(0.05f, 0.06f, 0.1f, 0.8f), 0f);
+        var noticeStrip = UiKit.Panel(overlaySafe, "SaveNoticeStrip", UiKit.Top, new Vector2(720f, 34f), Vector2.Zero, new Color(0.05f, 0.06f, 0.1f, 0.8f), 0f);
         var notice = p.OverlayCanvas.SceneObject.AddComponent<SaveNotice>();
         noticeStrip.RaycastTarget = false;
         notice.backing = noticeStrip.SceneObject;

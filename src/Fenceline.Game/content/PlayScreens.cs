@@ -4,9 +4,9 @@ using Fenceline.Engine;
 namespace Fenceline.Game;
 
 /// <summary>
-/// The desktop's play screens in a canvas of their own above every other: the pause menu with its
-/// settings screen, the sound notice of the M key and the ×2 game-speed badge; and the keyboard
-/// shortcuts that press the run's buttons. It also gives every canvas its safe-area helper.
+/// The desktop's play screens in a canvas of their own above every other (only a pop-up draws over
+/// it, so a question asked here is seen): the pause menu with its settings screen, the sound notice
+/// of the M key and the ×2 game-speed badge; and the keyboard shortcuts that press the run's buttons. It also gives every canvas its safe-area helper.
 /// </summary>
 public static class PlayScreens
 {
@@ -36,9 +36,12 @@ public static class PlayScreens
         pause.soundNotice = notice;
         pause.soundNoticeText = UiKit.Text(notice.Transform, "Text", PauseMenuController.SoundOffNotice, 36f, UiKit.Center, new Vector2(300f, 76f), Vector2.Zero);
 
-        // The pause menu: a dim over everything (it takes the pointer) and a card of buttons.
+        // The pause menu: a dim over everything (it takes the pointer) and a card of buttons. The
+        // card keeps to the safe area; the dim reaches the frame's edges past it.
         var panel = UiKit.Fill(safe, "PauseMenu");
-        var dim = panel.SceneObject.AddComponent<Image>();
+        var dimRect = UiKit.Fill(panel.Transform, "Dim");
+        dimRect.SceneObject.AddComponent<ScreenCover>();
+        var dim = dimRect.SceneObject.AddComponent<Image>();
         dim.Color = Dim;
         pause.panel = panel.SceneObject;
         var card = UiKit.Panel(panel.Transform, "Card", UiKit.Center, new Vector2(560f, 760f), Vector2.Zero, Card, 36f);

@@ -155,11 +155,12 @@ public sealed partial class GUIManager
         if (tapTapToSpeedUp != null && tapTapToSpeedUp.SceneObject.ActiveSelf) tapTapToSpeedUp.SceneObject.SetActive(false);
     }
 
-    /// <summary>Creates the tap tutorial under the overlay canvas.</summary>
+    /// <summary>Creates the tap tutorial on the overlay.</summary>
     public void InitTapTap()
     {
         if (!UIModules.TryGetValue("TapTap", out var template) || template == null) return;
-        tapTapObj = Instantiate(template, overlayCanvas != null ? overlayCanvas.Transform : Transform);
+        // In the safe area, like the "TAP TAP TO SPEED UP!" label it stands beside.
+        tapTapObj = Instantiate(template, OverlayContent());
     }
 
     /// <summary>Destroys the tap tutorial if it exists.</summary>

@@ -21,8 +21,7 @@ public sealed partial class GUIManager
         {
             var template = LoadPopUpModule();
             if (template == null) return null;
-            var parent = overlayCanvas != null ? overlayCanvas.Transform : Transform;
-            activePopUp = Instantiate(template, parent).GetComponentInChildren<PopUpController>(true);
+            activePopUp = Instantiate(template, OverlayContent()).GetComponentInChildren<PopUpController>(true);
             if (activePopUp == null) return null;
         }
         activePopUp.UpdatePopUp(setUpperTitle, setHeader, setInfoText, setPriceText, setPositiveButton, setNegativeButton,

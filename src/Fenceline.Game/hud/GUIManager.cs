@@ -75,6 +75,19 @@ public sealed partial class GUIManager : DuoBehaviour
         }
     }
 
+    /// <summary>
+    /// Where screens go on the overlay: its "SafeArea" child, so buttons and texts keep clear of
+    /// notches and rounded corners (their backdrops reach out to the frame's edges themselves).
+    /// Things drawn over the whole frame (the transition cover, the off-screen pointers) use the
+    /// overlay canvas itself.
+    /// </summary>
+    public Transform OverlayContent()
+    {
+        if (overlayCanvas == null) return Transform;
+        var safe = overlayCanvas.Transform.Find(UISafeArea.SafeAreaName);
+        return safe != null ? safe : overlayCanvas.Transform;
+    }
+
     private static SceneObject? Child(Transform parent, string name)
     {
         var t = parent.Find(name);
@@ -333,8 +346,7 @@ public sealed partial class GUIManager : DuoBehaviour
     public void TurretDeckUI()
     {
         if (deckSelectPrefab == null) return;
-        var parent = overlayCanvas != null ? overlayCanvas.Transform : Transform;
-        deckSelectController = Instantiate(deckSelectPrefab, parent).GetComponentInChildren<SelectDeckController>(true);
+        deckSelectController = Instantiate(deckSelectPrefab, OverlayContent()).GetComponentInChildren<SelectDeckController>(true);
     }
 
     // ---- footer layouts ----

@@ -137,8 +137,8 @@ public sealed class PauseMenuController : DuoBehaviour
     {
         if (!isOpen || !isRunMenu || gameplayManager.gameState != GameState.InGame || uiManager == null) return;
         _leaving = false;
-        // The pop-up lives on the interface's overlay, below this menu: the menu steps aside meanwhile.
-        if (panel != null) panel.SetActive(false);
+        // The menu stays up behind the question (the pop-up draws above it and dims it), so STAY
+        // or Esc simply leaves the player where they were.
         var popUp = uiManager.PopUp(QuitUpperTitle, QuitHeader, QuitInfo, 0, ConfirmLeaveRun, CancelLeaveRun, QuitPositive, QuitNegative);
         if (popUp == null) ShowPanelAgain();
         else isConfirming = true;

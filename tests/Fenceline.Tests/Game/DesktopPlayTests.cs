@@ -141,9 +141,19 @@ public class PauseMenuTests
         Assert.True(menu.isConfirming);
         Assert.Equal(UIState.LevelMenu, g.Gui.guiActiveState);
         Assert.Equal(0f, g.World.Clock.TimeScale);
+        // The menu stays up behind the question; the tap on STAY reaches the pop-up, not the menu's dim.
+        Assert.True(menu.panel!.ActiveInHierarchy);
         Tap(g, g.Gui.activePopUp!.negativeButton); // STAY: back in the pause menu, still paused
         Assert.True(menu.isOpen && menu.panel!.ActiveSelf);
+        Assert.True(g.Gui.activePopUp == null || g.Gui.activePopUp.IsClosed);
         Assert.Equal(GameState.InGame, g.Gameplay.gameState);
+        Assert.Equal(0f, g.World.Clock.TimeScale);
+
+        Tap(g, menu.quitToMenuButton);
+        g.World.Input.TapKey(Key.Escape); // Esc answers STAY too, and the menu is still there
+        g.Step();
+        Assert.False(menu.isConfirming);
+        Assert.True(menu.isOpen && menu.panel!.ActiveInHierarchy);
         Assert.Equal(0f, g.World.Clock.TimeScale);
 
         Tap(g, menu.quitToMenuButton);

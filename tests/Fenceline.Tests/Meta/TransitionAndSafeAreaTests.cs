@@ -36,6 +36,46 @@ public class TransitionAndSafeAreaTests
     }
 
     [Fact]
+    public void Screens_over_the_interface_keep_inside_the_safe_area_and_their_backdrops_still_cover_the_frame()
+    {
+        using var g = new GameFixture();
+        var frame = new Rect(0f, 0f, g.World.Screen.Width, g.World.Screen.Height);
+        g.Gui.TurretDeckUI();
+        g.Gui.PopUp("SHOP", "BUY?", "A hat.", 100, () => g.Gui.PopUpClose(), null);
+        var deck = g.Gui.deckSelectController!.Transform;
+        var popUp = g.Gui.activePopUp!.Transform;
+        var menu = g.World.Scene.FindComponent<PauseMenuController>()!;
+        menu.OpenMainMenuPanel();
+        var pause = menu.panel!.Transform;
+
+        // A tall bar at the bottom and a notch at the top; then the safe area changes while they are open.
+        foreach (var area in new[] { new Rect(40f, 300f, 640f, 900f), new Rect(0f, 0f, 620f, 1180f) })
+        {
+            g.World.Screen.SafeArea = area;
+            g.Step(2);
+            foreach (var (screen, backdrop, content) in new[] { (deck, "Bg", "ReadyButton"), (deck, "Bg", "BackButton"), (popUp, "Dim", "Window"), (pause, "Dim", "Card") })
+            {
+                var inner = ScreenRectOf(screen, content);
+                Assert.True(inner.XMin >= area.XMin - 0.5f && inner.YMin >= area.YMin - 0.5f && inner.XMax <= area.XMax + 0.5f && inner.YMax <= area.YMax + 0.5f,
+                    $"{content} at {inner} leaves the safe area {area}");
+                var cover = ScreenRectOf(screen, backdrop);
+                Assert.Equal(frame.Min, cover.Min, new VectorNear());
+                Assert.Equal(frame.Max, cover.Max, new VectorNear());
+            }
+        }
+        Assert.Empty(g.Errors());
+    }
+
+    private static Rect ScreenRectOf(Transform screen, string child)
+        => screen.Find(child)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+
+    private sealed class VectorNear : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.5f;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
+    [Fact]
     public void A_transition_covers_runs_its_action_once_and_goes_even_in_a_frozen_game()
     {
         using var g = new GameFixture();

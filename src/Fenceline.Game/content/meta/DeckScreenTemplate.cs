@@ -22,7 +22,9 @@ public static class DeckScreenTemplate
         var t = root.Transform;
         var deck = root.SceneObject.AddComponent<SelectDeckController>();
 
-        var bg = UiKit.Fill(t, "Bg").SceneObject.AddComponent<Image>();
+        var bgRect = UiKit.Fill(t, "Bg");
+        bgRect.SceneObject.AddComponent<ScreenCover>();
+        var bg = bgRect.SceneObject.AddComponent<Image>();
         bg.Color = Backdrop;
         deck.bg = bg;
 

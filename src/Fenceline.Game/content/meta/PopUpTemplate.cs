@@ -12,6 +12,7 @@ public static class PopUpTemplate
 {
     public const string Path = "Prefabs/UI/UIPopUp";
     public static readonly Vector2 WindowSize = new(600f, 640f);
+    public const int SortOrder = PlayScreens.SortOrder + 10;
     private static readonly Color Dim = new(0.05f, 0.06f, 0.1f, 0.7f);
     private static readonly Color WindowColor = Color.FromHex("#2B3247");
     private static readonly Color Positive = Color.FromHex("#3FA34D");
@@ -23,9 +24,16 @@ public static class PopUpTemplate
         var root = RectTransform.Create("UIPopUp", null);
         root.Stretch();
         var popUp = root.SceneObject.AddComponent<PopUpController>();
+        // A question asked from the pause menu must stand above it: the pop-up draws and takes the
+        // pointer above every screen, whichever canvas opened it.
+        var layer = root.SceneObject.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortOrder = SortOrder;
 
         // The dim is a raycast target over the whole screen, so nothing behind the pop-up can be tapped.
-        var dim = UiKit.Fill(root.Transform, "Dim").SceneObject.AddComponent<Image>();
+        var dimRect = UiKit.Fill(root.Transform, "Dim");
+        dimRect.SceneObject.AddComponent<ScreenCover>();
+        var dim = dimRect.SceneObject.AddComponent<Image>();
         dim.Color = Dim;
 
         var window = UiKit.Panel(root.Transform, "Window", UiKit.Center, WindowSize, new Vector2(0f, 40f), WindowColor, 36f);
