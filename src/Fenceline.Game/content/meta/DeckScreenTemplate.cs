@@ -46,22 +46,8 @@ public static class DeckScreenTemplate
 
         // The grid scrolls inside its panel, which ends above the ready button: many owned turrets
         // never slide under it.
-        var gridBack = UiKit.Panel(t, "GridBack", UiKit.Top, new Vector2(680f, 470f), new Vector2(0f, -600f), Palette.Panel, 28f);
-        var viewport = UiKit.Fill(gridBack.Transform, "Viewport", 6f, 6f, 6f, 6f);
-        viewport.SceneObject.AddComponent<Image>().Color = Color.White with { A = 0f };
-        var grid = UiKit.Rect(viewport.Transform, "OwnedGrid", UiKit.Top, new Vector2(660f, 450f), Vector2.Zero);
-        var gl = grid.SceneObject.AddComponent<GridLayoutGroup>();
-        gl.CellSize = TurretCardTemplate.Size;
-        gl.Spacing = new Vector2(14f, 14f);
-        gl.Constraint = GridConstraint.FixedColumnCount;
-        gl.ConstraintCount = 4;
-        gl.ChildAlignment = TextAlignment.Top;
-        gl.Padding = new Padding(0, 0, 12, 12);
-        grid.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = gridBack.SceneObject.AddComponent<ScrollView>();
-        scroll.Content = grid;
-        scroll.Viewport = viewport;
-        scroll.Horizontal = false;
+        var (scroll, grid) = CardGridBuilder.Build(t, UiKit.Top, new Vector2(680f, 470f), new Vector2(0f, -600f),
+            "OwnedGrid", 450f, new Vector2(14f, 14f), new Padding(0, 0, 12, 12));
         deck.ownedTurretsGrid = grid.Transform;
         deck.ownedTurretsScroll = scroll;
 

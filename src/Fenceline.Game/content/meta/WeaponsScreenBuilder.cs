@@ -184,24 +184,8 @@ public static class WeaponsScreenBuilder
 
     private static void Grid(Transform screen, MainMenuController menu)
     {
-        var frame = UiKit.Panel(screen, "GridBack", UiKit.Bottom, new Vector2(680f, 346f), new Vector2(0f, 52f), Palette.Panel, 28f);
-        var viewport = UiKit.Fill(frame.Transform, "Viewport", 6f, 6f, 6f, 6f);
-        viewport.SceneObject.AddComponent<Image>().Color = Color.White with { A = 0f };
-        var content = UiKit.Rect(viewport.Transform, "Content", UiKit.Top, new Vector2(660f, 400f), Vector2.Zero);
-        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = TurretCardTemplate.Size;
-        grid.Spacing = new Vector2(12f, 14f);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 4;
-        grid.ChildAlignment = TextAlignment.Top;
-        grid.Padding = new Padding(0, 0, 14, 14);
-        var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = FitMode.PreferredSize;
-        var scroll = frame.SceneObject.AddComponent<ScrollView>();
-        scroll.Content = content;
-        scroll.Viewport = viewport;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
+        var (scroll, content) = CardGridBuilder.Build(screen, UiKit.Bottom, new Vector2(680f, 346f), new Vector2(0f, 52f),
+            "Content", 400f, new Vector2(12f, 14f), new Padding(0, 0, 14, 14));
         menu.buyWeaponGrid = content.Transform;
         menu.scrollArea = scroll;
     }
