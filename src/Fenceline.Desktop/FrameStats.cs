@@ -4,7 +4,8 @@ namespace Fenceline.Desktop;
 
 /// <summary>
 /// Update timings and allocations per frame, measured around the world's step only. The first
-/// frames are warm-up (JIT, first builds) and are left out of the allocation average.
+/// frames are warm-up (JIT, first builds) and are left out of every figure; a benchmark restarts the
+/// warm-up once its scenario is set up, so its figures cover the scenario's steady frames only.
 /// </summary>
 /// <remarks>
 /// Memory stays the same however long the program runs (an idle menu may stay up for days): the
@@ -22,14 +23,27 @@ public sealed class FrameStats
     private static readonly int BucketCount = (int)Math.Ceiling(Math.Log(100_000 / MinMs) / LogGrowth) + 1;
 
     private readonly long[] _buckets = new long[BucketCount];
+    private readonly int _warmUpFrames;
     private long _count;
+    private long _warmUpLeft;
     private double _sumMs, _maxMs;
     private long _steadyAllocBytes;
     private long _steadyFrames;
     private long _startTicks;
     private long _allocBefore;
 
+    /// <param name="warmUpFrames">How many frames at the start (and after <see cref="RestartWarmUp"/>) are left out.</param>
+    public FrameStats(int warmUpFrames = WarmUpFrames)
+    {
+        _warmUpFrames = Math.Max(0, warmUpFrames);
+        _warmUpLeft = _warmUpFrames;
+    }
+
+    /// <summary>Every frame recorded, warm-up included.</summary>
     public int Frames => (int)Math.Min(_count, int.MaxValue);
+
+    /// <summary>The frames the figures cover.</summary>
+    public long SteadyFrames => _steadyFrames;
     public double RenderMsTotal;
     public int RenderFrames;
 
@@ -50,21 +64,37 @@ public sealed class FrameStats
     public void Record(double updateMs, long allocBytes)
     {
         _count++;
+        if (_warmUpLeft > 0) { _warmUpLeft--; return; }
+        _steadyFrames++;
         _sumMs += updateMs;
         if (updateMs > _maxMs) _maxMs = updateMs;
         _buckets[Bucket(updateMs)]++;
-        if (_count > WarmUpFrames) { _steadyAllocBytes += allocBytes; _steadyFrames++; }
+        _steadyAllocBytes += allocBytes;
     }
 
-    public double Mean() => _count == 0 ? 0 : _sumMs / _count;
+    /// <summary>
+    /// Forgets the figures so far and leaves the next warm-up frames out again: called when a
+    /// scenario has just been built, so that building it and the first frames after it do not count.
+    /// </summary>
+    public void RestartWarmUp()
+    {
+        _warmUpLeft = _warmUpFrames;
+        _steadyFrames = 0;
+        _steadyAllocBytes = 0;
+        _sumMs = 0;
+        _maxMs = 0;
+        Array.Clear(_buckets);
+    }
+
+    public double Mean() => _steadyFrames == 0 ? 0 : _sumMs / _steadyFrames;
 
     public double Max() => _maxMs;
 
     /// <summary>The given percentile (0..100) of update times, nearest rank, to within 1 %.</summary>
     public double Percentile(double p)
     {
-        if (_count == 0) return 0;
-        long rank = Math.Clamp((long)Math.Ceiling(p / 100.0 * _count), 1, _count);
+        if (_steadyFrames == 0) return 0;
+        long rank = Math.Clamp((long)Math.Ceiling(p / 100.0 * _steadyFrames), 1, _steadyFrames);
         long seen = 0;
         for (int b = 0; b < _buckets.Length; b++)
         {
@@ -77,7 +107,7 @@ public sealed class FrameStats
         return _maxMs;
     }
 
-    /// <summary>Bytes allocated per steady frame; with too few frames, over all of them.</summary>
+    /// <summary>Bytes allocated per steady frame.</summary>
     public double AllocBytesPerFrame => _steadyFrames > 0 ? (double)_steadyAllocBytes / _steadyFrames : 0;
 
     public double? RenderMsMean => RenderFrames > 0 ? RenderMsTotal / RenderFrames : null;

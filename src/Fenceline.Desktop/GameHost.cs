@@ -217,7 +217,8 @@ public sealed class GameHost
             if (_autoplayer.Done) return false;
             _autoplayer.BeforeFrame();
         }
-        _bench?.BeforeFrame();
+        // The battle's own set-up and first frames are warm-up, not the battle.
+        if (_bench != null && _bench.BeforeFrame()) _stats.RestartWarmUp();
         _stats.BeginStep();
         World.Step(dt);
         _stats.EndStep();
@@ -233,6 +234,7 @@ public sealed class GameHost
         r.Version = VersionText;
         r.Seed = _options.Seed;
         r.Frames = _stats.Frames;
+        r.SteadyFrames = _stats.SteadyFrames;
         r.GameSeconds = _gameSeconds;
         r.WallSeconds = _wall.Elapsed.TotalSeconds;
         r.UpdateMsMean = _stats.Mean();

@@ -10,6 +10,8 @@ public sealed class RunReport
     public string Version = "";
     public int Seed;
     public int Frames;
+    /// <summary>The frames the update figures cover: all but the warm-up (for a benchmark, counted from its scenario's set-up).</summary>
+    public long SteadyFrames;
     public double GameSeconds;
     public double WallSeconds;
     public double UpdateMsMean, UpdateMsP99, UpdateMsMax;
@@ -39,6 +41,7 @@ public sealed class RunReport
             w.WriteString("version", Version);
             w.WriteNumber("seed", Seed);
             w.WriteNumber("frames", Frames);
+            w.WriteNumber("steadyFrames", SteadyFrames);
             w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
             w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
             w.WriteNumber("updateMsMean", Math.Round(UpdateMsMean, 4));

@@ -39,23 +39,27 @@ public sealed class BattleBench
         if (!prefs.HasKey(PlayerPreferences.ANTI_ALIASING)) prefs.SetInt(PlayerPreferences.ANTI_ALIASING, 0);
     }
 
-    /// <summary>Call before each frame: starts the battle once the menu is up, then keeps it full.</summary>
-    public void BeforeFrame()
+    /// <summary>
+    /// Call before each frame: starts the battle once the menu is up, then keeps it full. True on the
+    /// frame the battle was set up, from which the measurement's warm-up counts.
+    /// </summary>
+    public bool BeforeFrame()
     {
         var gm = RootManager.gameplayManager;
         var ui = RootManager.uiManager;
-        if (gm == null || ui == null) return;
+        if (gm == null || ui == null) return false;
         if (!_started)
         {
-            if (gm.levelSettings == null || ui.guiActiveState != UIState.MainMenu || ui._isTransition) return;
+            if (gm.levelSettings == null || ui.guiActiveState != UIState.MainMenu || ui._isTransition) return false;
             Start(gm);
             _started = true;
-            return;
+            return true;
         }
-        if (gm.gameState != GameState.InGame) return;
+        if (gm.gameState != GameState.InGame) return false;
         gm.speedUp = 1f;
         // Top the field up a few at a time, as waves would.
         for (int i = 0; i < 4 && gm.enemies.Count < _enemiesAlive; i++) SpawnAlongAPath(gm);
+        return false;
     }
 
     private void Start(GameplayManager gm)

@@ -7,7 +7,7 @@ public class FrameStatsTests
     [Fact]
     public void Percentiles_stay_within_one_percent_and_mean_and_max_are_exact()
     {
-        var stats = new FrameStats();
+        var stats = new FrameStats(warmUpFrames: 0);
         var rng = new Random(9);
         var all = new List<double>();
         for (int i = 0; i < 50_000; i++)
@@ -37,5 +37,27 @@ public class FrameStatsTests
         for (int i = 0; i < 300_000; i++) stats.Record(0.2 + (i % 100) * 0.01, 0);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.InRange(stats.Percentile(99), 1.18 * 0.99, 1.19 * 1.01);
+    }
+
+    [Fact]
+    public void Warm_up_frames_are_left_out_and_a_restart_forgets_what_came_before()
+    {
+        var stats = new FrameStats(warmUpFrames: 3);
+        foreach (var ms in new[] { 90.0, 40.0, 9.0 }) stats.Record(ms, 100_000);
+        stats.Record(1, 10);
+        stats.Record(3, 30);
+        Assert.Equal(5, stats.Frames);
+        Assert.Equal(2, stats.SteadyFrames);
+        Assert.Equal(3, stats.Max());
+        Assert.Equal(2, stats.Mean(), 9);
+        Assert.Equal(20, stats.AllocBytesPerFrame, 9);
+
+        // A scenario built now: its set-up frame and the next two are warm-up again.
+        stats.RestartWarmUp();
+        foreach (var ms in new[] { 50.0, 7.0, 6.0, 0.5 }) stats.Record(ms, ms > 1 ? 5000 : 0);
+        Assert.Equal(9, stats.Frames);
+        Assert.Equal(1, stats.SteadyFrames);
+        Assert.Equal(0.5, stats.Max());
+        Assert.Equal(0, stats.AllocBytesPerFrame);
     }
 }
