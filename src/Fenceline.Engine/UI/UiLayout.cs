@@ -15,8 +15,9 @@ internal sealed class UiLayout
     private int _order;
     private bool _needsSort;
     // The frame and frame size the list was last built for the picture. The next frame's input
-    // routing takes that list as it is: between the two only the host polls input and the built-in
-    // player picks its next pointer move, which change no element.
+    // routing takes that list as it is: between the two the host only polls input and the built-in
+    // player picks its next pointer move (the bench's one-off set-up, which has no pointer, is the
+    // one exception, and the picture after it is right again).
     private int _drawnFrame = int.MinValue;
     private int _drawnWidth, _drawnHeight;
 
