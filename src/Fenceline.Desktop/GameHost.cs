@@ -170,7 +170,7 @@ public sealed class GameHost
         // Headless the frame keeps its 720 × 1280 size, so the option's rectangle applies as given.
         if (_options.SafeArea is { } safe) World.Screen.SafeArea = safe;
         Fenceline.Game.GameBoot.Start(World);
-        if (_options.Autoplay) _autoplayer = new Autoplayer(World, _options.Runs);
+        if (_options.Autoplay) _autoplayer = new Autoplayer(World, _options.Runs, _options.AutoplayTaps ?? Autoplayer.DefaultTapsPerSecond);
     }
 
     private int RunWindow()

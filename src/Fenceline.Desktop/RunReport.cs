@@ -77,6 +77,8 @@ public sealed class RunReport
                 w.WriteStartArray("deck");
                 foreach (var d in r.Deck) w.WriteStringValue(d);
                 w.WriteEndArray();
+                w.WriteNumber("fieldTaps", r.FieldTaps);
+                w.WriteNumber("meanSpeedUp", r.MeanSpeedUp);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
