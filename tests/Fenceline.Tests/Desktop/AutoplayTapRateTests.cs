@@ -45,3 +45,35 @@ public class AutoplayTapRateTests
         Assert.Empty(g.Errors());
     }
 }
+
+public class FirstGameTapHintTests
+{
+    // A newcomer's first game: the tap hand comes with the first turret and, tapping twice a second,
+    // the player has sent it away for good within half a minute of battle.
+    [Fact]
+    public void ANewcomerTappingTwiceASecondSeesTheTapHandComeAndGo()
+    {
+        using var g = new GameFixture(seed: 3);
+        Assert.True(g.Levels.isFirstGame);
+        var player = new Autoplayer(g.World, runs: 1, tapsPerSecond: 2f);
+        int shownAt = -1, goneAt = -1, battleFrom = -1;
+        float speedAtGone = 0f;
+        for (int frame = 0; frame < 60 * 60 && goneAt < 0; frame++)
+        {
+            player.BeforeFrame();
+            g.Step();
+            if (battleFrom < 0 && g.Gameplay.turrets.Count > 0) battleFrom = frame;
+            bool shown = g.Gui.tapTapObj != null;
+            if (shown && shownAt < 0) shownAt = frame;
+            if (!shown && shownAt >= 0) { goneAt = frame; speedAtGone = g.Gameplay.speedUp; }
+        }
+        Assert.True(shownAt >= 0, "the tap hand never showed in the first game");
+        Assert.True(goneAt >= 0, "the tap hand did not leave within a minute of taps");
+        Assert.True(g.Gui.tapTapTutorialDone);
+        // It leaves because the taps lifted the speed-up to half (2 taps a second gain 0.1 and the
+        // decay takes 0.05, so about ten seconds of taps), not by a timer or a skill card.
+        Assert.True(speedAtGone >= 0.5f, $"the hand left at a speed-up of {speedAtGone}");
+        Assert.InRange((goneAt - battleFrom) / 60f, 5f, 30f);
+        Assert.Empty(g.Errors());
+    }
+}
