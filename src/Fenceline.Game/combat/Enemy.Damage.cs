@@ -16,23 +16,25 @@ public partial class Enemy
     private static readonly Color BossDefeatedColor = new(0f, 1f, 0f, 1f);
     private static readonly string[] DeathSoundNames = { "ZDeath1", "ZDeath2", "ZDeath3", "ZDeath4" };
 
-    // State of this file: timer tags and the scheduled steps, built once per enemy so hits allocate nothing.
-    private string? _hpBarTag, _fireTag, _frostTag, _poisonTag;
-    private Action? _hideHpBarStep, _endFireStep, _endFrostStep, _endPoisonStep, _clearSpikeStep, _sinkStep;
+    // State of this file: timer tags and the scheduled steps, built once per enemy so hits allocate
+    // nothing, and kept by a pooled enemy for its next lives.
+    [KeptOnReuse] private string? _hpBarTag, _fireTag, _frostTag, _poisonTag;
+    [KeptOnReuse] private Action? _hideHpBarStep, _endFireStep, _endFrostStep, _endPoisonStep, _clearSpikeStep, _sinkStep;
     private SceneObject? _lastOrbiter;
     private TweenRef<FloatTween> _burnPulse;
     // The hit flash runs on every hit and tick: its accessors are made once, for the body's own material.
-    private Material? _flashMaterial;
-    private Func<Color>? _getBaseColor;
-    private Action<Color>? _setBaseColor;
-    private Func<float>? _getImpact;
-    private Action<float>? _setImpact;
+    // A pooled enemy keeps its own material from life to life, and with it these.
+    [KeptOnReuse] private Material? _flashMaterial;
+    [KeptOnReuse] private Func<Color>? _getBaseColor;
+    [KeptOnReuse] private Action<Color>? _setBaseColor;
+    [KeptOnReuse] private Func<float>? _getImpact;
+    [KeptOnReuse] private Action<float>? _setImpact;
     private TweenRef<ColorTween> _flashColor;
     private TweenRef<FloatTween> _flashImpact;
     // The skin change in progress: its material, where it goes and the setter made once per enemy.
     private Material? _skinMaterial;
     private Color _skinColor, _skinDim;
-    private Action<float>? _setSkinProgress;
+    [KeptOnReuse] private Action<float>? _setSkinProgress;
 
     // ---- engine moments ----
 
@@ -53,9 +55,11 @@ public partial class Enemy
 
     protected override void OnDestroy()
     {
-        // The kept flash tweens are not ended by finishing; they go with the enemy.
+        // The kept flash tweens are not ended by finishing; they go with the enemy, and so does any
+        // tween still on its material, which a pooled enemy takes into its next life.
         _flashColor.Kill();
         _flashImpact.Kill();
+        if (meshRenderer != null && meshRenderer.HasOwnMaterial) Tweener.Kill(meshRenderer.Material);
     }
 
     // ---- public operations ----
@@ -288,6 +292,7 @@ public partial class Enemy
             gameplayManager.activeFence.Heal(bloodthirst * UpgradeUIController.UPGRADE_BLOODTHIRST_MULTIPLIER * 0.5f);
 
         ShowHpBar(false);
+        LeaveForThePool();
         gameplayManager.KillIndicatorAnimate();
         gameplayManager.KillEnemy(this);
 
@@ -449,6 +454,23 @@ public partial class Enemy
     {
         if (!gameplayManager.prefabs.TryGetValue(key, out var template) || template == null) return null;
         return Instantiate(template, Transform);
+    }
+
+    // The body goes back to the template pool once it has sunk: what this life added to it (the health
+    // bar) goes now, so that the tree is the template's again, and the timers of this life are
+    // stopped, so that none of them reaches the next one.
+    private void LeaveForThePool()
+    {
+        if (hpBar != null)
+        {
+            var holder = hpBar.Transform.Parent;
+            Destroy(holder != null && holder != Transform ? holder.SceneObject : hpBar.SceneObject);
+            hpBar = null;
+        }
+        if (_hpBarTag != null) animManager.StopCall(_hpBarTag);
+        if (_fireTag != null) animManager.StopCall(_fireTag);
+        if (_frostTag != null) animManager.StopCall(_frostTag);
+        if (_poisonTag != null) animManager.StopCall(_poisonTag);
     }
 
     private void HideHpBarAfterHits()

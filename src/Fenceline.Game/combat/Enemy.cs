@@ -84,7 +84,7 @@ public partial class Enemy : DuoBehaviour
     /// <summary>Dropped from the run's lists for straying too far; the wave count is given back once.</summary>
     public bool isDespawned;
     private Material? sharedBodyMaterial;
-    private Action? endAttackDelay, riseCompleted;
+    [KeptOnReuse] private Action? endAttackDelay, riseCompleted;
     // Walls under the fence, refilled on each new choice of target.
     private readonly List<WallController> wallBuffer = new();
 
@@ -101,8 +101,7 @@ public partial class Enemy : DuoBehaviour
         LoadManagers();
         if (rigidbody == null) rigidbody = GetComponent<Rigidbody>()!;
         if (animationPlayer == null) animationPlayer = GetComponent<VertexAnimationPlayer>()!;
-        endAttackDelay = EndAttackDelay;
-        riseCompleted = RiseCompleted;
+        endAttackDelay ??= EndAttackDelay;
     }
 
     protected override void OnUpdate()

@@ -25,7 +25,10 @@ public class Turret : DuoBehaviour
     /// <summary>The turret's rig (its second component).</summary>
     public TurretSharedController? turretController;
     public GameTurret? turretModel;
-    public Enemy? target;
+    // Enemies come back from the template pool: held by life, a released enemy reads as null
+    // instead of passing for the one aimed at.
+    private ObjectRef<Enemy> _target;
+    public Enemy? target { get => _target.Target; set => _target = value; }
     public bool isPlayerControlled;
     public bool isSimulationModeActive;
     public bool isSimulatingFireRightNow;

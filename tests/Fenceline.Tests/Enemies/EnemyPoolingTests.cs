@@ -1,0 +1,60 @@
+using System.Numerics;
+using Fenceline.Engine;
+using Fenceline.Game;
+
+namespace Fenceline.Tests.Enemies;
+
+public class EnemyPoolingTests
+{
+    // Death, the 2 s wait, the 0.75 s sink and the end-of-frame release.
+    private const float DeathToRelease = 3.2f;
+
+    [Theory]
+    [InlineData(EnemyType.Ground)]
+    [InlineData(EnemyType.Air)]
+    public void A_killed_enemy_comes_back_from_the_pool_as_a_new_one_and_old_references_read_absent(EnemyType type)
+    {
+        using var run = new EnemyRun(seed: 5);
+        var path = EnemyRun.StraightPath(new Vector3(0f, 0f, 30f), new Vector3(0f, 0f, 0f));
+        var first = run.SpawnZombie(new Vector3(0f, 0f, 30f), path, type);
+        run.G.Step(30);
+        int generation = first.Generation;
+
+        // Those that keep an enemy across frames: a turret's target, a bullet's last hit, the pointer arrow.
+        var turret = run.AddTurret(1);
+        turret.target = first;
+        var bullet = new SceneObject("Shot").AddComponent<Bullet>();
+        bullet.lastHitEnemy = first;
+        var arrows = new List<PointerArrow>();
+        run.G.World.Scene.FindComponents(arrows, includeInactive: true);
+        PointerArrow? arrow = null;
+        foreach (var a in arrows) if (a.ownerChar == first) arrow = a;
+        var kept = new ObjectRef<Enemy>(first);
+
+        first.DieBy(null);
+        Assert.True(first.isDead);
+        Assert.DoesNotContain(first, run.Gm.enemies);
+        run.G.Run(DeathToRelease);
+
+        var template = run.Gm.prefabs[type == EnemyType.Air ? "Bat" : "ZombieEnemy1"];
+        Assert.Equal(1, run.G.World.Pool.FreeCount(template));
+        Assert.Null(kept.Target);
+        Assert.Null(turret.target);
+        Assert.Null(bullet.lastHitEnemy);
+        if (arrow != null) Assert.Null(arrow.ownerChar);
+
+        var second = run.SpawnZombie(new Vector3(0f, 0f, 30f), path, type);
+        Assert.Same(first, second);
+        Assert.True(second.Generation > generation);
+        // The new life starts whole: alive, full health, one health bar, and still nobody's target.
+        Assert.False(second.isDead);
+        Assert.Equal(100f, second.hp);
+        Assert.NotNull(second.hpBar);
+        Assert.Null(kept.Target);
+        Assert.Null(turret.target);
+        Assert.Null(bullet.lastHitEnemy);
+        run.G.Step(30);
+        Assert.Empty(run.G.Errors());
+        Assert.Contains(second, run.Gm.enemies);
+    }
+}
