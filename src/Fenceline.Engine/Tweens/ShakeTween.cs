@@ -11,7 +11,9 @@ namespace Fenceline.Engine;
 /// </summary>
 public sealed class ShakeTween : TransformOffsetTween
 {
+    // Offsets at the ends of the segments; a recycled shake keeps a longer array than it needs.
     private Vector3[] _points = Array.Empty<Vector3>();
+    private int _segments;
     private Vector3 _strength;
     private bool _perAxis;
     private float _randomness;
@@ -39,9 +41,9 @@ public sealed class ShakeTween : TransformOffsetTween
     {
         // Vibrato is shakes per second; at least one push out and the return.
         int segments = Math.Max(2, (int)MathF.Round(Math.Max(1, vibrato) * Duration));
-        // A shake of the same length keeps its array; one of another length needs its own.
-        if (_points.Length != segments + 1) _points = new Vector3[segments + 1];
+        if (_points.Length < segments + 1) _points = new Vector3[segments + 1];
         else Array.Clear(_points);
+        _segments = segments;
         _strength = strength;
         _perAxis = perAxis;
         _randomness = randomness;
@@ -65,7 +67,7 @@ public sealed class ShakeTween : TransformOffsetTween
 
     private void Draw()
     {
-        int segments = _points.Length - 1;
+        int segments = _segments;
         var strength = _strength;
         bool perAxis = _perAxis, fadeOut = _fadeOut;
         var rng = World.Current.Random;
@@ -92,7 +94,7 @@ public sealed class ShakeTween : TransformOffsetTween
 
     private protected override Vector3 OffsetAt(float t)
     {
-        int segments = _points.Length - 1;
+        int segments = _segments;
         float p = MathX.Clamp01(t) * segments;
         int i = Math.Min((int)p, segments - 1);
         float f = p - i;

@@ -64,13 +64,14 @@ public class TweenRecyclingTests : TweenFixture
     public void A_kept_shake_that_went_back_to_the_pool_cannot_be_reshaken()
     {
         var o = new SceneObject("Barrel");
-        var shake = o.Transform.TweenShakePosition(0.2f, 1f);
+        var shake = o.Transform.TweenShakePosition(0.6f, 1f);
         TweenRef<ShakeTween> kept = shake;
-        Tick(0.3f);
+        Tick(0.7f);
         Assert.Null(kept.Tween);
         Assert.Throws<InvalidOperationException>(() => shake.Reshake());
 
-        // The next shake is the same instance, drawn afresh and back at its start when done.
+        // The next shake is the same instance (with fewer segments than before), drawn afresh and
+        // back at its start when done.
         o.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
         var next = o.Transform.TweenShakePosition(0.2f, 1f);
         Assert.Same(shake, next);
