@@ -57,4 +57,39 @@ public class EnemyPoolingTests
         Assert.Empty(run.G.Errors());
         Assert.Contains(second, run.Gm.enemies);
     }
+
+    [Fact]
+    public void A_boss_body_back_from_the_pool_is_an_ordinary_zombie_again()
+    {
+        using var run = new EnemyRun(seed: 6);
+        var path = EnemyRun.StraightPath(new Vector3(0f, 0f, 30f), new Vector3(0f, 0f, 0f));
+        var template = run.Gm.prefabs["ZombieEnemy1"];
+        var templateEnemy = template.GetComponent<Enemy>()!;
+        var boss = EngineObject.Instantiate(template, new Vector3(0f, 0f, 30f), Quaternion.Identity, run.Gm.world!.Transform);
+        boss.Transform.LocalScale *= GameplayManager.BIG_BOSS_SCALE;
+        var enemy = boss.GetComponent<Enemy>()!;
+        // A big boss: a mini boss's kill fills the power level, and the skill screen would stop the clock.
+        enemy.SetUpEnemy(5000, 1.1f, EnemyType.BigBoss, path, AnimationType.ZombieRun);
+        run.Gm.enemies.Add(enemy);
+        run.Gm.activeBosses.Add(enemy);
+        run.G.Step(30);
+        Assert.NotSame(templateEnemy.meshRenderer.Mesh, enemy.meshRenderer.Mesh);
+        Assert.True(enemy.bossDress[0].ActiveSelf);
+
+        enemy.DieBy(null);
+        Assert.DoesNotContain(enemy, run.Gm.activeBosses);
+        run.G.Run(DeathToRelease);
+
+        var again = run.SpawnZombie(new Vector3(0f, 0f, 30f), path);
+        Assert.Same(enemy, again);
+        Assert.False(again.isBoss);
+        Assert.Equal(template.Transform.LocalScale, again.Transform.LocalScale);
+        Assert.Same(templateEnemy.meshRenderer.Mesh, again.meshRenderer.Mesh);
+        Assert.All(again.bossDress, d => Assert.False(d.ActiveSelf));
+        // Death made the body a kinematic ghost; the new life is solid again.
+        Assert.True(again.rigidbody.DetectCollisions);
+        Assert.Equal(Color.White, again.meshRenderer.Material.BaseColor);
+        run.G.Step(30);
+        Assert.Empty(run.G.Errors());
+    }
 }
