@@ -22,6 +22,9 @@ public sealed class Scene
     // Pooled copies destroyed this frame, put back in the pool once the lists are compacted.
     private readonly List<PooledCopy> _released = new(64);
     private bool _listsDirty;
+    // The earliest place in the object list that destruction emptied since the list was last closed
+    // up: the pass starts there, since what dies is mostly short-lived and sits at the list's end.
+    private int _firstDeadObject = int.MaxValue;
 
     internal Scene(World world) { _world = world; }
 
@@ -32,6 +35,7 @@ public sealed class Scene
     internal void Register(SceneObject o)
     {
         o.Scene = this;
+        o.SceneSlot = _objects.Count;
         _objects.Add(o);
         if (o.Transform.Parent is null) _roots.Add(o);
     }
@@ -253,6 +257,9 @@ public sealed class Scene
             else DestroyTree(child, false);
         }
         so.IsDestroyed = true;
+        int slot = so.SceneSlot;
+        if ((uint)slot >= (uint)_objects.Count || !ReferenceEquals(_objects[slot], so)) slot = 0;
+        if (slot < _firstDeadObject) _firstDeadObject = slot;
         _listsDirty = true;
     }
 
@@ -273,12 +280,30 @@ public sealed class Scene
     private void Compact()
     {
         _listsDirty = false;
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        CompactObjects();
         _roots.RemoveAll(static o => o.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Closes up the object list from the first place destruction emptied, keeping the order.</summary>
+    private void CompactObjects()
+    {
+        int from = _firstDeadObject;
+        _firstDeadObject = int.MaxValue;
+        int n = _objects.Count;
+        if (from >= n) return;
+        int w = from;
+        for (int r = from; r < n; r++)
+        {
+            var o = _objects[r];
+            if (o.IsDestroyed) continue;
+            o.SceneSlot = w;
+            _objects[w++] = o;
+        }
+        _objects.RemoveRange(w, n - w);
     }
 
     /// <summary>Destroys every live object at once (used when the engine shuts down or a test resets).</summary>
