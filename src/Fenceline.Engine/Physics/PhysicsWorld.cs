@@ -450,7 +450,10 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed || c.IsDestroying || (ContactMoments.For(c.GetType()) & flag) == 0) continue;
+            if (c.IsDestroyed || c.IsDestroying) continue;
+            int moments = c.ContactFlags;
+            if (moments < 0) c.ContactFlags = moments = ContactMoments.For(c.GetType());
+            if ((moments & flag) == 0) continue;
             // Stop as soon as an earlier callback destroyed or disabled either side.
             if (ev.Type == ContactEvent.Exit ? receiver.IsLeaving || other.IsLeaving : !IsLive(receiver) || !IsLive(other)) return;
             if (obj.IsDestroying) return;
