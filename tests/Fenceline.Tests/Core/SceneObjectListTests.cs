@@ -37,6 +37,31 @@ public class SceneObjectListTests
         Assert.Equal(left[(left.IndexOf(',') + 1)..] + ",b,b.child", Names(world.Scene));
     }
 
+    private sealed class Ticker : Component
+    {
+        public static readonly List<string> Log = new();
+        protected internal override void OnUpdate() => Log.Add(Name);
+        protected internal override void OnLateUpdate() => Log.Add(Name + "'");
+    }
+
+    [Fact]
+    public void Update_moments_keep_creation_order_as_components_come_and_go()
+    {
+        var world = new World();
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 5; i++) { objects.Add(new SceneObject("t" + i)); objects[^1].AddComponent<Ticker>(); }
+        world.Step(1f / 60f);
+        EngineObject.Destroy(objects[3]);
+        EngineObject.Destroy(objects[1].GetComponent<Ticker>()!);
+        world.Step(1f / 60f);
+        new SceneObject("t5").AddComponent<Ticker>();
+        EngineObject.Destroy(objects[4]);
+        world.Step(1f / 60f);
+        Ticker.Log.Clear();
+        world.Step(1f / 60f);
+        Assert.Equal("t0,t2,t5,t0',t2',t5'", string.Join(",", Ticker.Log));
+    }
+
     [Fact]
     public void A_pooled_copy_used_again_is_listed_once()
     {
