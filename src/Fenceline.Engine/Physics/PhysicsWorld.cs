@@ -579,7 +579,6 @@ public sealed class PhysicsWorld
     {
         RefreshAttachments();
         if (_membershipDirty) { BuildGrid(swept: false); return; }
-        bool rebuild = false;
         for (int i = 0; i < _colliderCount; i++)
         {
             var c = _colliders[i];
@@ -587,11 +586,14 @@ public sealed class PhysicsWorld
             if (!c.GridStale) continue;
             c.GridStale = false;
             if (!c.InGrid || c.Large) continue;
+            // One collider out of its cells is enough: the rebuild brings the rest up to date too.
             if (_grid.Cell(c.BoundsMin.X) < c.CellX0 || _grid.Cell(c.BoundsMin.Y) < c.CellY0 || _grid.Cell(c.BoundsMin.Z) < c.CellZ0
                 || _grid.Cell(c.BoundsMax.X) > c.CellX1 || _grid.Cell(c.BoundsMax.Y) > c.CellY1 || _grid.Cell(c.BoundsMax.Z) > c.CellZ1)
-                rebuild = true;
+            {
+                BuildGrid(swept: false);
+                return;
+            }
         }
-        if (rebuild) BuildGrid(swept: false);
     }
 
     /// <summary>
