@@ -240,6 +240,8 @@ public sealed class GameHost
         r.UpdateMsMean = _stats.Mean();
         r.UpdateMsP99 = _stats.Percentile(99);
         r.UpdateMsMax = _stats.Max();
+        r.UpdateMsMeanFirstTenth = _stats.MeanFirstTenth();
+        r.UpdateMsMeanLastTenth = _stats.MeanLastTenth();
         r.RenderMsMean = _stats.RenderMsMean;
         r.AllocBytesPerFrame = _stats.AllocBytesPerFrame;
         r.PeakWorkingSetMB = RunReport.PeakWorkingSet();
