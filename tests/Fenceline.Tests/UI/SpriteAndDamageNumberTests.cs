@@ -28,6 +28,34 @@ public class SpriteAndDamageNumberTests
         Assert.InRange(edge, 1, 254);
     }
 
+    // A thick polyline is decided pixel by pixel from its distance where that is plain; the pixels
+    // must be the ones that testing every sample gives, for lines thick and thin, long and short.
+    [Theory]
+    [InlineData(9f, 48)]
+    [InlineData(1f, 48)]
+    [InlineData(3.3f, 1)]
+    public void A_line_gets_the_pixels_that_sampling_every_point_gives(float thickness, int segments)
+    {
+        var points = new Vector2[segments + 1];
+        for (int i = 0; i <= segments; i++)
+        {
+            float t = i * 2f * MathF.PI / Math.Max(segments, 3);
+            points[i] = new Vector2(40f + 30f * MathF.Cos(t), 24f + 15f * MathF.Sin(2f * t));
+        }
+        var s = new Sprite("line", 80, 48).Line(points, thickness, Color.White);
+        var px = SpriteRasterizer.Rasterize(s);
+        var shape = s.Shapes[0];
+        for (int y = 0; y < s.Height; y++)
+        for (int x = 0; x < s.Width; x++)
+        {
+            int inside = 0;
+            for (int sy = 0; sy < 4; sy++)
+            for (int sx = 0; sx < 4; sx++)
+                if (SpriteRasterizer.Inside(shape, shape.Points, new Vector2(x + (sx + 0.5f) / 4, y + (sy + 0.5f) / 4))) inside++;
+            Assert.Equal((byte)MathF.Round(inside / 16f * 255f), Pixel(px, s, x, y).a);
+        }
+    }
+
     [Fact]
     public void Damage_numbers_rise_fade_and_expire_in_their_style()
     {
