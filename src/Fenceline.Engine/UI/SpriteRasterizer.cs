@@ -82,20 +82,59 @@ public static class SpriteRasterizer
 
     /// <summary>
     /// The coverage of the pixel centred on <paramref name="center"/> when it is plain without
-    /// sampling: 0 or 1 when every sample would fall outside or inside, else −1. Only a thick line
-    /// (a long polyline is costly to test sample by sample) is decided here; the answer is the one
-    /// sampling gives, since a sample's distance to the line differs from the centre's by at most
-    /// its distance to the centre.
+    /// sampling: 0 or 1 when every sample would fall outside or inside, else −1 (the pixel is on an
+    /// edge). Most pixels are far from every edge, so this saves most of the sampling. The answer is
+    /// the one sampling gives: a sample's distance to the shape's outline differs from the centre's by
+    /// at most its distance to the centre, so a centre farther than that from the outline has all its
+    /// samples on its own side.
     /// </summary>
     private static float KnownCoverage(SpriteShape s, Vector2[] poly, Vector2 center)
     {
-        if (s.Kind != SpriteShapeKind.Line || poly.Length < 2) return -1f;
-        float best = float.MaxValue;
-        for (int i = 0; i + 1 < poly.Length; i++) best = MathF.Min(best, SegmentDistanceSquared(center, poly[i], poly[i + 1]));
-        float d = MathF.Sqrt(best), r = s.Thickness * 0.5f;
-        if (d > r + SampleReach) return 0f;
-        if (d < r - SampleReach) return 1f;
+        float d; // distance to the outline, negative inside
+        switch (s.Kind)
+        {
+            case SpriteShapeKind.Circle:
+                d = Vector2.Distance(center, s.Center) - s.Radius;
+                break;
+            case SpriteShapeKind.Ring:
+                d = MathF.Abs(Vector2.Distance(center, s.Center) - s.Radius) - s.Thickness * 0.5f;
+                break;
+            case SpriteShapeKind.RoundedRect:
+                d = RoundedRectDistance(s, center);
+                break;
+            case SpriteShapeKind.Line:
+            {
+                if (poly.Length < 2) return -1f;
+                float best = float.MaxValue;
+                for (int i = 0; i + 1 < poly.Length; i++) best = MathF.Min(best, SegmentDistanceSquared(center, poly[i], poly[i + 1]));
+                d = MathF.Sqrt(best) - s.Thickness * 0.5f;
+                break;
+            }
+            case SpriteShapeKind.Polygon:
+            case SpriteShapeKind.Star:
+            {
+                // Inside and outside change only across an edge (self-crossing outlines included).
+                float best = float.MaxValue;
+                for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++) best = MathF.Min(best, SegmentDistanceSquared(center, poly[j], poly[i]));
+                if (best <= SampleReach * SampleReach) return -1f;
+                return InsidePolygon(poly, center) ? 1f : 0f;
+            }
+            default:
+                return -1f;
+        }
+        if (d > SampleReach) return 0f;
+        if (d < -SampleReach) return 1f;
         return -1f;
+    }
+
+    // Distance from the rounded rectangle's outline, negative inside.
+    private static float RoundedRectDistance(SpriteShape s, Vector2 p)
+    {
+        var r = s.Rect;
+        float rad = MathF.Min(s.CornerRadius, MathF.Min(r.Width, r.Height) * 0.5f);
+        var half = new Vector2(r.Width * 0.5f - rad, r.Height * 0.5f - rad);
+        var q = Vector2.Abs(p - r.Center) - half;
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - rad;
     }
 
     /// <summary>True when the point (sprite pixels, y up) is inside the shape.</summary>
@@ -111,15 +150,7 @@ public static class SpriteRasterizer
                 return MathF.Abs(d - s.Radius) <= s.Thickness * 0.5f;
             }
             case SpriteShapeKind.RoundedRect:
-            {
-                var r = s.Rect;
-                float rad = MathF.Min(s.CornerRadius, MathF.Min(r.Width, r.Height) * 0.5f);
-                var c = r.Center;
-                var half = new Vector2(r.Width * 0.5f - rad, r.Height * 0.5f - rad);
-                var q = Vector2.Abs(p - c) - half;
-                float outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
-                return outside <= rad;
-            }
+                return RoundedRectDistance(s, p) <= 0f;
             case SpriteShapeKind.Line:
             {
                 float r = s.Thickness * 0.5f;
