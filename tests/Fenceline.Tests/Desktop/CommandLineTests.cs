@@ -81,7 +81,7 @@ public class CommandLineTests
         Assert.Equal(9, root.GetProperty("seed").GetInt32());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("renderMsMean").ValueKind);
-        foreach (var name in new[] { "version", "gameSeconds", "wallSeconds", "updateMsMean", "updateMsP99", "updateMsMax", "allocBytesPerFrame", "peakWorkingSetMB", "messages", "runs" })
+        foreach (var name in new[] { "version", "gameSeconds", "wallSeconds", "updateMsMean", "updateMsP99", "updateMsMax", "updateMsMeanFirstTenth", "updateMsMeanLastTenth", "allocBytesPerFrame", "peakWorkingSetMB", "messages", "runs" })
             Assert.True(root.TryGetProperty(name, out _), name);
     }
 }
