@@ -66,6 +66,8 @@ public partial class Enemy : DuoBehaviour
     public SpriteRenderer? hpBar;
     public EnemyType enemyType;
     public SampledPath? ownerPath;
+    // The path segment this enemy was nearest last frame: its next search starts there.
+    private int pathSegment;
     public AnimationType travelAnim;
     public List<BulletEffect> activeEffects = new();
     public Transform targetPos = null!;
@@ -84,7 +86,7 @@ public partial class Enemy : DuoBehaviour
     /// <summary>Dropped from the run's lists for straying too far; the wave count is given back once.</summary>
     public bool isDespawned;
     private Material? sharedBodyMaterial;
-    private Action? endAttackDelay;
+    [KeptOnReuse] private Action? endAttackDelay, riseCompleted;
     // Walls under the fence, refilled on each new choice of target.
     private readonly List<WallController> wallBuffer = new();
 
@@ -101,7 +103,7 @@ public partial class Enemy : DuoBehaviour
         LoadManagers();
         if (rigidbody == null) rigidbody = GetComponent<Rigidbody>()!;
         if (animationPlayer == null) animationPlayer = GetComponent<VertexAnimationPlayer>()!;
-        endAttackDelay = EndAttackDelay;
+        endAttackDelay ??= EndAttackDelay;
     }
 
     protected override void OnUpdate()
@@ -168,7 +170,7 @@ public partial class Enemy : DuoBehaviour
         var t = Transform;
         if (ownerPath != null)
         {
-            float d = ownerPath.ClosestDistance(t.Position);
+            float d = ownerPath.ClosestDistance(t.Position, ref pathSegment);
             var rotation = ownerPath.RotationAtDistance(d, PathEndMode.Clamp);
             if (enemyType != EnemyType.Air && !isDead)
             {
@@ -243,7 +245,7 @@ public partial class Enemy : DuoBehaviour
             animationPlayer.Pause();
         }
         float y = Transform.Position.Y;
-        Transform.TweenMoveY(y - RiseDepth, Rng.Range(0.25f, 0.35f)).From().OnComplete(RiseCompleted);
+        Transform.TweenMoveY(y - RiseDepth, Rng.Range(0.25f, 0.35f)).From().OnComplete(riseCompleted ??= RiseCompleted);
     }
 
     private void RiseCompleted()
