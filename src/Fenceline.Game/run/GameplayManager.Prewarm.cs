@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+public sealed partial class GameplayManager
+{
+    /// <summary>
+    /// How many copies of each short-lived template a busy battle has out at once (bullets in flight,
+    /// splashes on the ground, explosions, health bars of the enemies alive), found by playing a full
+    /// late-level battle: the level's set-up builds them so that the battle takes them from the pool.
+    /// </summary>
+    private static readonly (string key, int count)[] PoolPrewarmCounts =
+    {
+        ("Bullet", 40), ("BulletBig", 20), ("BulletBlackrock", 28), ("BulletLucky", 16), ("BulletPiercing", 16),
+        ("BulletFire", 16), ("BulletPoison", 16), ("BulletSniper", 8), ("BulletBloodthirst", 16),
+        (LauncherTypeTurret.ROCKET_PREFAB_NAME, 26), (TemplateKeys.Explosion, 44), (TemplateKeys.Blood, 50),
+        (TemplateKeys.GetHitTextPositionAndHP, 80), ("GainMoneyText", 8),
+    };
+
+    /// <summary>Milliseconds the last level set-up spent filling the template pool.</summary>
+    public double lastPoolPrewarmMs;
+
+    /// <summary>Fills the template pool for the battle ahead, behind the level's set-up.</summary>
+    private void PrewarmPools()
+    {
+        long start = Stopwatch.GetTimestamp();
+        var pool = World.Current.Pool;
+        foreach (var (key, count) in PoolPrewarmCounts)
+            if (prefabs.TryGetValue(key, out var template) && template != null) pool.Prewarm(template, count);
+        lastPoolPrewarmMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+}
