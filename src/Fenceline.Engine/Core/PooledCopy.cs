@@ -54,6 +54,12 @@ internal sealed class PooledCopy
         for (int i = 0; i < kids.Count; i++) Record(kids[i].SceneObject, objects, components, first, children);
     }
 
+    /// <summary>Lets every component of a copy built ahead of use prepare its first life.</summary>
+    public void Prewarm()
+    {
+        for (int i = 0; i < _components.Length; i++) _components[i].OnPoolPrewarm();
+    }
+
     /// <summary>True when the copy still has exactly the objects, components and children it was made with.</summary>
     public bool IsIntact()
     {

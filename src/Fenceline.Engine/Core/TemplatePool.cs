@@ -35,8 +35,8 @@ public sealed class TemplatePool
     /// <summary>
     /// Makes copies of <paramref name="template"/> until <paramref name="count"/> wait in the pool, so
     /// that a battle's first shots, hits and deaths take copies instead of building them. The copies
-    /// are built as any instantiation builds them but stay outside every scene and run no moment (so
-    /// they draw no random numbers); taking one resets it exactly as it resets a released copy.
+    /// are built as any instantiation builds them but stay outside every scene and run no moment but
+    /// <see cref="Component.OnPoolPrewarm"/> (so they draw no random numbers); taking one resets it exactly as it resets a released copy.
     /// Meant for a level's set-up, where a loading cost is expected. Returns how many were made.
     /// </summary>
     public int Prewarm(SceneObject template, int count)
@@ -48,6 +48,7 @@ public sealed class TemplatePool
         while (stack.Count < count)
         {
             var copy = Instantiator.CopyForPool(template);
+            copy.Prewarm();
             copy.InPool = true;
             stack.Push(copy);
             made++;

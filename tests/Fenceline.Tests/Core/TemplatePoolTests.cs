@@ -23,6 +23,7 @@ public class TemplatePoolTests
         protected internal override void OnStart() => Log.Add("start");
         protected internal override void OnDisable() => Log.Add("disable");
         protected internal override void OnDestroy() => Log.Add("destroy");
+        protected internal override void OnPoolPrewarm() => Log.Add("prewarm " + SceneObject.Name);
     }
 
     private sealed class Ticker : Component
@@ -267,9 +268,10 @@ public class TemplatePoolTests
         Assert.Equal(2, world.Pool.Prewarm(template, 2));
         Assert.Equal(0, world.Pool.Prewarm(template, 2));
         Assert.Equal(2, world.Pool.FreeCount(template));
-        // Waiting copies run no moment and are nowhere in the scene.
+        // Waiting copies run no moment but their preparation and are nowhere in the scene.
         world.Step(0.02f);
-        Assert.Empty(Shot.Log);
+        Assert.Equal(new[] { "prewarm Shot", "prewarm Glow", "prewarm Shot", "prewarm Glow" }, Shot.Log);
+        Shot.Log.Clear();
         Assert.Null(world.Scene.Find("Shot"));
 
         var a = EngineObject.Instantiate(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
