@@ -18,6 +18,12 @@ public sealed partial class GameplayManager
         (TemplateKeys.GetHitTextPositionAndHP, 80), ("GainMoneyText", 8),
     };
 
+    /// <summary>
+    /// Bodies of each enemy kind built ahead: a full field of 80 holds five or six of a kind, more when
+    /// the draw favours one; past these the pool keeps what deaths give back.
+    /// </summary>
+    private const int PoolPrewarmPerEnemyKind = 8;
+
     /// <summary>Milliseconds the last level set-up spent filling the template pool.</summary>
     public double lastPoolPrewarmMs;
 
@@ -28,6 +34,8 @@ public sealed partial class GameplayManager
         var pool = World.Current.Pool;
         foreach (var (key, count) in PoolPrewarmCounts)
             if (prefabs.TryGetValue(key, out var template) && template != null) pool.Prewarm(template, count);
+        for (int n = 1; n <= ENEMY_COUNT; n++)
+            if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null) pool.Prewarm(enemy, PoolPrewarmPerEnemyKind);
         lastPoolPrewarmMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }
