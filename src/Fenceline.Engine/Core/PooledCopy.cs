@@ -18,6 +18,9 @@ internal sealed class PooledCopy
     private readonly int[] _firstComponent;
     private readonly int[] _childCount;
 
+    /// <summary>Objects in the copy's tree.</summary>
+    public int ObjectCount => _objects.Length;
+
     /// <summary>True while the copy sits in the pool; taking it out clears it.</summary>
     public bool InPool;
 

@@ -23,11 +23,14 @@ public sealed class TemplatePool
         set
         {
             _enabled = value;
-            if (!value) _free.Clear();
+            if (!value) Clear();
         }
     }
 
     private bool _enabled = true;
+
+    /// <summary>Objects in all the waiting copies' trees: what the scene takes on if they all go live.</summary>
+    public int ObjectsWaiting { get; private set; }
 
     /// <summary>Copies of <paramref name="template"/> waiting in the pool.</summary>
     public int FreeCount(SceneObject template) => _free.TryGetValue(template, out var s) ? s.Count : 0;
@@ -51,19 +54,25 @@ public sealed class TemplatePool
             copy.Prewarm();
             copy.InPool = true;
             stack.Push(copy);
+            ObjectsWaiting += copy.ObjectCount;
             made++;
         }
         return made;
     }
 
     /// <summary>Drops every waiting copy (they are collected as garbage).</summary>
-    public void Clear() => _free.Clear();
+    public void Clear()
+    {
+        _free.Clear();
+        ObjectsWaiting = 0;
+    }
 
     internal PooledCopy? Take(SceneObject template)
     {
         if (!Enabled || !_free.TryGetValue(template, out var stack) || stack.Count == 0) return null;
         var copy = stack.Pop();
         copy.InPool = false;
+        ObjectsWaiting -= copy.ObjectCount;
         return copy;
     }
 
@@ -72,6 +81,7 @@ public sealed class TemplatePool
         if (copy.InPool || !Enabled) return;
         copy.InPool = true;
         StackFor(copy.Template).Push(copy);
+        ObjectsWaiting += copy.ObjectCount;
     }
 
     private Stack<PooledCopy> StackFor(SceneObject template)

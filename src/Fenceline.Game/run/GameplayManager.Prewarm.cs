@@ -36,6 +36,8 @@ public sealed partial class GameplayManager
             if (prefabs.TryGetValue(key, out var template) && template != null) pool.Prewarm(template, count);
         for (int n = 1; n <= ENEMY_COUNT; n++)
             if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null) pool.Prewarm(enemy, PoolPrewarmPerEnemyKind);
+        // Every waiting copy may be out at once, on top of what is live now.
+        World.Current.Scene.Reserve(pool.ObjectsWaiting);
         lastPoolPrewarmMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

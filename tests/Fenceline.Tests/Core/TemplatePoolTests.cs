@@ -268,6 +268,8 @@ public class TemplatePoolTests
         Assert.Equal(2, world.Pool.Prewarm(template, 2));
         Assert.Equal(0, world.Pool.Prewarm(template, 2));
         Assert.Equal(2, world.Pool.FreeCount(template));
+        // Root, tip and glow in each waiting copy.
+        Assert.Equal(6, world.Pool.ObjectsWaiting);
         // Waiting copies run no moment but their preparation and are nowhere in the scene.
         world.Step(0.02f);
         Assert.Equal(new[] { "prewarm Shot", "prewarm Glow", "prewarm Shot", "prewarm Glow" }, Shot.Log);
@@ -277,6 +279,7 @@ public class TemplatePoolTests
         var a = EngineObject.Instantiate(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
         var b = EngineObject.Instantiate(template);
         Assert.Equal(0, world.Pool.FreeCount(template));
+        Assert.Equal(0, world.Pool.ObjectsWaiting);
         Assert.NotSame(a, b);
         var shot = a.GetComponent<Shot>()!;
         var tip = a.Transform.Find("Tip")!;
@@ -300,6 +303,9 @@ public class TemplatePoolTests
         EngineObject.Destroy(c);
         world.Step(0.02f);
         Assert.Equal(1, world.Pool.FreeCount(template));
+        Assert.Equal(3, world.Pool.ObjectsWaiting);
+        world.Pool.Enabled = false;
+        Assert.Equal(0, world.Pool.ObjectsWaiting);
     }
 
     [Fact]
