@@ -49,6 +49,14 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Once on each component of a copy the template pool builds ahead of use, outside every scene
+    /// and before its first life: the place to build what that life would otherwise build in the
+    /// middle of a battle (spare buffers, its own material). Runs no other moment, must draw no
+    /// random number and must leave the copy as a released one would be.
+    /// </summary>
+    protected internal virtual void OnPoolPrewarm() { }
+
     // Physics callbacks, delivered after the physics step.
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }

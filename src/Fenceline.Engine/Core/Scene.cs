@@ -33,6 +33,15 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => _roots;
     public int ObjectCount => _objects.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="moreObjects"/> objects beyond those live, so that a battle
+    /// that fills up does not regrow the object list in the middle of a frame.
+    /// </summary>
+    public void Reserve(int moreObjects)
+    {
+        if (moreObjects > 0) _objects.EnsureCapacity(_objects.Count + moreObjects);
+    }
+
     internal void Register(SceneObject o)
     {
         o.Scene = this;
