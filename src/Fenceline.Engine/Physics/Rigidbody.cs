@@ -27,7 +27,8 @@ public sealed class Rigidbody : Component
 
     // Runtime state, reset on registration.
     [NotCopied] internal PhysicsWorld? Physics;
-    [NotCopied] internal List<Collider>? Colliders;
+    // Kept by a pooled body from one life to the next, so that reuse makes no new list.
+    [KeptOnReuse] internal List<Collider>? Colliders;
     internal int Slot = -1;
     internal bool Sleeping;
     internal float SleepTimer;

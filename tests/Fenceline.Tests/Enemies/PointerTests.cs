@@ -78,6 +78,34 @@ public class PointerTests
     }
 
     [Fact]
+    public void AnArrowHandedOutAgainStartsHiddenAndFollowsOnlyItsNewEnemy()
+    {
+        var (run, arrow, enemy, cam) = Setup();
+        using var _ = run;
+        var t = cam.Transform;
+        enemy.Transform.Position = t.Position + t.Forward * 20f + t.Right * 200f;
+        run.G.Run(0.6f);
+        Assert.Equal(arrow.screenSizeX - PointerArrow.EdgeMargin, arrow.Transform.Position.X, 2);
+        enemy.isDead = true;
+        run.G.Run(0.6f);
+
+        var next = run.AddBareEnemy(t.Position + t.Forward * 20f - t.Right * 200f);
+        PointerPanel.control!.RegisterArrowFor(next);
+        var reused = PointerPanel.control.pointerArrows[^1];
+        Assert.Same(arrow, reused);
+        Assert.False(reused.isActive);
+        Assert.Same(next, reused.ownerChar);
+
+        // The old enemy walks back into the right side: the arrow stays with the new one on the left.
+        enemy.isDead = false;
+        run.G.Run(0.6f);
+        Assert.True(reused.isActive);
+        Assert.Equal(PointerArrow.EdgeMargin, reused.Transform.Position.X, 2);
+        Assert.Equal(reused.pointerScale, reused.Transform.LocalScale.X, 3);
+        Assert.Single(PointerPanel.control.pointerArrows);
+    }
+
+    [Fact]
     public void ACrowdOnOneSideDrawsSpacedArrowsClearOfTheExitButtonAndTheFooterBand()
     {
         using var run = new EnemyRun();

@@ -70,6 +70,8 @@ public static class EnemyWidgets
         arrow.rotatingArrow = turning.Transform;
         arrow.stroke = stroke;
         arrow.bgImage = fill;
+        // One arrow comes and goes with every enemy: they are handed out again rather than rebuilt.
+        rect.SceneObject.Poolable = true;
         return rect.SceneObject;
     }
 
