@@ -64,6 +64,8 @@ public sealed class BattleBench
 
     private void Start(GameplayManager gm)
     {
+        // The bench keeps more enemies alive than waves ever do: the pool is filled for its field.
+        gm.PrewarmPools(_enemiesAlive);
         gm.StartGame();
         gm.reqLevelFinishKillCount = int.MaxValue / 4;
         gm.playerLevel = GameplayManager.MAX_PLAYER_LEVEL;

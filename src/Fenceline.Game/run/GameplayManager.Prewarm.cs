@@ -15,7 +15,7 @@ public sealed partial class GameplayManager
         ("Bullet", 40), ("BulletBig", 20), ("BulletBlackrock", 28), ("BulletLucky", 16), ("BulletPiercing", 16),
         ("BulletFire", 16), ("BulletPoison", 16), ("BulletSniper", 8), ("BulletBloodthirst", 16),
         (LauncherTypeTurret.ROCKET_PREFAB_NAME, 26), (TemplateKeys.Explosion, 44), (TemplateKeys.Blood, 50),
-        (TemplateKeys.GetHitTextPositionAndHP, 80), ("GainMoneyText", 8),
+        ("GainMoneyText", 8),
     };
 
     /// <summary>
@@ -28,14 +28,29 @@ public sealed partial class GameplayManager
     public double lastPoolPrewarmMs;
 
     /// <summary>Fills the template pool for the battle ahead, behind the level's set-up.</summary>
-    private void PrewarmPools()
+    private void PrewarmPools() => PrewarmPools(maxEnemyCount);
+
+    /// <summary>
+    /// Fills the template pool for a field of <paramref name="enemiesAlive"/> enemies: what every enemy
+    /// brings with it (its body, its health bar, its pointer arrow) scales with the field; the rest is
+    /// what a busy battle has out at once. A scenario that keeps more enemies alive than the waves allow
+    /// asks for its own count. Asking again only tops the pool up.
+    /// </summary>
+    public void PrewarmPools(int enemiesAlive)
     {
         long start = Stopwatch.GetTimestamp();
         var pool = World.Current.Pool;
+        int field = Math.Max(enemiesAlive, maxEnemyCount);
         foreach (var (key, count) in PoolPrewarmCounts)
             if (prefabs.TryGetValue(key, out var template) && template != null) pool.Prewarm(template, count);
+        if (prefabs.TryGetValue(TemplateKeys.GetHitTextPositionAndHP, out var bar) && bar != null) pool.Prewarm(bar, field);
+        // Arrows of enemies that just died still shrink away for a moment while new ones come.
+        var arrow = PointerPanel.control != null ? PointerPanel.control.pointerArrowPrefab : null;
+        if (arrow != null) pool.Prewarm(arrow, field + 8);
+        // The kinds are drawn at random, so each gets half as much again as an even share.
+        int perKind = Math.Max(PoolPrewarmPerEnemyKind, (field * 3 + 2 * ENEMY_COUNT - 1) / (2 * ENEMY_COUNT));
         for (int n = 1; n <= ENEMY_COUNT; n++)
-            if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null) pool.Prewarm(enemy, PoolPrewarmPerEnemyKind);
+            if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null) pool.Prewarm(enemy, perKind);
         // Every waiting copy may be out at once, on top of what is live now.
         World.Current.Scene.Reserve(pool.ObjectsWaiting);
         lastPoolPrewarmMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
