@@ -259,6 +259,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
             if (!floor && IsBlended(r.SharedMaterial ?? DefaultMaterial)) gpu.BlendedCount++; else gpu.OpaqueCount++;
         }
+        SortSmallFirst(_used);
         int total = 0;
         for (int i = 0; i < _used.Count; i++) { _used[i].OpaqueOffset = total; total += _used[i].OpaqueCount; }
         for (int i = 0; i < _used.Count; i++) { _used[i].BlendedOffset = total; total += _used[i].BlendedCount; }
@@ -308,6 +309,23 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         return calls;
+    }
+
+    // Batches from the smallest mesh to the largest: figures, props and projectiles before the
+    // merged ground and tree lines they stand on. The camera looks down on the field, so that is
+    // roughly near to far, and the rasterizer's depth test then skips shading the ground (the most
+    // expensive surface on screen) wherever something already covers it. Insertion sort: a few
+    // dozen meshes, nearly in the same order every frame, and nothing allocated.
+    private static void SortSmallFirst(List<GpuMesh> used)
+    {
+        for (int i = 1; i < used.Count; i++)
+        {
+            var g = used[i];
+            float key = g.Source.Bounds.Size.LengthSquared();
+            int j = i - 1;
+            while (j >= 0 && used[j].Source.Bounds.Size.LengthSquared() > key) { used[j + 1] = used[j]; j--; }
+            used[j + 1] = g;
+        }
     }
 
     // Planes of the view volume as (normal, distance), inside where dot(n, p) + d >= 0; from the
