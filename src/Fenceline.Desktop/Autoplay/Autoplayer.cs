@@ -20,7 +20,8 @@ public sealed partial class Autoplayer
     private readonly int _runsWanted;
     private readonly Queue<(Vector2 position, bool held, float wheel)> _script = new();
     private readonly List<Button> _buttons = new();
-    private readonly HashSet<Enemy> _bossesSeen = new();
+    // By life: a pooled enemy may come back as a later boss.
+    private readonly HashSet<(Enemy, int)> _bossesSeen = new();
     private int _wait;
     private float _nextTap;
     private RunRecord? _current;
@@ -252,7 +253,7 @@ public sealed partial class Autoplayer
         }
         if (_current != null)
         {
-            foreach (var b in gm.activeBosses) if (b != null) _bossesSeen.Add(b);
+            foreach (var b in gm.activeBosses) if (b != null) _bossesSeen.Add((b, b.Generation));
             if (state == GameState.WinStage) Close(gm, "win");
             else if (state == GameState.DeadStage) Close(gm, "lose");
         }

@@ -7,29 +7,54 @@ namespace Fenceline.Desktop;
 
 /// <summary>
 /// The interface font: loaded once at its base size, then copied into one texture that holds every
-/// glyph twice, plain and grown by an outline, so outlined text is two passes of one batch.
+/// glyph plain and grown by several outline widths, so outlined text is two passes of one batch: the
+/// grown glyphs in the outline colour, then the plain ones.
 /// </summary>
 public sealed unsafe class FontAtlas
 {
     public const int FontBaseSize = 96;
     /// <summary>Outline of damage numbers in font texels at the base size (≈ 6 % of the font size).</summary>
     private const int OutlineTexels = 6;
+    /// <summary>
+    /// The outline widths kept, in font texels at the base size, smallest first. A label's outline is
+    /// its effect distance over its font size, so a 2-unit outline needs 9 texels on 22-unit hints and
+    /// 2 on 90-unit titles; the nearest width is about a third of a pixel off at most in a 540 × 960
+    /// window. Five widths keep the texture at 2048 × 4096.
+    /// </summary>
+    private static readonly int[] OutlineWidths = { 2, 3, 4, 6, 9 };
 
     private Font _font;
     private bool _fontLoaded, _ownFont;
-    // The font as raylib loaded it (unloaded at the end); Font and OutlineFont share one texture.
+    // The font as raylib loaded it (unloaded at the end); Font and the outline fonts share one texture.
     private Font _loadedFont;
     private Font _outlineFont;
-    private Rectangle* _fillRecs, _outlineRecs;
+    private readonly Font[] _outlineFonts = new Font[OutlineWidths.Length];
+    private Rectangle* _fillRecs;
+    private readonly Rectangle*[] _outlineRecs = new Rectangle*[OutlineWidths.Length];
     private bool _outlineAtlas;
 
     /// <summary>The plain glyphs.</summary>
     public Font Font => _font;
-    /// <summary>The same glyphs grown by the outline (the plain font where the default font is used).</summary>
+    /// <summary>The same glyphs grown by the damage numbers' outline (the plain font where the default font is used).</summary>
     public Font OutlineFont => _outlineFont;
     public bool IsLoaded => _fontLoaded;
     /// <summary>True when <see cref="OutlineFont"/> holds grown glyphs (not so with raylib's default font).</summary>
     public bool HasOutline => _outlineAtlas;
+
+    /// <summary>
+    /// The grown glyphs nearest an outline of <paramref name="texels"/> font texels at the base size;
+    /// false before the outline copy exists or when no kept width is near enough.
+    /// </summary>
+    public bool TryGetOutline(float texels, out Font font)
+    {
+        font = _font;
+        if (!_outlineAtlas || !(texels >= OutlineWidths[0] - 0.5f) || texels > OutlineWidths[^1] + 1f) return false;
+        int best = 0;
+        for (int i = 1; i < OutlineWidths.Length; i++)
+            if (MathF.Abs(OutlineWidths[i] - texels) < MathF.Abs(OutlineWidths[best] - texels)) best = i;
+        font = _outlineFonts[best];
+        return true;
+    }
 
     /// <summary>Makes the plain glyphs' mipmaps; call after <see cref="Load"/>.</summary>
     public void Finish() => Smooth();
@@ -50,6 +75,7 @@ public sealed unsafe class FontAtlas
         Raylib.GenTextureMipmaps(ref _font.Texture);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         _outlineFont.Texture = _font.Texture;
+        for (int i = 0; i < _outlineFonts.Length; i++) _outlineFonts[i].Texture = _font.Texture;
     }
 
     public void Unload()
@@ -58,7 +84,7 @@ public sealed unsafe class FontAtlas
         {
             Raylib.UnloadTexture(_font.Texture);
             NativeMemory.Free(_fillRecs);
-            NativeMemory.Free(_outlineRecs);
+            for (int i = 0; i < _outlineRecs.Length; i++) NativeMemory.Free(_outlineRecs[i]);
             _font = _loadedFont;
             _outlineAtlas = false;
         }
@@ -90,14 +116,16 @@ public sealed unsafe class FontAtlas
     }
 
     /// <summary>
-    /// Copies every glyph of the loaded font into a new texture twice: as it is, and grown by
-    /// <see cref="OutlineTexels"/> (a square max filter, the same shape as text drawn eight times
-    /// around itself). The two fonts keep the glyph metrics; only their rectangles and padding differ.
+    /// Copies every glyph of the loaded font into a new texture: as it is, and grown by each of
+    /// <see cref="OutlineWidths"/> (a square max filter, the same shape as text drawn eight times
+    /// around itself, filled in). Each width grows the one before it, since growing by a and then by
+    /// b is growing by a + b. The fonts keep the glyph metrics; only their rectangles and padding differ.
     /// </summary>
     private void BuildOutlineAtlas()
     {
         _loadedFont = _font;
-        int count = _font.GlyphCount, pad = _font.GlyphPadding, outPad = pad + OutlineTexels;
+        int count = _font.GlyphCount, pad = _font.GlyphPadding, widths = OutlineWidths.Length;
+        int maxGrow = OutlineWidths[^1];
         var src = Raylib.LoadImageFromTexture(_font.Texture);
         Raylib.ImageFormat(ref src, PixelFormat.UncompressedR8G8B8A8);
         int srcW = src.Width, srcH = src.Height;
@@ -105,13 +133,14 @@ public sealed unsafe class FontAtlas
 
         const int width = 2048, gap = 2;
         var fill = new Rectangle[count];
-        var grown = new Rectangle[count];
+        var grown = new Rectangle[widths, count];
         int x = 0, y = 0, shelf = 0;
         for (int i = 0; i < count; i++)
         {
             var r = _font.Recs[i];
             fill[i] = Place((int)r.Width, (int)r.Height, pad, ref x, ref y, ref shelf, width, gap);
-            grown[i] = Place((int)r.Width, (int)r.Height, outPad, ref x, ref y, ref shelf, width, gap);
+            for (int g = 0; g < widths; g++)
+                grown[g, i] = Place((int)r.Width, (int)r.Height, pad + OutlineWidths[g], ref x, ref y, ref shelf, width, gap);
         }
         int height = 1;
         while (height < y + shelf) height *= 2;
@@ -125,7 +154,8 @@ public sealed unsafe class FontAtlas
             var r = _font.Recs[i];
             int w = (int)r.Width + 2 * pad, h = (int)r.Height + 2 * pad;
             int sx = (int)r.X - pad, sy = (int)r.Y - pad;
-            int ow = w + 2 * OutlineTexels, oh = h + 2 * OutlineTexels;
+            // One box with room for the widest outline; each width is read from its centre.
+            int ow = w + 2 * maxGrow, oh = h + 2 * maxGrow;
             if (box.Length < ow * oh) box = new byte[ow * oh * 2];
             Array.Clear(box, 0, ow * oh);
             for (int row = 0; row < h; row++)
@@ -133,50 +163,69 @@ public sealed unsafe class FontAtlas
             {
                 int px = sx + col, py = sy + row;
                 byte a = px >= 0 && py >= 0 && px < srcW && py < srcH ? sp[(py * srcW + px) * 4 + 3] : (byte)0;
-                box[(row + OutlineTexels) * ow + col + OutlineTexels] = a;
+                box[(row + maxGrow) * ow + col + maxGrow] = a;
                 int fx = (int)fill[i].X - pad + col, fy = (int)fill[i].Y - pad + row;
                 dp[(fy * width + fx) * 4 + 3] = a;
             }
             if (line.Length < Math.Max(ow, oh)) line = new byte[Math.Max(ow, oh) * 2];
-            // Grow: the max over a square, one axis at a time.
-            for (int row = 0; row < oh; row++)
+            int done = 0;
+            for (int g = 0; g < widths; g++)
             {
-                for (int col = 0; col < ow; col++) line[col] = box[row * ow + col];
-                for (int col = 0; col < ow; col++)
-                {
-                    byte m = 0;
-                    for (int k = Math.Max(0, col - OutlineTexels); k <= Math.Min(ow - 1, col + OutlineTexels); k++) if (line[k] > m) m = line[k];
-                    box[row * ow + col] = m;
-                }
+                int grow = OutlineWidths[g];
+                Grow(box, ow, oh, grow - done, line);
+                done = grow;
+                int gw = w + 2 * grow, gh = h + 2 * grow, off = maxGrow - grow;
+                int gx = (int)grown[g, i].X - pad - grow, gy = (int)grown[g, i].Y - pad - grow;
+                for (int row = 0; row < gh; row++)
+                for (int col = 0; col < gw; col++)
+                    dp[((gy + row) * width + gx + col) * 4 + 3] = box[(row + off) * ow + col + off];
             }
-            for (int col = 0; col < ow; col++)
-            {
-                for (int row = 0; row < oh; row++) line[row] = box[row * ow + col];
-                for (int row = 0; row < oh; row++)
-                {
-                    byte m = 0;
-                    for (int k = Math.Max(0, row - OutlineTexels); k <= Math.Min(oh - 1, row + OutlineTexels); k++) if (line[k] > m) m = line[k];
-                    box[row * ow + col] = m;
-                }
-            }
-            int gx = (int)grown[i].X - outPad, gy = (int)grown[i].Y - outPad;
-            for (int row = 0; row < oh; row++)
-            for (int col = 0; col < ow; col++)
-                dp[((gy + row) * width + gx + col) * 4 + 3] = box[row * ow + col];
         }
         Raylib.UnloadImage(src);
 
         _fillRecs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
-        _outlineRecs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
-        for (int i = 0; i < count; i++) { _fillRecs[i] = fill[i]; _outlineRecs[i] = grown[i]; }
+        for (int i = 0; i < count; i++) _fillRecs[i] = fill[i];
         var texture = Raylib.LoadTextureFromImage(dst);
         Raylib.UnloadImage(dst);
         _font.Texture = texture;
         _font.Recs = _fillRecs;
-        _outlineFont = _font;
-        _outlineFont.Recs = _outlineRecs;
-        _outlineFont.GlyphPadding = outPad;
+        for (int g = 0; g < widths; g++)
+        {
+            var recs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
+            for (int i = 0; i < count; i++) recs[i] = grown[g, i];
+            _outlineRecs[g] = recs;
+            _outlineFonts[g] = _font;
+            _outlineFonts[g].Recs = recs;
+            _outlineFonts[g].GlyphPadding = pad + OutlineWidths[g];
+            if (OutlineWidths[g] == OutlineTexels) _outlineFont = _outlineFonts[g];
+        }
         _outlineAtlas = true;
+    }
+
+    /// <summary>Grows the coverage of a box by <paramref name="by"/> texels: the max over a square, one axis at a time.</summary>
+    private static void Grow(byte[] box, int ow, int oh, int by, byte[] line)
+    {
+        if (by <= 0) return;
+        for (int row = 0; row < oh; row++)
+        {
+            for (int col = 0; col < ow; col++) line[col] = box[row * ow + col];
+            for (int col = 0; col < ow; col++)
+            {
+                byte m = 0;
+                for (int k = Math.Max(0, col - by); k <= Math.Min(ow - 1, col + by); k++) if (line[k] > m) m = line[k];
+                box[row * ow + col] = m;
+            }
+        }
+        for (int col = 0; col < ow; col++)
+        {
+            for (int row = 0; row < oh; row++) line[row] = box[row * ow + col];
+            for (int row = 0; row < oh; row++)
+            {
+                byte m = 0;
+                for (int k = Math.Max(0, row - by); k <= Math.Min(oh - 1, row + by); k++) if (line[k] > m) m = line[k];
+                box[row * ow + col] = m;
+            }
+        }
     }
 
     /// <summary>Shelf-packs a glyph with its padding; returns the glyph's own rectangle inside the padding.</summary>

@@ -14,7 +14,8 @@ public sealed unsafe partial class UiPainter
     private readonly FontAtlas _fonts;
     private RaylibFontMetrics? _metrics;
     private int _draws;
-    private readonly List<UiDrawItem> _items = new(256);
+    // The interface's draw list of this frame, built by the world's interface and shared with its pointer routing.
+    private IReadOnlyList<UiDrawItem> _items = Array.Empty<UiDrawItem>();
     private readonly List<Label> _worldLabels = new(32);
     private readonly int[] _codepoints = new int[512];
     private readonly DamageNumberLayout _damageLayout = new();
@@ -76,8 +77,7 @@ public sealed unsafe partial class UiPainter
         RenderProfiler.End(RenderProfiler.DamageNumbers, world.Ui.DamageNumbers.Live.Count);
         RenderProfiler.Begin();
 
-        ui.UpdateLayout();
-        ui.BuildDrawList(_items);
+        _items = ui.PrepareDraw();
         RenderModelViews(world);
         bool scissor = false;
         Rect clip = default;
@@ -279,23 +279,24 @@ public sealed unsafe partial class UiPainter
             var c = ec with { A = ec.A * (fx.UseGraphicAlpha ? alpha : 1f) };
             if (c.A <= 0f) continue;
             var d = new Vector2(fx.EffectDistance.X, -fx.EffectDistance.Y) * unit;
-            if (fx is Outline)
-            {
-                float dx = MathF.Abs(d.X), dy = MathF.Abs(d.Y);
-                for (int ox = -1; ox <= 1; ox++)
-                for (int oy = -1; oy <= 1; oy++)
-                    if (ox != 0 || oy != 0) DrawSegments(label, layout, origin + new Vector2(ox * dx, oy * dy), unit, c, maxVisible, effect: true);
-            }
-            else DrawSegments(label, layout, origin + d, unit, c, maxVisible, effect: true);
+            if (fx is Outline) DrawSegments(label, layout, origin, unit, c, maxVisible, effect: true, outline: new Vector2(MathF.Abs(d.X), MathF.Abs(d.Y)));
+            else DrawSegments(label, layout, origin + d, unit, c, maxVisible, effect: true, outline: Vector2.Zero);
         }
-        DrawSegments(label, layout, origin, unit, label.Color with { A = alpha }, maxVisible, effect: false);
+        DrawSegments(label, layout, origin, unit, label.Color with { A = alpha }, maxVisible, effect: false, outline: Vector2.Zero);
     }
 
-    private void DrawSegments(Label label, TextLayout layout, Vector2 origin, float unit, EColor baseColor, int maxVisible, bool effect)
+    /// <summary>
+    /// Draws the segments of placed text. With an <paramref name="outline"/> (window pixels each way)
+    /// the grown glyphs of the font atlas are drawn once in place of eight offset copies; a size the
+    /// atlas keeps no outline for falls back to the copies.
+    /// </summary>
+    private void DrawSegments(Label label, TextLayout layout, Vector2 origin, float unit, EColor baseColor, int maxVisible, bool effect, Vector2 outline)
     {
         var src = layout.Source;
         float time = _world?.Clock.UnscaledTime ?? 0f;
         var tint = label.Tint;
+        bool outlined = outline != Vector2.Zero;
+        float grow = MathF.Max(outline.X, outline.Y);
         for (int si = 0; si < layout.Segments.Count; si++)
         {
             var seg = layout.Segments[si];
@@ -312,26 +313,47 @@ public sealed unsafe partial class UiPainter
                 if (run.Sprite == null || !_sprites.TryGet(run.Sprite, out var ar)) continue;
                 float bob = run.Bounce ? Bounce(time, seg.FirstChar) * size : 0f;
                 var sc = effect ? c : (EColor.White * tint) with { A = baseColor.A };
-                Raylib.DrawTexturePro(_sprites.Texture, ar, new Rectangle(pos.X, pos.Y - bob, seg.Width * unit, seg.Height * unit), Vector2.Zero, 0f, ToRl(sc));
+                // An outlined icon is laid under itself grown by the outline, as outlined images are.
+                var dest = new Rectangle(pos.X - grow, pos.Y - bob - grow, seg.Width * unit + 2f * grow, seg.Height * unit + 2f * grow);
+                Raylib.DrawTexturePro(_sprites.Texture, ar, dest, Vector2.Zero, 0f, ToRl(sc));
                 continue;
             }
             int n = Math.Min(Math.Min(seg.Length, visible), _codepoints.Length);
             var col = ToRl(c);
+            var font = _fonts.Font;
+            bool copies = false;
+            // Grown glyphs are square; an outline much wider than it is tall keeps the copies.
+            if (outlined) copies = MathF.Abs(outline.X - outline.Y) > 0.25f * grow || !_fonts.TryGetOutline(grow * FontAtlas.FontBaseSize / size, out font);
             if (run.Bounce)
             {
                 float x = pos.X;
                 for (int k = 0; k < n; k++)
                 {
                     int cp = src[seg.Start + k];
-                    float bob = Bounce(time, seg.FirstChar + k) * size;
-                    Raylib.DrawTextCodepoint(_fonts.Font, cp, new Vector2(x, pos.Y - bob), size, col);
+                    var at = new Vector2(x, pos.Y - Bounce(time, seg.FirstChar + k) * size);
+                    if (copies) CodepointCopies(cp, at, size, outline, col);
+                    else Raylib.DrawTextCodepoint(font, cp, at, size, col);
                     x += (_metrics?.Advance(cp) ?? _fonts.Font.BaseSize * 0.5f) * size / MathF.Max(1, _fonts.Font.BaseSize);
                 }
                 continue;
             }
             for (int k = 0; k < n; k++) _codepoints[k] = src[seg.Start + k];
-            fixed (int* p = _codepoints) Raylib.DrawTextCodepoints(_fonts.Font, p, n, pos, size, 0f, col);
+            fixed (int* p = _codepoints)
+            {
+                if (!copies) { Raylib.DrawTextCodepoints(font, p, n, pos, size, 0f, col); continue; }
+                for (int ox = -1; ox <= 1; ox++)
+                for (int oy = -1; oy <= 1; oy++)
+                    if (ox != 0 || oy != 0) Raylib.DrawTextCodepoints(_fonts.Font, p, n, pos + new Vector2(ox * outline.X, oy * outline.Y), size, 0f, col);
+            }
         }
+    }
+
+    /// <summary>One character's outline as eight offset copies of the plain glyph.</summary>
+    private void CodepointCopies(int cp, Vector2 at, float size, Vector2 outline, RColor col)
+    {
+        for (int ox = -1; ox <= 1; ox++)
+        for (int oy = -1; oy <= 1; oy++)
+            if (ox != 0 || oy != 0) Raylib.DrawTextCodepoint(_fonts.Font, cp, at + new Vector2(ox * outline.X, oy * outline.Y), size, col);
     }
 
     /// <summary>Height of a character's hop as a share of the font size: a wave running along the text.</summary>

@@ -25,8 +25,9 @@ internal static class FieldReset
         var plan = Instantiator.PlanOf(type);
         var remapped = plan.Remapped;
         var notCopied = plan.NotCopied;
+        var keptAcross = plan.Kept;
         int from = _keptUsed;
-        int need = remapped.Length + notCopied.Length;
+        int need = remapped.Length + notCopied.Length + keptAcross.Length;
         if (from + need > _kept.Length) Array.Resize(ref _kept, Math.Max(_kept.Length * 2, from + need));
         _keptUsed += need;
         try
@@ -35,6 +36,8 @@ internal static class FieldReset
                 _kept[from + i] = remapped[i].FieldType.IsValueType ? null : remapped[i].GetValue(target);
             for (int i = 0; i < notCopied.Length; i++)
                 _kept[from + remapped.Length + i] = notCopied[i].FieldType.IsValueType ? null : notCopied[i].GetValue(target);
+            int keptAcrossAt = from + remapped.Length + notCopied.Length;
+            for (int i = 0; i < keptAcross.Length; i++) _kept[keptAcrossAt + i] = keptAcross[i].GetValue(target);
 
             CopierOf(type)(template, target);
 
@@ -47,6 +50,8 @@ internal static class FieldReset
                 var nv = Refill(v, _kept[from + i], map);
                 if (!ReferenceEquals(nv, v) || fi.FieldType.IsValueType) fi.SetValue(target, nv);
             }
+            // What this instance made for itself in an earlier life serves the new one too.
+            for (int i = 0; i < keptAcross.Length; i++) keptAcross[i].SetValue(target, _kept[keptAcrossAt + i]);
         }
         finally
         {

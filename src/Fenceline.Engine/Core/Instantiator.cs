@@ -134,6 +134,8 @@ internal static class Instantiator
     {
         public FieldInfo[] Remapped = Array.Empty<FieldInfo>();
         public FieldInfo[] NotCopied = Array.Empty<FieldInfo>();
+        /// <summary>The fields among <see cref="NotCopied"/> that a pooled copy keeps across its lives.</summary>
+        public FieldInfo[] Kept = Array.Empty<FieldInfo>();
         /// <summary>Initial values of <see cref="NotCopied"/>, or null when some initial value is an object of its own.</summary>
         public object?[]? InitialValues;
     }
@@ -145,17 +147,26 @@ internal static class Instantiator
             if (FieldCache.TryGetValue(t, out var plan)) return plan;
             var remapped = new List<FieldInfo>();
             var notCopied = new List<FieldInfo>();
+            var kept = new List<FieldInfo>();
             for (var k = t; k is not null && k != typeof(Component) && k != typeof(EngineObject) && k != typeof(object); k = k.BaseType)
             {
                 foreach (var fi in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
+                    if (fi.IsDefined(typeof(KeptOnReuseAttribute), false))
+                    {
+                        if (fi.FieldType.IsValueType) throw new InvalidOperationException($"{t.Name}.{fi.Name}: only reference fields are kept on reuse.");
+                        notCopied.Add(fi);
+                        kept.Add(fi);
+                        continue;
+                    }
                     if (fi.FieldType.IsPrimitive || fi.FieldType.IsEnum || fi.FieldType == typeof(string)) continue;
                     if (fi.FieldType.IsValueType && !ValueTypeHoldsReferences(fi.FieldType)) continue;
+                    if (IsLifeReference(fi.FieldType)) continue;
                     if (fi.IsDefined(typeof(NotCopiedAttribute), false)) notCopied.Add(fi);
                     else remapped.Add(fi);
                 }
             }
-            plan = new FieldPlan { Remapped = remapped.ToArray(), NotCopied = notCopied.ToArray() };
+            plan = new FieldPlan { Remapped = remapped.ToArray(), NotCopied = notCopied.ToArray(), Kept = kept.ToArray() };
             FieldCache[t] = plan;
             return plan;
         }
@@ -175,6 +186,15 @@ internal static class Instantiator
     }
 
     private static bool ValueTypeHoldsReferences(Type t) => HasRefFields(t);
+
+    // A reference to one life of an object or a tween is run-time state, copied as it stands (a
+    // template holds none): remapping it would box it on every copy and every pooled reuse.
+    private static bool IsLifeReference(Type t)
+    {
+        if (!t.IsGenericType) return false;
+        var d = t.GetGenericTypeDefinition();
+        return d == typeof(ObjectRef<>) || d == typeof(TweenRef<>);
+    }
 
     private static bool HasRefFields(Type t)
     {

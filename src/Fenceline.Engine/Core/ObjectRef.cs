@@ -20,4 +20,7 @@ public readonly struct ObjectRef<T> where T : EngineObject
     public T? Target => _target is not null && !_target.IsDestroyed && _target.Generation == _generation ? _target : null;
 
     public static implicit operator bool(ObjectRef<T> r) => r.Target is not null;
+
+    /// <summary>A reference to the current life of <paramref name="target"/>.</summary>
+    public static implicit operator ObjectRef<T>(T? target) => new(target);
 }

@@ -35,12 +35,28 @@ public sealed class Material
     public Material(Material source)
     {
         Name = source.Name + " (Instance)";
+        CopyFrom(source);
+    }
+
+    /// <summary>
+    /// Takes every property, keyword and the blending of <paramref name="source"/>, dropping its own,
+    /// so that a kept copy serves again as a fresh one would (its name stays).
+    /// </summary>
+    public void CopyFrom(Material source)
+    {
+        if (ReferenceEquals(source, this)) return;
         Transparent = source.Transparent;
+        _colors.Clear();
+        _floats.Clear();
+        _ints.Clear();
+        _vectors.Clear();
+        _keywords.Clear();
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in source._ints) _ints[kv.Key] = kv.Value;
         foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
         foreach (var k in source._keywords) _keywords.Add(k);
+        Version++;
     }
 
     /// <summary>The "_BaseColor" property (white when unset).</summary>

@@ -13,6 +13,9 @@ public abstract class Renderer : Component
     // Left out of copies: a copy of this object starts sharing this renderer's material again and
     // makes its own on first use.
     [NotCopied] private Material? _ownMaterial;
+    // The own material of an earlier life of a pooled copy: the next life that needs one refills it
+    // from the shared material instead of making another.
+    [KeptOnReuse] private Material? _spareMaterial;
     [NotCopied] internal RenderLists? Lists;
     internal int ListIndex = -1;
 
@@ -23,7 +26,13 @@ public abstract class Renderer : Component
         {
             if (_ownMaterial is null)
             {
-                _ownMaterial = SharedMaterial is null ? new Material("Default") : new Material(SharedMaterial);
+                if (_spareMaterial is not null && SharedMaterial is not null && !ReferenceEquals(_spareMaterial, SharedMaterial))
+                {
+                    _spareMaterial.CopyFrom(SharedMaterial);
+                    _ownMaterial = _spareMaterial;
+                }
+                else _ownMaterial = SharedMaterial is null ? new Material("Default") : new Material(SharedMaterial);
+                _spareMaterial = _ownMaterial;
                 SharedMaterial = _ownMaterial;
             }
             return _ownMaterial;

@@ -32,6 +32,9 @@ public sealed class JumpTween : PositionTween
         _end = IsRelative ? _start + _given : _given;
     }
 
+    // Rare enough to be made new each time.
+    internal override bool Recyclable => false;
+
     internal override void MakeFrom()
     {
         _valuesTaken = true;

@@ -20,6 +20,9 @@ public sealed class PathTween : PositionTween
         _lengths = new float[points.Length + 1];
     }
 
+    // Rare enough to be made new each time.
+    internal override bool Recyclable => false;
+
     /// <summary>Length of the whole path (known once the tween has started).</summary>
     public float Length => _lengths[^1];
 

@@ -9,12 +9,27 @@ namespace Fenceline.Engine;
 /// </summary>
 public sealed class PunchTween : TransformOffsetTween
 {
-    private readonly Vector3 _punch;
-    private readonly int _vibrato;
-    private readonly float _elasticity;
+    private Vector3 _punch;
+    private int _vibrato;
+    private float _elasticity;
 
-    internal PunchTween(Transform transform, TransformChannel channel, Vector3 punch, float duration, int vibrato, float elasticity)
+    private PunchTween(Transform transform, TransformChannel channel, Vector3 punch, float duration, int vibrato, float elasticity)
         : base(transform, channel, duration)
+    {
+        Set(punch, vibrato, elasticity);
+    }
+
+    /// <summary>A new punch, or a recycled one in its next life.</summary>
+    internal static PunchTween Make(Transform transform, TransformChannel channel, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        var t = World.Current.Tweens.Take<PunchTween>();
+        if (t is null) return new PunchTween(transform, channel, punch, duration, vibrato, elasticity);
+        t.Reuse(transform, channel, duration);
+        t.Set(punch, vibrato, elasticity);
+        return t;
+    }
+
+    private void Set(Vector3 punch, int vibrato, float elasticity)
     {
         _punch = punch;
         _vibrato = Math.Max(1, vibrato);

@@ -9,20 +9,37 @@ namespace Fenceline.Engine;
 /// </summary>
 public sealed class RotateTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly Vector3 _given;
+    private Transform _transform;
+    private bool _local;
+    private Vector3 _given;
     private Quaternion _start, _end;
     private Vector3 _startEuler, _turn;
     private bool _valuesTaken;
     private bool _byAngles;
 
-    internal RotateTween(Transform transform, bool local, Vector3 euler, float duration) : base(duration)
+    private RotateTween(Transform transform, bool local, Vector3 euler, float duration) : base(duration)
     {
         _transform = transform;
         _local = local;
         _given = euler;
         Target = transform;
+    }
+
+    /// <summary>A new turn, or a recycled one in its next life.</summary>
+    internal static RotateTween Make(Transform transform, bool local, Vector3 euler, float duration)
+    {
+        var t = World.Current.Tweens.Take<RotateTween>();
+        if (t is null) return new RotateTween(transform, local, euler, duration);
+        t.Reuse(duration);
+        t._transform = transform;
+        t._local = local;
+        t._given = euler;
+        t._start = t._end = default;
+        t._startEuler = t._turn = default;
+        t._valuesTaken = false;
+        t._byAngles = false;
+        t.Target = transform;
+        return t;
     }
 
     private Quaternion Current

@@ -17,6 +17,9 @@ public sealed class Sequence : Tween
 
     internal Sequence() : base(0f) { }
 
+    // A sequence holds its children and callbacks; it is made new each time.
+    internal override bool Recyclable => false;
+
     /// <summary>Adds <paramref name="tween"/> after everything already in the sequence.</summary>
     public Sequence Append(Tween tween) => Insert(Duration, tween);
 

@@ -11,19 +11,39 @@ namespace Fenceline.Engine;
 /// </summary>
 public sealed class ShakeTween : TransformOffsetTween
 {
-    private readonly Vector3[] _points;
-    private readonly Vector3 _strength;
-    private readonly bool _perAxis;
-    private readonly float _randomness;
-    private readonly bool _fadeOut;
+    // Offsets at the ends of the segments; a recycled shake keeps a longer array than it needs.
+    private Vector3[] _points = Array.Empty<Vector3>();
+    private int _segments;
+    private Vector3 _strength;
+    private bool _perAxis;
+    private float _randomness;
+    private bool _fadeOut;
 
-    internal ShakeTween(Transform transform, TransformChannel channel, float duration, Vector3 strength, bool perAxis,
-                        int vibrato, float randomness, bool fadeOut)
+    private ShakeTween(Transform transform, TransformChannel channel, float duration, Vector3 strength, bool perAxis,
+                       int vibrato, float randomness, bool fadeOut)
         : base(transform, channel, duration)
+    {
+        Set(strength, perAxis, vibrato, randomness, fadeOut);
+    }
+
+    /// <summary>A new shake, or a recycled one in its next life (its offsets drawn now either way).</summary>
+    internal static ShakeTween Make(Transform transform, TransformChannel channel, float duration, Vector3 strength, bool perAxis,
+                                    int vibrato, float randomness, bool fadeOut)
+    {
+        var t = World.Current.Tweens.Take<ShakeTween>();
+        if (t is null) return new ShakeTween(transform, channel, duration, strength, perAxis, vibrato, randomness, fadeOut);
+        t.Reuse(transform, channel, duration);
+        t.Set(strength, perAxis, vibrato, randomness, fadeOut);
+        return t;
+    }
+
+    private void Set(Vector3 strength, bool perAxis, int vibrato, float randomness, bool fadeOut)
     {
         // Vibrato is shakes per second; at least one push out and the return.
         int segments = Math.Max(2, (int)MathF.Round(Math.Max(1, vibrato) * Duration));
-        _points = new Vector3[segments + 1];
+        if (_points.Length < segments + 1) _points = new Vector3[segments + 1];
+        else Array.Clear(_points);
+        _segments = segments;
         _strength = strength;
         _perAxis = perAxis;
         _randomness = randomness;
@@ -47,7 +67,7 @@ public sealed class ShakeTween : TransformOffsetTween
 
     private void Draw()
     {
-        int segments = _points.Length - 1;
+        int segments = _segments;
         var strength = _strength;
         bool perAxis = _perAxis, fadeOut = _fadeOut;
         var rng = World.Current.Random;
@@ -74,7 +94,7 @@ public sealed class ShakeTween : TransformOffsetTween
 
     private protected override Vector3 OffsetAt(float t)
     {
-        int segments = _points.Length - 1;
+        int segments = _segments;
         float p = MathX.Clamp01(t) * segments;
         int i = Math.Min((int)p, segments - 1);
         float f = p - i;

@@ -8,8 +8,8 @@ namespace Fenceline.Engine;
 /// </summary>
 public abstract class TransformOffsetTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly TransformChannel _channel;
+    private Transform _transform;
+    private TransformChannel _channel;
     private Vector3 _startVector;
     private Quaternion _startRotation;
 
@@ -17,6 +17,17 @@ public abstract class TransformOffsetTween : Tween
     {
         _transform = transform;
         _channel = channel;
+        Target = transform;
+    }
+
+    /// <summary>The next life of a recycled punch or shake, on another transform.</summary>
+    private protected void Reuse(Transform transform, TransformChannel channel, float duration)
+    {
+        Reuse(duration);
+        _transform = transform;
+        _channel = channel;
+        _startVector = default;
+        _startRotation = default;
         Target = transform;
     }
 

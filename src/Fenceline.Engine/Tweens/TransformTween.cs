@@ -10,17 +10,30 @@ public sealed class TransformTween : Vector3Tween
 {
     internal const int AxisX = 1, AxisY = 2, AxisZ = 4, AllAxes = 7;
 
-    private readonly Transform _transform;
-    private readonly TransformChannel _channel;
-    private readonly int _axes;
+    private Transform _transform;
+    private TransformChannel _channel;
+    private int _axes;
 
-    internal TransformTween(Transform transform, TransformChannel channel, int axes, Vector3 end, float duration)
+    private TransformTween(Transform transform, TransformChannel channel, int axes, Vector3 end, float duration)
         : base(null, null, end, duration)
     {
         _transform = transform;
         _channel = channel;
         _axes = axes;
         Target = transform;
+    }
+
+    /// <summary>A new tween, or a recycled one in its next life.</summary>
+    internal static TransformTween Make(Transform transform, TransformChannel channel, int axes, Vector3 end, float duration)
+    {
+        var t = World.Current.Tweens.Take<TransformTween>();
+        if (t is null) return new TransformTween(transform, channel, axes, end, duration);
+        t.Reuse(null, null, end, duration);
+        t._transform = transform;
+        t._channel = channel;
+        t._axes = axes;
+        t.Target = transform;
+        return t;
     }
 
     public TransformChannel Channel => _channel;

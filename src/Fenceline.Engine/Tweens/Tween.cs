@@ -32,6 +32,64 @@ public abstract class Tween
         _manager.Register(this);
     }
 
+    /// <summary>
+    /// The life of this instance: a finished or killed tween goes back to its manager and is handed
+    /// out again as a new tween, one generation later. Keep a <see cref="TweenRef{T}"/>, not the
+    /// tween itself, across frames, so that a later life is never mistaken for the one you made.
+    /// </summary>
+    public int Generation { get; private set; }
+
+    /// <summary>True while the tween waits in its manager's free list.</summary>
+    internal bool InPool;
+
+    /// <summary>False for kinds that are never handed out again (sequences and their children).</summary>
+    internal virtual bool Recyclable => true;
+
+    /// <summary>
+    /// Starts the next life of a recycled tween: every setting back to what a new tween has, a new
+    /// generation, and back in the manager's list. Subclasses set their own state after this.
+    /// </summary>
+    private protected void Reuse(float duration)
+    {
+        Generation++;
+        InPool = false;
+        ResetPlay();
+        StartCallback = UpdateCallback = CompleteCallback = KillCallback = null;
+        _completeState = null;
+        _completeWithState = null;
+        _callWithState = null;
+        AutoKill = true;
+        Delay = 0f;
+        Duration = duration > 0f ? duration : 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        IsRealTime = false;
+        IsRelative = false;
+        IsFrom = false;
+        Target = null;
+        Id = null;
+        Parent = null;
+        EaseKind = _manager.DefaultEase;
+        _manager.Register(this);
+    }
+
+    // A completion callback that takes an object, so that call sites need no closure.
+    private object? _completeState;
+    private Delegate? _completeWithState;
+    private Action<object, Delegate>? _callWithState;
+
+    internal void SetCompleteWithState<TState>(TState state, Action<TState> callback) where TState : class
+    {
+        _completeState = state;
+        _completeWithState = callback;
+        _callWithState = StateCall<TState>.Invoke;
+    }
+
+    private static class StateCall<TState> where TState : class
+    {
+        public static readonly Action<object, Delegate> Invoke = static (s, d) => ((Action<TState>)d)((TState)s);
+    }
+
     /// <summary>Seconds waited before the first loop starts.</summary>
     public float Delay { get; internal set; }
     /// <summary>Seconds of one loop.</summary>
@@ -199,6 +257,11 @@ public abstract class Tween
     {
         _complete = true;
         Invoke(CompleteCallback);
+        if (!_killed && _callWithState is not null)
+        {
+            try { _callWithState(_completeState!, _completeWithState!); }
+            catch (Exception e) { _manager.Report(e, this); }
+        }
         if (!_killed && AutoKill && Parent is null) KillInternal(true);
     }
 
@@ -228,14 +291,21 @@ public abstract class Tween
     private protected void PlayAgainAsNew()
     {
         if (Parent is not null) throw new InvalidOperationException("A tween inside a sequence cannot be played again on its own.");
+        if (InPool) throw new InvalidOperationException("The tween was recycled: keep it through a TweenRef and make a new one when it reads as gone.");
+        ResetPlay();
+        EaseKind = _manager.DefaultEase;
+        if (!Listed) _manager.Register(this);
+    }
+
+    // Not started, at time 0, playing: what a new tween is before its first tick.
+    private void ResetPlay()
+    {
         _time = 0;
         _playing = true;
         _started = false;
         _complete = false;
         _killed = false;
         _completing = false;
-        EaseKind = _manager.DefaultEase;
-        if (!Listed) _manager.Register(this);
     }
 
     /// <summary>Back to the start values, for a restart or a parent sequence's next loop.</summary>

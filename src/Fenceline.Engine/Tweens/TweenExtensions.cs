@@ -98,6 +98,18 @@ public static class TweenExtensions
         return tween;
     }
 
+    /// <summary>
+    /// Called with <paramref name="state"/> when the last loop ends, after any plain OnComplete:
+    /// with a static lambda (<c>.OnComplete(obj, static o => EngineObject.Destroy(o))</c>) it captures nothing.
+    /// </summary>
+    public static T OnComplete<T, TState>(this T tween, TState state, Action<TState> callback) where T : Tween where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(callback);
+        tween.SetCompleteWithState(state, callback);
+        return tween;
+    }
+
     /// <summary>Called when the tween is killed, by hand or after completing.</summary>
     public static T OnKill<T>(this T tween, Action? callback) where T : Tween
     {

@@ -11,6 +11,10 @@ public sealed class TweenManager
     // Tweens made during a tick (from callbacks) go on the end of the list, past the count the
     // tick walks, so they first move on the next tick.
     private readonly List<Tween> _tweens = new(128);
+    // Finished and killed tweens waiting to be handed out again, per kind. Capped so that one burst
+    // (a hundred labels at once) does not keep its tweens for the rest of the run.
+    private readonly Dictionary<Type, Stack<Tween>> _free = new();
+    private const int FreeCap = 512;
 
     internal TweenManager(World world) { _world = world; }
 
@@ -26,6 +30,31 @@ public sealed class TweenManager
             for (int i = 0; i < _tweens.Count; i++) if (IsRoot(_tweens[i])) n++;
             return n;
         }
+    }
+
+    /// <summary>Tweens of <typeparamref name="T"/> waiting to be handed out again.</summary>
+    public int FreeCount<T>() where T : Tween => _free.TryGetValue(typeof(T), out var s) ? s.Count : 0;
+
+    /// <summary>A recycled tween of this kind for its next life, or null (make a new one).</summary>
+    internal T? Take<T>() where T : Tween
+    {
+        if (!_world.Pool.Enabled || !_free.TryGetValue(typeof(T), out var stack) || stack.Count == 0) return null;
+        return (T)stack.Pop();
+    }
+
+    // Only a tween out of the list, and outside any sequence, is certain to be driven by nobody.
+    private void Recycle(Tween t)
+    {
+        if (!_world.Pool.Enabled || t.InPool || t.Parent is not null || !t.Recyclable) return;
+        var type = t.GetType();
+        if (!_free.TryGetValue(type, out var stack))
+        {
+            stack = new Stack<Tween>();
+            _free[type] = stack;
+        }
+        if (stack.Count >= FreeCap) return;
+        t.InPool = true;
+        stack.Push(t);
     }
 
     internal void Register(Tween tween)
@@ -106,7 +135,11 @@ public sealed class TweenManager
         {
             var t = _tweens[r];
             if (IsRoot(t)) _tweens[w++] = t;
-            else t.Listed = false;
+            else
+            {
+                t.Listed = false;
+                if (t.IsKilled) Recycle(t);
+            }
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
     }

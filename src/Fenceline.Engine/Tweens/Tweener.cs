@@ -7,22 +7,50 @@ namespace Fenceline.Engine;
 public static class Tweener
 {
     public static FloatTween To(Func<float> getter, Action<float> setter, float end, float duration)
-        => new(NotNull(getter), NotNull(setter), end, duration);
+        => FloatTween.Make(NotNull(getter), NotNull(setter), end, duration);
 
     public static IntTween To(Func<int> getter, Action<int> setter, int end, float duration)
-        => new(NotNull(getter), NotNull(setter), end, duration);
+        => IntTween.Make(NotNull(getter), NotNull(setter), end, duration);
 
     public static Vector2Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
-        => new(NotNull(getter), NotNull(setter), end, duration);
+        => Vector2Tween.Make(NotNull(getter), NotNull(setter), end, duration);
 
     public static Vector3Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
-        => new(NotNull(getter), NotNull(setter), end, duration);
+        => Vector3Tween.Make(NotNull(getter), NotNull(setter), end, duration);
 
     public static QuaternionTween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
-        => new(NotNull(getter), NotNull(setter), end, duration);
+        => QuaternionTween.Make(NotNull(getter), NotNull(setter), end, duration);
 
     public static ColorTween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
-        => new(NotNull(getter), NotNull(setter), end, duration);
+        => ColorTween.Make(NotNull(getter), NotNull(setter), end, duration);
+
+    /// <summary>
+    /// Tweens a float read and written through <paramref name="state"/>: with static lambdas
+    /// (<c>Tweener.To(mat, static m => m.GetFloat(p), static (m, v) => m.SetFloat(p, v), 1f, 0.5f)</c>)
+    /// nothing is captured, so a tween made on every hit or kill allocates nothing.
+    /// </summary>
+    public static FloatTween To<TState>(TState state, Func<TState, float> getter, Action<TState, float> setter, float end, float duration) where TState : class
+    {
+        var t = FloatTween.Make(null, null, end, duration);
+        t.UseState(NotNull(state), NotNull(getter), NotNull(setter));
+        return t;
+    }
+
+    /// <summary>Tweens an integer read and written through <paramref name="state"/>, capturing nothing.</summary>
+    public static IntTween To<TState>(TState state, Func<TState, int> getter, Action<TState, int> setter, int end, float duration) where TState : class
+    {
+        var t = IntTween.Make(null, null, end, duration);
+        t.UseState(NotNull(state), NotNull(getter), NotNull(setter));
+        return t;
+    }
+
+    /// <summary>Tweens a colour read and written through <paramref name="state"/>, capturing nothing.</summary>
+    public static ColorTween To<TState>(TState state, Func<TState, Color> getter, Action<TState, Color> setter, Color end, float duration) where TState : class
+    {
+        var t = ColorTween.Make(null, null, end, duration);
+        t.UseState(NotNull(state), NotNull(getter), NotNull(setter));
+        return t;
+    }
 
     /// <summary>An empty sequence, ready to be filled.</summary>
     public static Sequence Sequence() => new();

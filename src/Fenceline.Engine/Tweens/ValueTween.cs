@@ -3,9 +3,15 @@ namespace Fenceline.Engine;
 /// <summary>A tween of one value read and written through a getter and a setter.</summary>
 public abstract class ValueTween<T> : Tween
 {
-    private readonly Func<T>? _getter;
-    private readonly Action<T>? _setter;
-    private readonly T _given;
+    private Func<T>? _getter;
+    private Action<T>? _setter;
+    // Accessors that take an object instead of closing over it, so that a call site that tweens a
+    // property of some object every few frames need not make a closure each time.
+    private object? _state;
+    private Delegate? _stateGetter, _stateSetter;
+    private Func<object, Delegate, T>? _callGet;
+    private Action<object, Delegate, T>? _callSet;
+    private T _given;
     private bool _valuesTaken;
 
     private protected ValueTween(Func<T>? getter, Action<T>? setter, T end, float duration) : base(duration)
@@ -13,6 +19,38 @@ public abstract class ValueTween<T> : Tween
         _getter = getter;
         _setter = setter;
         _given = end;
+    }
+
+    /// <summary>The next life of a recycled tween with new accessors and end value.</summary>
+    private protected void Reuse(Func<T>? getter, Action<T>? setter, T end, float duration)
+    {
+        Reuse(duration);
+        _getter = getter;
+        _setter = setter;
+        _state = null;
+        _stateGetter = _stateSetter = null;
+        _callGet = null;
+        _callSet = null;
+        _given = end;
+        _valuesTaken = false;
+        StartValue = default!;
+        EndValue = default!;
+    }
+
+    /// <summary>Reads and writes the value through <paramref name="state"/> instead of captured variables.</summary>
+    internal void UseState<TState>(TState state, Func<TState, T> getter, Action<TState, T> setter) where TState : class
+    {
+        _state = state;
+        _stateGetter = getter;
+        _stateSetter = setter;
+        _callGet = StateAccess<TState>.Get;
+        _callSet = StateAccess<TState>.Set;
+    }
+
+    private static class StateAccess<TState> where TState : class
+    {
+        public static readonly Func<object, Delegate, T> Get = static (s, d) => ((Func<TState, T>)d)((TState)s);
+        public static readonly Action<object, Delegate, T> Set = static (s, d, v) => ((Action<TState, T>)d)((TState)s, v);
     }
 
     /// <summary>The value at the start (known once the tween has started, or at once for a from-tween).</summary>
@@ -31,8 +69,13 @@ public abstract class ValueTween<T> : Tween
         _valuesTaken = true;
     }
 
-    private protected virtual T GetValue() => _getter!();
-    private protected virtual void SetValue(T value) => _setter!(value);
+    private protected virtual T GetValue() => _callGet is not null ? _callGet(_state!, _stateGetter!) : _getter!();
+
+    private protected virtual void SetValue(T value)
+    {
+        if (_callSet is not null) _callSet(_state!, _stateSetter!, value);
+        else _setter!(value);
+    }
 
     /// <summary>a + (b − a)·t, not clamped (back eases overshoot).</summary>
     private protected abstract T Lerp(T a, T b, float t);

@@ -14,9 +14,11 @@ public sealed class EventSystem
     private readonly UiLayout _layout;
     private readonly PointerRouter _router;
     private readonly UiTriggerOverlaps _triggers;
+    private readonly World _world;
 
     internal EventSystem(World world)
     {
+        _world = world;
         _layout = new UiLayout(Registry);
         _router = new PointerRouter(world);
         _triggers = new UiTriggerOverlaps(world.Log);
@@ -75,6 +77,17 @@ public sealed class EventSystem
     /// <summary>Every enabled graphic of the active canvases in draw order (last on top).</summary>
     public void BuildDrawList(List<UiDrawItem> into) => _layout.BuildDrawList(into);
 
+    /// <summary>
+    /// Lays out and builds the draw list for drawing the frame that has just run, and returns it (the
+    /// same list as <see cref="DrawList"/>). The next frame routes the pointer against this list
+    /// instead of building its own, unless the frame size changed.
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> PrepareDraw()
+    {
+        _layout.RebuildForPicture(_world.Clock.FrameCount, _world.Screen.Width, _world.Screen.Height);
+        return _layout.Items;
+    }
+
     /// <summary>The top-most graphic that takes the pointer at a frame-pixel point, laying out first.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
@@ -86,7 +99,7 @@ public sealed class EventSystem
 
     internal void ProcessInput()
     {
-        _layout.Rebuild();
+        _layout.RebuildForInput(_world.Clock.FrameCount, _world.Screen.Width, _world.Screen.Height);
         _router.Route(_layout);
         _triggers.Process();
     }

@@ -5,7 +5,8 @@ namespace Fenceline.Engine;
 /// <summary>
 /// Sizes and places the elements of the active canvases (fitters, anchors, layout groups) and builds
 /// the draw list: every enabled graphic in draw order with its group alpha, clip and sort order. The
-/// pointer is hit-tested against the same list the painter draws.
+/// pointer is hit-tested against the same list the painter draws. In a window the list is built
+/// once a frame: after the update for the picture, and the next frame's input reads that same list.
 /// </summary>
 internal sealed class UiLayout
 {
@@ -13,6 +14,12 @@ internal sealed class UiLayout
     private readonly List<UiDrawItem> _items = new(256);
     private int _order;
     private bool _needsSort;
+    // The frame and frame size the list was last built for the picture. The next frame's input
+    // routing takes that list as it is: between the two the host only polls input and the built-in
+    // player picks its next pointer move (the bench's one-off set-up, which has no pointer, is the
+    // one exception, and the picture after it is right again).
+    private int _drawnFrame = int.MinValue;
+    private int _drawnWidth, _drawnHeight;
 
     public UiLayout(UiRegistry registry) { _registry = registry; }
 
@@ -24,6 +31,26 @@ internal sealed class UiLayout
     {
         UpdateLayout();
         BuildDrawList(_items);
+    }
+
+    /// <summary>Lays out and rebuilds the draw list for the picture of the frame that has just run.</summary>
+    public void RebuildForPicture(int frame, int width, int height)
+    {
+        Rebuild();
+        _drawnFrame = frame;
+        _drawnWidth = width;
+        _drawnHeight = height;
+    }
+
+    /// <summary>
+    /// Brings the draw list up to date for routing the pointer at the start of a frame: the list of
+    /// the last picture serves when it was built right after the frame before, at the same size.
+    /// </summary>
+    public void RebuildForInput(int frame, int width, int height)
+    {
+        bool fresh = _drawnFrame == frame - 1 && _drawnWidth == width && _drawnHeight == height;
+        _drawnFrame = int.MinValue;
+        if (!fresh) Rebuild();
     }
 
     public void UpdateLayout()

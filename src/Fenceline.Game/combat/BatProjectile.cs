@@ -14,7 +14,9 @@ public sealed class BatProjectile : Component
 
     // State
     public WallController? wall;
-    public Enemy? thrower;
+    private ObjectRef<Enemy> _thrower;
+    /// <summary>The bat that threw it, while that bat's life lasts (bats come back from the pool).</summary>
+    public Enemy? thrower { get => _thrower.Target; set => _thrower = value; }
 
     /// <summary>Sends the projectile to <paramref name="target"/>'s position.</summary>
     public void Throw(WallController target, Enemy from)
@@ -28,6 +30,6 @@ public sealed class BatProjectile : Component
     {
         if (!this) return;
         Destroy(SceneObject);
-        if (wall != null) wall.GetHit(Damage, thrower!);
+        if (wall != null) wall.GetHit(Damage, thrower);
     }
 }

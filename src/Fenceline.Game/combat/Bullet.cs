@@ -20,8 +20,10 @@ public class Bullet : Component
     public int extraKnockbackLevel;
     /// <summary>Damage of the next hit.</summary>
     public float dmg;
-    public Enemy? lastHitEnemy;
-    public Enemy? lastBounceEnemy;
+    // Held by life: an enemy back from the pool is a new enemy to this bullet.
+    private ObjectRef<Enemy> _lastHitEnemy, _lastBounceEnemy;
+    public Enemy? lastHitEnemy { get => _lastHitEnemy.Target; set => _lastHitEnemy = value; }
+    public Enemy? lastBounceEnemy { get => _lastBounceEnemy.Target; set => _lastBounceEnemy = value; }
     public Turret? ownerTurret;
     public Transform? guidedTarget;
     public bool isAoEBullet;

@@ -14,24 +14,27 @@ public partial class Enemy
     private static readonly Color NeutralDim = new(0.5f, 0.5f, 0.5f, 1f);
     private static readonly Color DeadGrey = new(0.35f, 0.35f, 0.35f, 1f);
     private static readonly Color BossDefeatedColor = new(0f, 1f, 0f, 1f);
+    private static readonly string[] DeathSoundNames = { "ZDeath1", "ZDeath2", "ZDeath3", "ZDeath4" };
 
-    // State of this file: timer tags and the scheduled steps, built once per enemy so hits allocate nothing.
-    private string? _hpBarTag, _fireTag, _frostTag, _poisonTag;
-    private Action? _hideHpBarStep, _endFireStep, _endFrostStep, _endPoisonStep, _clearSpikeStep, _sinkStep;
+    // State of this file: timer tags and the scheduled steps, built once per enemy so hits allocate
+    // nothing, and kept by a pooled enemy for its next lives.
+    [KeptOnReuse] private string? _hpBarTag, _fireTag, _frostTag, _poisonTag;
+    [KeptOnReuse] private Action? _hideHpBarStep, _endFireStep, _endFrostStep, _endPoisonStep, _clearSpikeStep, _sinkStep;
     private SceneObject? _lastOrbiter;
-    private Tween? _burnPulse;
+    private TweenRef<FloatTween> _burnPulse;
     // The hit flash runs on every hit and tick: its accessors are made once, for the body's own material.
-    private Material? _flashMaterial;
-    private Func<Color>? _getBaseColor;
-    private Action<Color>? _setBaseColor;
-    private Func<float>? _getImpact;
-    private Action<float>? _setImpact;
-    private ColorTween? _flashColor;
-    private FloatTween? _flashImpact;
+    // A pooled enemy keeps its own material from life to life, and with it these.
+    [KeptOnReuse] private Material? _flashMaterial;
+    [KeptOnReuse] private Func<Color>? _getBaseColor;
+    [KeptOnReuse] private Action<Color>? _setBaseColor;
+    [KeptOnReuse] private Func<float>? _getImpact;
+    [KeptOnReuse] private Action<float>? _setImpact;
+    private TweenRef<ColorTween> _flashColor;
+    private TweenRef<FloatTween> _flashImpact;
     // The skin change in progress: its material, where it goes and the setter made once per enemy.
     private Material? _skinMaterial;
     private Color _skinColor, _skinDim;
-    private Action<float>? _setSkinProgress;
+    [KeptOnReuse] private Action<float>? _setSkinProgress;
 
     // ---- engine moments ----
 
@@ -52,9 +55,11 @@ public partial class Enemy
 
     protected override void OnDestroy()
     {
-        // The kept flash tweens are not ended by finishing; they go with the enemy.
-        if (_flashColor != null) _flashColor.Kill();
-        if (_flashImpact != null) _flashImpact.Kill();
+        // The kept flash tweens are not ended by finishing; they go with the enemy, and so does any
+        // tween still on its material, which a pooled enemy takes into its next life.
+        _flashColor.Kill();
+        _flashImpact.Kill();
+        if (meshRenderer != null && meshRenderer.HasOwnMaterial) Tweener.Kill(meshRenderer.Material);
     }
 
     // ---- public operations ----
@@ -167,7 +172,7 @@ public partial class Enemy
                 mat.SetInt(MaterialShading.CelExtraEnabled, 1);
                 mat.EnableKeyword("DR_CEL_EXTRA_ON");
                 mat.SetFloat(MaterialShading.SelfShadingSizeExtra, 0f);
-                _burnPulse = Tweener.To(() => mat.GetFloat(MaterialShading.SelfShadingSizeExtra), v => mat.SetFloat(MaterialShading.SelfShadingSizeExtra, v), 0.75f, 0.5f)
+                _burnPulse = Tweener.To(mat, static m => m.GetFloat(MaterialShading.SelfShadingSizeExtra), static (m, v) => m.SetFloat(MaterialShading.SelfShadingSizeExtra, v), 0.75f, 0.5f)
                     .SetLoops(-1, LoopType.Yoyo).SetTarget(mat);
             }
         }
@@ -190,11 +195,11 @@ public partial class Enemy
             {
                 mat.SetInt(MaterialShading.RimEnabled, 1);
                 mat.EnableKeyword("DR_RIM_ON");
-                Tweener.To(() => mat.GetColor(MaterialShading.FlatRimColor), c => mat.SetColor(MaterialShading.FlatRimColor, c), FrostRimColor, 0.5f).SetTarget(mat);
+                Tweener.To(mat, static m => m.GetColor(MaterialShading.FlatRimColor), static (m, c) => m.SetColor(MaterialShading.FlatRimColor, c), FrostRimColor, 0.5f).SetTarget(mat);
                 mat.SetFloat(MaterialShading.FlatRimLightAlign, 0f);
                 mat.SetFloat(MaterialShading.FlatRimSize, 0f);
-                Tweener.To(() => mat.GetFloat(MaterialShading.FlatRimLightAlign), v => mat.SetFloat(MaterialShading.FlatRimLightAlign, v), 0.4f, 0.5f).SetTarget(mat);
-                Tweener.To(() => mat.GetFloat(MaterialShading.FlatRimSize), v => mat.SetFloat(MaterialShading.FlatRimSize, v), 0.4f, 0.5f).SetTarget(mat);
+                Tweener.To(mat, static m => m.GetFloat(MaterialShading.FlatRimLightAlign), static (m, v) => m.SetFloat(MaterialShading.FlatRimLightAlign, v), 0.4f, 0.5f).SetTarget(mat);
+                Tweener.To(mat, static m => m.GetFloat(MaterialShading.FlatRimSize), static (m, v) => m.SetFloat(MaterialShading.FlatRimSize, v), 0.4f, 0.5f).SetTarget(mat);
             }
         }
         _frostTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + frostEffectAnimTag;
@@ -213,7 +218,7 @@ public partial class Enemy
             if (poisonVfx == null) poisonVfx = AttachEffect(TemplateKeys.Poisoned);
             var mat = BodyMaterial;
             if (mat != null)
-                Tweener.To(() => mat.GetColor(MaterialShading.ColorDim), c => mat.SetColor(MaterialShading.ColorDim, c), PoisonDim, 0.5f).SetTarget(mat);
+                Tweener.To(mat, static m => m.GetColor(MaterialShading.ColorDim), static (m, c) => m.SetColor(MaterialShading.ColorDim, c), PoisonDim, 0.5f).SetTarget(mat);
         }
         _poisonTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + poisonEffectAnimTag;
         _endPoisonStep ??= EndPoison;
@@ -287,6 +292,7 @@ public partial class Enemy
             gameplayManager.activeFence.Heal(bloodthirst * UpgradeUIController.UPGRADE_BLOODTHIRST_MULTIPLIER * 0.5f);
 
         ShowHpBar(false);
+        LeaveForThePool();
         gameplayManager.KillIndicatorAnimate();
         gameplayManager.KillEnemy(this);
 
@@ -295,7 +301,7 @@ public partial class Enemy
         EndFrost();
 
         isDead = true;
-        if (audioManager != null) audioManager.PlaySfx("ZDeath" + Rng.Range(1, 5).ToString(CultureInfo.InvariantCulture));
+        if (audioManager != null) audioManager.PlaySfx(DeathSoundNames[Rng.Range(0, DeathSoundNames.Length)]);
         SpawnBlood(null);
 
         if (rigidbody != null)
@@ -342,7 +348,7 @@ public partial class Enemy
         var mat = BodyMaterial;
         if (mat == null) return;
         Tweener.Kill(mat);
-        _burnPulse = null;
+        _burnPulse = default;
         var dim = new Color(desiredColor.R * 0.6f, desiredColor.G * 0.6f, desiredColor.B * 0.6f, desiredColor.A + (1f - desiredColor.A) * 0.4f);
         mat.SetColor(Material.BaseColorProperty, Color.White);
         mat.SetColor(MaterialShading.ColorDimCurve, Color.White);
@@ -380,16 +386,18 @@ public partial class Enemy
         // kept and restarted hit after hit (a kill from elsewhere, as by ChangeSkin, makes new ones).
         mat.SetColor(Material.BaseColorProperty, fromColor);
         mat.SetFloat(MaterialShading.TextureImpactName, 0.75f);
-        if (_flashColor != null && _flashColor.IsActive)
+        var flashColor = _flashColor.Tween;
+        if (flashColor != null && flashColor.IsActive)
         {
-            _flashColor.ChangeValues(fromColor, desiredColor);
-            _flashColor.Restart();
+            flashColor.ChangeValues(fromColor, desiredColor);
+            flashColor.Restart();
         }
         else _flashColor = Tweener.To(_getBaseColor!, _setBaseColor!, desiredColor, 0.15f).SetTarget(mat).SetRealTime().SetAutoKill(false);
-        if (_flashImpact != null && _flashImpact.IsActive)
+        var flashImpact = _flashImpact.Tween;
+        if (flashImpact != null && flashImpact.IsActive)
         {
-            _flashImpact.ChangeValues(0.75f, 1f);
-            _flashImpact.Restart();
+            flashImpact.ChangeValues(0.75f, 1f);
+            flashImpact.Restart();
         }
         else _flashImpact = Tweener.To(_getImpact!, _setImpact!, 1f, 0.15f).SetTarget(mat).SetRealTime().SetAutoKill(false);
     }
@@ -448,6 +456,23 @@ public partial class Enemy
         return Instantiate(template, Transform);
     }
 
+    // The body goes back to the template pool once it has sunk: what this life added to it (the health
+    // bar) goes now, so that the tree is the template's again, and the timers of this life are
+    // stopped, so that none of them reaches the next one.
+    private void LeaveForThePool()
+    {
+        if (hpBar != null)
+        {
+            var holder = hpBar.Transform.Parent;
+            Destroy(holder != null && holder != Transform ? holder.SceneObject : hpBar.SceneObject);
+            hpBar = null;
+        }
+        if (_hpBarTag != null) animManager.StopCall(_hpBarTag);
+        if (_fireTag != null) animManager.StopCall(_fireTag);
+        if (_frostTag != null) animManager.StopCall(_frostTag);
+        if (_poisonTag != null) animManager.StopCall(_poisonTag);
+    }
+
     private void HideHpBarAfterHits()
     {
         if (this == null) return;
@@ -466,8 +491,8 @@ public partial class Enemy
         activeEffects.Remove(BulletEffect.Fire);
         if (fireVfx != null) Destroy(fireVfx);
         fireVfx = null;
-        if (_burnPulse != null) _burnPulse.Kill();
-        _burnPulse = null;
+        _burnPulse.Kill();
+        _burnPulse = default;
         var mat = BodyMaterial;
         if (mat == null) return;
         mat.SetInt(MaterialShading.CelExtraEnabled, 0);
@@ -494,7 +519,7 @@ public partial class Enemy
         poisonVfx = null;
         var mat = BodyMaterial;
         if (mat != null && wasPoisoned)
-            Tweener.To(() => mat.GetColor(MaterialShading.ColorDim), c => mat.SetColor(MaterialShading.ColorDim, c), NeutralDim, 0.5f).SetTarget(mat);
+            Tweener.To(mat, static m => m.GetColor(MaterialShading.ColorDim), static (m, c) => m.SetColor(MaterialShading.ColorDim, c), NeutralDim, 0.5f).SetTarget(mat);
     }
 
     private void SinkAway()
@@ -506,7 +531,6 @@ public partial class Enemy
             rigidbody.UseGravity = false;
             rigidbody.IsKinematic = true;
         }
-        var self = SceneObject;
-        Transform.TweenMoveY(-1f, 0.75f).OnComplete(() => { if (self != null) Destroy(self); });
+        Transform.TweenMoveY(-1f, 0.75f).OnComplete(SceneObject, static self => { if (self != null) Destroy(self); });
     }
 }

@@ -84,7 +84,7 @@ public partial class Enemy : DuoBehaviour
     /// <summary>Dropped from the run's lists for straying too far; the wave count is given back once.</summary>
     public bool isDespawned;
     private Material? sharedBodyMaterial;
-    private Action? endAttackDelay;
+    [KeptOnReuse] private Action? endAttackDelay, riseCompleted;
     // Walls under the fence, refilled on each new choice of target.
     private readonly List<WallController> wallBuffer = new();
 
@@ -101,7 +101,7 @@ public partial class Enemy : DuoBehaviour
         LoadManagers();
         if (rigidbody == null) rigidbody = GetComponent<Rigidbody>()!;
         if (animationPlayer == null) animationPlayer = GetComponent<VertexAnimationPlayer>()!;
-        endAttackDelay = EndAttackDelay;
+        endAttackDelay ??= EndAttackDelay;
     }
 
     protected override void OnUpdate()
@@ -243,7 +243,7 @@ public partial class Enemy : DuoBehaviour
             animationPlayer.Pause();
         }
         float y = Transform.Position.Y;
-        Transform.TweenMoveY(y - RiseDepth, Rng.Range(0.25f, 0.35f)).From().OnComplete(RiseCompleted);
+        Transform.TweenMoveY(y - RiseDepth, Rng.Range(0.25f, 0.35f)).From().OnComplete(riseCompleted ??= RiseCompleted);
     }
 
     private void RiseCompleted()

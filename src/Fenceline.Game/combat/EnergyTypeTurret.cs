@@ -51,7 +51,8 @@ public class EnergyTypeTurret : Turret
     [NotCopied] private Enemy? _lastFar;
     [NotCopied] private Vector3 _lastFarOffset;
 
-    private struct BeamCast { public Enemy? Far; public Vector3 Offset; }
+    // The enemy at a beam's end is kept between casts: held by life, as enemies are pooled.
+    private struct BeamCast { public ObjectRef<Enemy> Far; public Vector3 Offset; }
     // This turret started the looping hum and owes its stop.
     [NotCopied] private bool _isBeamSoundOn;
 
@@ -314,9 +315,10 @@ public class EnergyTypeTurret : Turret
     {
         while (_casts.Count <= beam) _casts.Add(default);
         var cast = _casts[beam];
-        if (attackCounter != READY && cast.Far != null && !cast.Far.isDead)
+        var far = cast.Far.Target;
+        if (attackCounter != READY && far != null && !far.isDead)
         {
-            var end = cast.Far.Transform.Position + cast.Offset;
+            var end = far.Transform.Position + cast.Offset;
             float along = Vector3.Dot(end - origin, direction);
             if (along > 0f && along <= BEAM_RANGE
                 && Vector3.DistanceSquared(origin + direction * along, end) <= BeamReuseTolerance * BeamReuseTolerance)

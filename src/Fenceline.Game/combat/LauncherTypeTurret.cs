@@ -39,7 +39,7 @@ public class LauncherTypeTurret : ReloadingTurret
 
     [NotCopied] private readonly List<Enemy> _front = new();
     // Each bank's recoil tween, kept and restarted launch after launch instead of made anew.
-    [NotCopied] private readonly List<Tween?> _recoils = new();
+    [NotCopied] private readonly List<TweenRef<TransformTween>> _recoils = new();
 
     // ---- the family's constants, answered by each concrete class ----
 
@@ -51,7 +51,7 @@ public class LauncherTypeTurret : ReloadingTurret
     protected override void LevelAdjusted(int level)
     {
         ClearFiringPoints();
-        for (int i = 0; i < _recoils.Count; i++) if (_recoils[i] != null) _recoils[i]!.Kill();
+        for (int i = 0; i < _recoils.Count; i++) _recoils[i].Kill();
         _recoils.Clear();
         muzzles.Clear();
         muzzleActiveIndices.Clear();
@@ -134,7 +134,7 @@ public class LauncherTypeTurret : ReloadingTurret
     // bank back at its start; the first launch of a bank (or one after its tween went) makes the tween.
     private void Recoil(Transform bank, int part)
     {
-        var kept = part < _recoils.Count ? _recoils[part] : null;
+        var kept = part < _recoils.Count ? _recoils[part].Tween : null;
         if (kept != null && kept.IsActive && ReferenceEquals(kept.Target, bank))
         {
             kept.Restart();
@@ -144,7 +144,7 @@ public class LauncherTypeTurret : ReloadingTurret
         bank.LocalPosition = new Vector3(RECOIL_FROM_X, p.Y, p.Z);
         var recoil = bank.TweenLocalMoveX(0f, RECOIL_DURATION);
         recoil.SetAutoKill(false);
-        while (_recoils.Count <= part) _recoils.Add(null);
+        while (_recoils.Count <= part) _recoils.Add(default);
         _recoils[part] = recoil;
     }
 

@@ -19,7 +19,10 @@ public class RocketLauncher : DuoBehaviour
     public ParticleEffect? vfx;
 
     // State
-    public Enemy? target;
+    // Enemies come back from the template pool: held by life, a released enemy reads as null
+    // instead of passing for the one aimed at.
+    private ObjectRef<Enemy> _target;
+    public Enemy? target { get => _target.Target; set => _target = value; }
     public List<Transform> missiles = new();
     public bool onCooldown;
     public bool launcherActive;

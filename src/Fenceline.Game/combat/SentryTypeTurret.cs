@@ -24,7 +24,7 @@ public class SentryTypeTurret : ReloadingTurret
     public List<ParticleEffect?> muzzleVfxs = new();
 
     // Each barrel's recoil tween, kept and restarted shot after shot instead of made anew.
-    [NotCopied] private readonly List<Tween?> _recoils = new();
+    [NotCopied] private readonly List<TweenRef<TransformTween>> _recoils = new();
     // The ricochet candidates of the shot being fired, reused shot after shot.
     [NotCopied] private readonly List<Enemy> _chain = new();
 
@@ -43,7 +43,7 @@ public class SentryTypeTurret : ReloadingTurret
     protected override void LevelAdjusted(int level)
     {
         ClearFiringPoints();
-        for (int i = 0; i < _recoils.Count; i++) if (_recoils[i] != null) _recoils[i]!.Kill();
+        for (int i = 0; i < _recoils.Count; i++) _recoils[i].Kill();
         _recoils.Clear();
         muzzles.Clear();
         muzzleVfxs.Clear();
@@ -112,7 +112,7 @@ public class SentryTypeTurret : ReloadingTurret
     // the barrel back at its start; the first shot (or one after a kill) makes the tween.
     private void Recoil(Transform barrel, int index)
     {
-        var kept = index >= 0 && index < _recoils.Count ? _recoils[index] : null;
+        var kept = index >= 0 && index < _recoils.Count ? _recoils[index].Tween : null;
         if (kept != null && kept.IsActive && ReferenceEquals(kept.Target, barrel))
         {
             kept.Restart();
@@ -123,7 +123,7 @@ public class SentryTypeTurret : ReloadingTurret
         var recoil = barrel.TweenLocalMoveX(RECOIL_TO_X, 0.2f);
         if (index < 0) return;
         recoil.SetAutoKill(false);
-        while (_recoils.Count <= index) _recoils.Add(null);
+        while (_recoils.Count <= index) _recoils.Add(default);
         _recoils[index] = recoil;
     }
 

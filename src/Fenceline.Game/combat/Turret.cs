@@ -25,7 +25,10 @@ public class Turret : DuoBehaviour
     /// <summary>The turret's rig (its second component).</summary>
     public TurretSharedController? turretController;
     public GameTurret? turretModel;
-    public Enemy? target;
+    // Enemies come back from the template pool: held by life, a released enemy reads as null
+    // instead of passing for the one aimed at.
+    private ObjectRef<Enemy> _target;
+    public Enemy? target { get => _target.Target; set => _target = value; }
     public bool isPlayerControlled;
     public bool isSimulationModeActive;
     public bool isSimulatingFireRightNow;
@@ -38,7 +41,7 @@ public class Turret : DuoBehaviour
     // A display turret's firing routine ends when its stage is hidden; showing it again restarts it.
     private bool _simulationStarted;
     // The firing shake of each part, kept and shaken again shot after shot instead of made anew.
-    [NotCopied] private readonly Dictionary<Transform, ShakeTween> _hitShakes = new();
+    [NotCopied] private readonly Dictionary<Transform, TweenRef<ShakeTween>> _hitShakes = new();
 
     public virtual TurretType turretType => _turretType;
     public virtual TurretFamilyType turretFamilyType => _turretFamilyType;
@@ -123,7 +126,10 @@ public class Turret : DuoBehaviour
         if (!isSimulationModeActive) gameplayManager.CrossHairAnimate();
         Tweener.Kill(part, complete: true);
         // Shaken again, it draws its offsets now, just as a new shake would.
-        if (_hitShakes.TryGetValue(part, out var kept)) kept.Reshake();
+        // A shake that has already gone back to the tween pool reads as gone: a new one (likely the
+        // same instance, recycled) takes its place.
+        var kept = _hitShakes.TryGetValue(part, out var held) ? held.Tween : null;
+        if (kept != null) kept.Reshake();
         else _hitShakes[part] = part.TweenShakePosition(0.2f, 0.0001f, 20, 90f, true).SetRelative().From();
     }
 

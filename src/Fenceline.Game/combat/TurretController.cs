@@ -25,7 +25,10 @@ public class TurretController : DuoBehaviour
 
     // State
     public bool isLoaded;
-    public Enemy? target;
+    // Enemies come back from the template pool: held by life, a released enemy reads as null
+    // instead of passing for the one aimed at.
+    private ObjectRef<Enemy> _target;
+    public Enemy? target { get => _target.Target; set => _target = value; }
     public float lastRange;
     public bool isOnCd;
     public int lastBarrel;

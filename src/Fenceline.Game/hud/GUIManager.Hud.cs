@@ -43,6 +43,8 @@ public sealed partial class GUIManager
         text.Text = NumberToShortText(amount);
     }
 
+    private int _coinsShown = int.MinValue;
+
     /// <summary>Refreshes the counter from the run's coins and bounces it; the arguments do not change what it does.</summary>
     public void AddCollectibleToUI(int amountToAdd, float iconSpreadFactor, float animSpeedMultiplier, bool textActive, bool centerPlayer,
         Vector3 fromPosition, int floatingIconAmount, bool skipFirstStep)
@@ -51,7 +53,13 @@ public sealed partial class GUIManager
         if (text != null)
         {
             if (text.Text.Length == 0) text.Text = "0";
-            text.Text = NumberToShortText(gameplayManager != null ? gameplayManager.numSessionCoins : 0);
+            // A kill pays every few frames: the counter's text is only built again when the figure changed.
+            int coins = gameplayManager != null ? gameplayManager.numSessionCoins : 0;
+            if (coins != _coinsShown || text.Text == "0")
+            {
+                text.Text = NumberToShortText(coins);
+                _coinsShown = coins;
+            }
         }
         CollectibleUpdatedAnim();
     }

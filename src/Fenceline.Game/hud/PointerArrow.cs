@@ -18,7 +18,9 @@ public class PointerArrow : Component
     // State
     public Camera? mainCam;
     public int screenSizeX, screenSizeY;
-    public Enemy? ownerChar;
+    // Held by life, so that an enemy released to the pool and handed out again is not followed on.
+    private ObjectRef<Enemy> _ownerChar;
+    public Enemy? ownerChar { get => _ownerChar.Target; set => _ownerChar = value; }
     public bool isActive;
     public float pointerScale = 0.675f;
     [NotCopied] private bool _leaving;
@@ -37,8 +39,9 @@ public class PointerArrow : Component
         if (_leaving) return;
         // The arrow leaves with its enemy: it shrinks away, then it is destroyed, so a long run does
         // not gather one hidden arrow per enemy ever spawned.
-        if (ownerChar == null || ownerChar.isDead) { Leave(); return; }
-        if (ownerChar.targetPos != null) Track(ownerChar.targetPos.Position);
+        var owner = ownerChar;
+        if (owner == null || owner.isDead) { Leave(); return; }
+        if (owner.targetPos != null) Track(owner.targetPos.Position);
         else Hide();
     }
 

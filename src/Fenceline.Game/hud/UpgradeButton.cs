@@ -52,18 +52,21 @@ public class UpgradeButton : DuoBehaviour
     // ---- operations ----
 
     /// <summary>Writes the caption, icon, price and level; the use-turret button also takes its look from the level.</summary>
+    private int _priceShown = int.MinValue, _levelShown = int.MinValue;
+
     public void UpdateButtonInfo(string name, int price, int level, string effect, Sprite? icon, UpgradeButtonType type)
     {
         if (buttonIcon != null) buttonIcon.Sprite = icon;
         if (upgradeText != null) upgradeText.Text = name;
         if (progressText != null) progressText.Text = effect;
-        if (priceText != null) priceText.Text = PriceText(price);
-        if (levelText != null) levelText.Text = "LEVEL <bounce>" + level.ToString(CultureInfo.InvariantCulture) + "</bounce>";
+        // Refreshed on every coin earned: a text is only built again when its figure changed.
+        if (priceText != null && (price != _priceShown || priceText.Text.Length == 0)) { priceText.Text = PriceText(price); _priceShown = price; }
+        if (levelText != null && level != _levelShown) { levelText.Text = "LEVEL <bounce>" + level.ToString(CultureInfo.InvariantCulture) + "</bounce>"; _levelShown = level; }
         upgradeType = type;
         if (type == UpgradeButtonType.UseTurret)
         {
             bool unlocked = CurrentLevel() >= UpgradesController.USE_TURRET_LEVEL;
-            if (priceText != null) priceText.Text = unlocked ? ReadyText : LockedText;
+            if (priceText != null) { priceText.Text = unlocked ? ReadyText : LockedText; _priceShown = int.MinValue; }
             CheckButtonVisual(unlocked);
         }
         FitPrice();
@@ -85,7 +88,10 @@ public class UpgradeButton : DuoBehaviour
         if (arrow != null) arrow.Color = active ? greenArrow : Color.White;
         if (priceButtonImage != null) priceButtonImage.Sprite = active ? activeSprite : disabledSprite;
         if (upgradeType == UpgradeButtonType.UseTurret && priceText != null)
+        {
             priceText.Text = active ? ReadyText : LockedText;
+            _priceShown = int.MinValue;
+        }
         FitPrice();
     }
 

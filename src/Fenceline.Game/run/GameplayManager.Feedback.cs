@@ -41,7 +41,7 @@ public sealed partial class GameplayManager
             label.Text = CoinSprite;
             duration = 0.5f;
         }
-        else CountUp(label, amount, CoinTexts);
+        else CountUp(owner, label, amount, CoinTextFor);
         RiseAndFade(owner, label, duration);
     }
 
@@ -50,7 +50,7 @@ public sealed partial class GameplayManager
     {
         var owner = SpawnFloatingLabel("GainExpText", pos, out var label);
         if (owner == null || label == null) return;
-        CountUp(label, amount, ExpTexts);
+        CountUp(owner, label, amount, ExpTextFor);
         RiseAndFade(owner, label, duration);
     }
 
@@ -132,18 +132,15 @@ public sealed partial class GameplayManager
         return null;
     }
 
-    private static void CountUp(Label label, int amount, CountUpTexts texts)
+    private static void CountUp(SceneObject owner, Label label, int amount, Func<int, string> texts)
     {
-        int shown = 0;
-        label.Text = texts.For(0);
-        Tweener.To(() => shown, v =>
-        {
-            shown = v;
-            label.Text = texts.For(v);
-        }, amount, CountUpDuration).SetTarget(label);
+        var motion = owner.GetComponent<RisingLabel>();
+        if (motion != null) motion.CountUp(label, amount, CountUpDuration, texts);
+        else label.Text = texts(amount);
     }
 
     private static readonly CountUpTexts CoinTexts = new("+$ ", CoinSprite), ExpTexts = new("+", " xp");
+    private static readonly Func<int, string> CoinTextFor = CoinTexts.For, ExpTextFor = ExpTexts.For;
 
     // A gain label rewrites its text every frame while it counts up, and payout after payout the
     // same small numbers come round, so each text is built once and then handed out again. Only the
@@ -162,27 +159,14 @@ public sealed partial class GameplayManager
         private string Make(int value) => prefix + value.ToString(CultureInfo.InvariantCulture) + suffix;
     }
 
-    // Rises by one unit; fades in over the first third, holds, fades out over the last third, then goes.
-    // A label rises from every kill, so one linear progress tween plays the rise and both fades, each
-    // eased on its own stretch as separate tweens would be.
+    // Rises by one unit, fading in and out, then goes (see RisingLabel). A label without the motion
+    // (a template made elsewhere) simply goes after the duration.
     private static void RiseAndFade(SceneObject owner, Label label, float duration)
     {
-        var t = owner.Transform;
-        float fromY = t.Position.Y;
-        var ease = World.Current.Tweens.DefaultEase;
-        label.Alpha = 0f;
-        Tweener.To(RiseStart, p =>
-        {
-            var at = t.Position;
-            t.Position = new Vector3(at.X, fromY + Easing.Evaluate(ease, p), at.Z);
-            label.Alpha = p < 1f / 3f ? Easing.Evaluate(ease, p * 3f)
-                : p < 2f / 3f ? 1f
-                : 1f - Easing.Evaluate(ease, (p - 2f / 3f) * 3f);
-        }, 1f, duration).SetEase(Ease.Linear).SetTarget(label)
-            .OnComplete(() => { if (owner != null) Destroy(owner); });
+        var motion = owner.GetComponent<RisingLabel>();
+        if (motion != null) motion.Rise(label, duration);
+        else Destroy(owner, duration);
     }
-
-    private static readonly Func<float> RiseStart = static () => 0f;
 
     private static void FlashOut(SpriteRenderer? sprite, float duration)
     {
@@ -193,5 +177,5 @@ public sealed partial class GameplayManager
     }
 
     private static ColorTween FadeSprite(SpriteRenderer sprite, float alpha, float duration)
-        => Tweener.To(() => sprite.Color, c => sprite.Color = c, sprite.Color with { A = alpha }, duration);
+        => Tweener.To(sprite, static s => s.Color, static (s, c) => s.Color = c, sprite.Color with { A = alpha }, duration);
 }

@@ -175,7 +175,7 @@ public sealed partial class GameplayManager
         if (levelProgress == null) return;
         if (levelProgress.progressBar != null) levelProgress.progressBar.Value = Math.Clamp(killCount, 0, Math.Max(0, reqLevelFinishKillCount));
         if (levelProgress.lvText != null)
-            levelProgress.lvText.Text = levelManager.isVehicleLevel ? "MISSION" : "LEVEL " + levelManager.currentLevel.ToString(CultureInfo.InvariantCulture);
+            levelProgress.lvText.Text = levelManager.isVehicleLevel ? "MISSION" : LevelText(levelManager.currentLevel);
         var text = levelProgress.text;
         if (text == null) return;
         text.Text = ProgressText(activeBosses.Count, reqLevelFinishKillCount - killCount);
@@ -187,10 +187,29 @@ public sealed partial class GameplayManager
     /// <summary>The progress label's rich text with <paramref name="bosses"/> alive and <paramref name="remaining"/> kills to go.</summary>
     public static string ProgressText(int bosses, int remaining)
     {
+        // Rewritten on every kill: each count's text is built once.
         if (bosses <= 0)
-            return "<size=45>" + Math.Clamp(remaining, 0, 1000).ToString(CultureInfo.InvariantCulture) + "</size> <size=30>Enemies Left</size>";
+        {
+            int left = Math.Clamp(remaining, 0, 1000);
+            return EnemiesLeftTexts[left] ??= "<size=45>" + left.ToString(CultureInfo.InvariantCulture) + "</size> <size=30>Enemies Left</size>";
+        }
         if (bosses == 1) return "<size=35>Defeat " + "Boss to Win" + "!</size>";
         return "<size=35>Defeat " + bosses.ToString(CultureInfo.InvariantCulture) + " Bosses" + "!</size>";
+    }
+
+    private static readonly string?[] EnemiesLeftTexts = new string?[1001];
+    private static string? _levelText;
+    private static int _levelTextFor;
+
+    // The level label is set on every kill; the text changes only with the level.
+    private static string LevelText(int level)
+    {
+        if (_levelText == null || _levelTextFor != level)
+        {
+            _levelText = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+            _levelTextFor = level;
+        }
+        return _levelText;
     }
 
     /// <summary>Gives the new enemy an off-screen pointer arrow.</summary>

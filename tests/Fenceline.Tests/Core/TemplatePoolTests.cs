@@ -34,6 +34,60 @@ public class TemplatePoolTests
         }
     }
 
+    private sealed class Cache : Component
+    {
+        [KeptOnReuse] public string? Key;
+        [KeptOnReuse] public Action? Step;
+        public Action? Plain;
+    }
+
+    [Fact]
+    public void A_reused_copy_keeps_what_it_made_for_itself_and_its_renderer_refills_its_own_material()
+    {
+        var world = new World();
+        var template = SceneObject.CreateTemplate("Body");
+        template.Poolable = true;
+        var look = new Material("Skin", Color.White);
+        look.SetFloat("_Impact", 1f);
+        template.AddComponent<MeshRenderer>().SharedMaterial = look;
+        template.AddComponent<Cache>();
+
+        var first = EngineObject.Instantiate(template);
+        var cache = first.GetComponent<Cache>()!;
+        var renderer = first.GetComponent<MeshRenderer>()!;
+        Assert.Null(cache.Key);
+        cache.Key = "enemy-7";
+        cache.Step = () => { };
+        cache.Plain = () => { };
+        var own = renderer.Material;
+        own.SetColor(Material.BaseColorProperty, Color.Red);
+        own.SetFloat("_Impact", 0.2f);
+        own.EnableKeyword("FLASH");
+        var step = cache.Step;
+
+        EngineObject.Destroy(first);
+        world.Step(0.02f);
+        var second = EngineObject.Instantiate(template);
+        Assert.Same(first, second);
+        Assert.Equal("enemy-7", cache.Key);
+        Assert.Same(step, cache.Step);
+        Assert.Null(cache.Plain);
+        // The new life shares the template's material until it asks for its own, which is the
+        // earlier one refilled: the flash of the last life is gone.
+        Assert.False(renderer.HasOwnMaterial);
+        Assert.Same(look, renderer.SharedMaterial);
+        Assert.Same(own, renderer.Material);
+        Assert.Equal(Color.White, own.BaseColor);
+        Assert.Equal(1f, own.GetFloat("_Impact"));
+        Assert.False(own.IsKeywordEnabled("FLASH"));
+        Assert.False(look.IsKeywordEnabled("FLASH"));
+
+        // A fresh copy starts with nothing kept.
+        var other = EngineObject.Instantiate(template).GetComponent<Cache>()!;
+        Assert.Null(other.Key);
+        Assert.Null(other.Step);
+    }
+
     // A root with a Shot, an inactive child "Tip" and a child "Glow" with its own Shot.
     private static SceneObject Template(SceneObject outside)
     {

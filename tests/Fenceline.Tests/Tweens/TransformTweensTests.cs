@@ -216,6 +216,8 @@ public class TransformTweensTests : TweenFixture
         {
             var world = new World(11);
             world.Tweens.DefaultEase = Ease.Linear;
+            // A finished shake goes back to the tween pool; only with pooling off may it be shaken again.
+            if (before == "finished") world.Pool.Enabled = false;
             var t = new SceneObject("s").Transform;
             var first = t.TweenShakePosition(0.3f, 0.5f, 20);
             float ahead = before == "finished" ? 0.5f : 0.1f;

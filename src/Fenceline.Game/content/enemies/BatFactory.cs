@@ -14,7 +14,8 @@ public static class BatFactory
 
     public static SceneObject Build()
     {
-        var root = new SceneObject("Bat") { Tag = GameTags.Enemy, Layer = GameLayers.Of(GameLayers.Enemy) };
+        // Killed bats go back to the template pool and fly again as new ones.
+        var root = new SceneObject("Bat") { Tag = GameTags.Enemy, Layer = GameLayers.Of(GameLayers.Enemy), Poolable = true };
         var rb = root.AddComponent<Rigidbody>();
         rb.UseGravity = false;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;

@@ -14,7 +14,8 @@ public static class EnemyWidgets
     /// <summary>"GetHitTextPositionAndHP": its first child is the (hidden) bar; the bar's first child is the boss frame.</summary>
     public static SceneObject HealthBarHolder()
     {
-        var root = new SceneObject("GetHitTextPositionAndHP");
+        // Goes back to the template pool when its enemy dies.
+        var root = new SceneObject("GetHitTextPositionAndHP") { Poolable = true };
         var bar = new SceneObject("HPBar", root.Transform).AddComponent<SpriteRenderer>();
         bar.HealthBar = true;
         bar.Size = new Vector2(0.95f, 0.13f);

@@ -37,7 +37,8 @@ public static class ZombieFactory
     public static SceneObject Build(int n)
     {
         var look = ZombieLook.For(n);
-        var root = new SceneObject("Enemy" + n + "_AnimatedMesh") { Tag = GameTags.Enemy, Layer = GameLayers.Of(GameLayers.Enemy) };
+        // Killed zombies go back to the template pool and rise again as new ones.
+        var root = new SceneObject("Enemy" + n + "_AnimatedMesh") { Tag = GameTags.Enemy, Layer = GameLayers.Of(GameLayers.Enemy), Poolable = true };
         var rb = root.AddComponent<Rigidbody>();
         rb.UseGravity = false;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;

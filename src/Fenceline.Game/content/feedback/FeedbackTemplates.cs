@@ -174,6 +174,7 @@ public static class FeedbackTemplates
     public static SceneObject FloatingLabel(string name, Color color, float fontSize, Color? outlineColor = null)
     {
         var root = new SceneObject(name) { Poolable = true };
+        root.AddComponent<RisingLabel>();
         var text = new SceneObject("Text", root.Transform);
         text.Transform.LocalScale = new Vector3(0.1f);
         var label = text.AddComponent<Label>();
