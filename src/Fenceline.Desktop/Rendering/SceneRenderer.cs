@@ -13,8 +13,8 @@ namespace Fenceline.Desktop;
 /// Draws a world's scene into the game frame: the sky gradient, every visible mesh renderer through
 /// the lit shader in one instanced draw per mesh (material values travel per instance, so a
 /// flashing enemy does not break its batch), then blob shadows, line renderers, particles and world
-/// sprites as camera-facing quads, one buffer and draw per group. World space is left-handed; the z mirror lives only in the
-/// view matrix here.
+/// sprites as quads, one buffer upload and one draw per group. World space is left-handed; the z
+/// mirror lives only in the view matrix here.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -296,7 +296,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         int calls = 0;
         for (int i = 0; i < _used.Count; i++)
-            if (_used[i].OpaqueCount > 0) { DrawBatch(_used[i], _used[i].OpaqueOffset, _used[i].OpaqueCount); calls++;}
+            if (_used[i].OpaqueCount > 0) { DrawBatch(_used[i], _used[i].OpaqueOffset, _used[i].OpaqueCount); calls++; }
         bool anyBlended = false;
         for (int i = 0; i < _used.Count; i++) anyBlended |= _used[i].BlendedCount > 0;
         if (anyBlended)
