@@ -13,6 +13,8 @@ public sealed class CommandLine
     public int? Level;
     public bool Autoplay;
     public int Runs = 1;
+    /// <summary>Field taps per second of the built-in player in battle; none given keeps its usual rate.</summary>
+    public float? AutoplayTaps;
     public float? MaxSeconds;
     public string? Bench;
     public int? Frames;
@@ -36,6 +38,8 @@ public sealed class CommandLine
           --level N            store N (1 to 100000) as the level to play next before starting
           --autoplay           the built-in player plays through the same buttons a person uses
           --runs N             with --autoplay: stop after N finished runs (default 1)
+          --autoplay-taps N    with --autoplay: taps on the field per second in battle, evenly spaced
+                               (0 to 30; 0 never taps; default 4)
           --max-seconds S      stop after S seconds of game time (headless default 3600, per run with --autoplay)
           --bench NAME         a fixed benchmark scenario on a temporary profile (unless --profile); with --frames N, --enemies N, --render-floor
           --frames N           number of frames for --bench
@@ -69,6 +73,7 @@ public sealed class CommandLine
                 case "--seed": o.Seed = Int(args, ref i, a, int.MinValue); o.SeedGiven = true; break;
                 case "--level": o.Level = Int(args, ref i, a, 1, PlayerPreferences.MAX_SAVED_LEVEL); break;
                 case "--runs": o.Runs = Int(args, ref i, a, 1); break;
+                case "--autoplay-taps": o.AutoplayTaps = Real(args, ref i, a, 0f, Autoplayer.MaxTapsPerSecond); break;
                 case "--frames": o.Frames = Int(args, ref i, a, 1); break;
                 case "--enemies": o.Enemies = Int(args, ref i, a, 1); break;
                 case "--render-floor": o.RenderFloor = true; break;
@@ -86,6 +91,7 @@ public sealed class CommandLine
         if (o.RenderFloor && o.Bench is null) throw new UsageException("option '--render-floor' needs --bench");
         if (o.RenderFloor && o.Headless) throw new UsageException("option '--render-floor' needs a window (drop --headless)");
         if (o.Runs != 1 && !o.Autoplay) throw new UsageException("option '--runs' needs --autoplay");
+        if (o.AutoplayTaps.HasValue && !o.Autoplay) throw new UsageException("option '--autoplay-taps' needs --autoplay");
         if (o.ScreenshotPath is not null && o.Headless) throw new UsageException("option '--screenshot' needs a window (drop --headless)");
         return o;
     }
@@ -108,11 +114,13 @@ public sealed class CommandLine
         return v;
     }
 
-    private static float Real(IReadOnlyList<string> args, ref int i, string name, float min)
+    private static float Real(IReadOnlyList<string> args, ref int i, string name, float min, float max = float.MaxValue)
     {
         var s = Value(args, ref i, name);
-        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < min)
-            throw new UsageException($"option '{name}' needs a number of at least {min.ToString(CultureInfo.InvariantCulture)}, not '{s}'");
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < min || v > max)
+            throw new UsageException(max == float.MaxValue
+                ? $"option '{name}' needs a number of at least {min.ToString(CultureInfo.InvariantCulture)}, not '{s}'"
+                : $"option '{name}' needs a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{s}'");
         return v;
     }
 

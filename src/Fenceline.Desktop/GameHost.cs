@@ -64,7 +64,7 @@ public sealed class GameHost
         try
         {
             if (!OpenProfile()) return 2;
-            BuildScene();
+            if (_options.Bench is not null) BattleBench.Prepare(World.Services.Preferences);
             code = _options.Headless ? RunHeadless() : RunWindow();
         }
         catch (Exception e)
@@ -162,15 +162,11 @@ public sealed class GameHost
 
     private void BuildScene()
     {
-        if (_options.Bench is not null)
-        {
-            BattleBench.Prepare(World.Services.Preferences);
-            _bench = new BattleBench(World, _options.Enemies ?? BattleBench.EnemiesAlive);
-        }
+        if (_options.Bench is not null) _bench = new BattleBench(World, _options.Enemies ?? BattleBench.EnemiesAlive);
         // Headless the frame keeps its 720 × 1280 size, so the option's rectangle applies as given.
         if (_options.SafeArea is { } safe) World.Screen.SafeArea = safe;
         Fenceline.Game.GameBoot.Start(World);
-        if (_options.Autoplay) _autoplayer = new Autoplayer(World, _options.Runs);
+        if (_options.Autoplay) _autoplayer = new Autoplayer(World, _options.Runs, _options.AutoplayTaps ?? Autoplayer.DefaultTapsPerSecond);
     }
 
     private int RunWindow()
@@ -179,18 +175,38 @@ public sealed class GameHost
         var window = new WindowHost(World, new WindowOptions
         {
             // The bench measures rendering in the full 720 × 1280 portrait frame.
-            Width = _bench != null ? 720 : 540,
-            Height = _bench != null ? 1280 : 960,
-            PointerFromMouse = _autoplayer == null,
+            Width = _options.Bench is not null ? 720 : 540,
+            Height = _options.Bench is not null ? 1280 : 960,
+            PointerFromMouse = !_options.Autoplay,
+            Multisampling = Fenceline.Game.PlayerPreferences.IsAntiAliasingOn(World.Services.Preferences),
             ScreenshotPath = _options.ScreenshotPath,
             ScreenshotAt = _options.ScreenshotAt,
             ScreenshotDir = Path.Combine(dir, "screenshots"),
             SafeArea = _options.SafeArea,
             RenderFloor = _options.RenderFloor,
         });
+        // Building the scene and opening the window each take a good part of the start-up, so the
+        // scene is built on a worker while the window opens (the options above, read before, are all
+        // the window needs for that), and its sprites start rasterising as soon as it stands. The
+        // window waits for the build before it uses the world.
+        var build = Task.Run(() =>
+        {
+            BuildScene();
+            window.PrewarmSprites();
+        });
         float? maxSeconds = _options.MaxSeconds;
         int? maxFrames = _options.Frames;
-        int code = window.Run(dt => StepFrame(dt) && (maxSeconds is null || _gameSeconds < maxSeconds.Value) && (maxFrames is null || _stats.Frames < maxFrames.Value));
+        int code;
+        try
+        {
+            code = window.Run(dt => StepFrame(dt) && (maxSeconds is null || _gameSeconds < maxSeconds.Value) && (maxFrames is null || _stats.Frames < maxFrames.Value),
+                () => build.GetAwaiter().GetResult());
+        }
+        finally
+        {
+            // Even when the window never opened, the build ends before anything else touches the world.
+            ((IAsyncResult)build).AsyncWaitHandle.WaitOne();
+        }
         _stats.RenderMsTotal = (window.RenderMsMean ?? 0) * window.FramesDrawn;
         _stats.RenderFrames = window.FramesDrawn;
         Report.DrawCalls = window.DrawCallsLastFrame;
@@ -200,6 +216,7 @@ public sealed class GameHost
 
     private int RunHeadless()
     {
+        BuildScene();
         // With --runs the runs decide: the default cap grows with them (it only stops a stuck game).
         float maxSeconds = _options.MaxSeconds ?? (_autoplayer != null ? HeadlessDefaultMaxSeconds * Math.Max(1, _options.Runs) : HeadlessDefaultMaxSeconds);
         long frames = _options.Frames ?? (long)Math.Round(maxSeconds / HeadlessFrame);
@@ -240,6 +257,8 @@ public sealed class GameHost
         r.UpdateMsMean = _stats.Mean();
         r.UpdateMsP99 = _stats.Percentile(99);
         r.UpdateMsMax = _stats.Max();
+        r.UpdateMsMeanFirstTenth = _stats.MeanFirstTenth();
+        r.UpdateMsMeanLastTenth = _stats.MeanLastTenth();
         r.RenderMsMean = _stats.RenderMsMean;
         r.AllocBytesPerFrame = _stats.AllocBytesPerFrame;
         r.PeakWorkingSetMB = RunReport.PeakWorkingSet();

@@ -15,6 +15,8 @@ public sealed class RunReport
     public double GameSeconds;
     public double WallSeconds;
     public double UpdateMsMean, UpdateMsP99, UpdateMsMax;
+    /// <summary>The update mean over the first and over the last tenth of the steady frames: equal when a long run does not slow down.</summary>
+    public double UpdateMsMeanFirstTenth, UpdateMsMeanLastTenth;
     public double? RenderMsMean;
     public double AllocBytesPerFrame;
     public double PeakWorkingSetMB;
@@ -47,6 +49,8 @@ public sealed class RunReport
             w.WriteNumber("updateMsMean", Math.Round(UpdateMsMean, 4));
             w.WriteNumber("updateMsP99", Math.Round(UpdateMsP99, 4));
             w.WriteNumber("updateMsMax", Math.Round(UpdateMsMax, 4));
+            w.WriteNumber("updateMsMeanFirstTenth", Math.Round(UpdateMsMeanFirstTenth, 4));
+            w.WriteNumber("updateMsMeanLastTenth", Math.Round(UpdateMsMeanLastTenth, 4));
             if (RenderMsMean.HasValue) w.WriteNumber("renderMsMean", Math.Round(RenderMsMean.Value, 3)); else w.WriteNull("renderMsMean");
             if (DrawCalls.HasValue) w.WriteNumber("drawCalls", DrawCalls.Value);
             if (FirstFrameMs.HasValue) w.WriteNumber("firstFrameMs", Math.Round(FirstFrameMs.Value, 1));
@@ -77,6 +81,8 @@ public sealed class RunReport
                 w.WriteStartArray("deck");
                 foreach (var d in r.Deck) w.WriteStringValue(d);
                 w.WriteEndArray();
+                w.WriteNumber("fieldTaps", r.FieldTaps);
+                w.WriteNumber("meanSpeedUp", r.MeanSpeedUp);
                 w.WriteEndObject();
             }
             w.WriteEndArray();

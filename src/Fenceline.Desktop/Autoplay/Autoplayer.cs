@@ -14,7 +14,10 @@ namespace Fenceline.Desktop;
 public sealed partial class Autoplayer
 {
     private const int SettleFrames = 8;
-    private const float TapInterval = 0.25f;
+    /// <summary>The usual field tap rate: quick enough to keep the turrets near their full rate.</summary>
+    public const float DefaultTapsPerSecond = 4f;
+    /// <summary>A tap is a press frame and a release frame, so at 60 frames a second 30 is the most.</summary>
+    public const float MaxTapsPerSecond = 30f;
 
     private readonly World _world;
     private readonly int _runsWanted;
@@ -35,14 +38,25 @@ public sealed partial class Autoplayer
     /// <summary>True once the wanted runs have ended and the game is back in the menu.</summary>
     public bool Done { get; private set; }
 
-    /// <summary>Whether the player taps the field to speed its turrets up; without it, it plays like a
-    /// newcomer who only presses ADD TURRET and MERGE (and picks the skill cards it is shown).</summary>
-    public bool TapsToSpeedUp { get; set; } = true;
+    private readonly float _tapInterval;
+    private int _fieldTaps;
+    private double _speedUpSum;
+    private int _speedUpFrames;
 
-    public Autoplayer(World world, int runs)
+    /// <summary>Taps on the field per second during a battle, evenly spaced; at 0 the player never taps
+    /// and plays like a newcomer who only presses ADD TURRET and MERGE (and picks the skill cards it is
+    /// shown). The footer buttons it presses are pointer releases too and count for the speed-up.</summary>
+    public float TapsPerSecond { get; }
+
+    /// <summary>Field taps made in the run in progress (or the last one).</summary>
+    public int FieldTaps => _fieldTaps;
+
+    public Autoplayer(World world, int runs, float tapsPerSecond = DefaultTapsPerSecond)
     {
         _world = world;
         _runsWanted = Math.Max(1, runs);
+        TapsPerSecond = Math.Clamp(tapsPerSecond, 0f, MaxTapsPerSecond);
+        _tapInterval = TapsPerSecond > 0f ? 1f / TapsPerSecond : float.PositiveInfinity;
         _pauseTour = new PauseMenuTour(world, Press);
         _drill = new TurretControlDrill(world);
     }
@@ -162,9 +176,10 @@ public sealed partial class Autoplayer
             }
         }
         // Tap the open field above the footer to speed the turrets up.
-        if (TapsToSpeedUp && _world.Clock.UnscaledTime >= _nextTap && gm.turrets.Count > 0)
+        if (TapsPerSecond > 0f && _world.Clock.UnscaledTime >= _nextTap && gm.turrets.Count > 0)
         {
-            _nextTap = _world.Clock.UnscaledTime + TapInterval;
+            _nextTap = _world.Clock.UnscaledTime + _tapInterval;
+            _fieldTaps++;
             var s = _world.Screen;
             Tap(new Vector2(s.Width * 0.5f, s.Height * 0.55f), settle: 0);
         }
@@ -250,10 +265,14 @@ public sealed partial class Autoplayer
             _drill.Reset(_runStart);
             _bossesSeen.Clear();
             _pauseTour.NewRun();
+            _fieldTaps = 0;
+            _speedUpSum = 0;
+            _speedUpFrames = 0;
         }
         if (_current != null)
         {
             foreach (var b in gm.activeBosses) if (b != null) _bossesSeen.Add((b, b.Generation));
+            if (state == GameState.InGame && gm.turrets.Count > 0) { _speedUpSum += gm.speedUp; _speedUpFrames++; }
             if (state == GameState.WinStage) Close(gm, "win");
             else if (state == GameState.DeadStage) Close(gm, "lose");
         }
@@ -275,6 +294,8 @@ public sealed partial class Autoplayer
             foreach (var kv in gm.upgradeUi.upgradeLevels)
                 if (kv.Value > 0) r.Skills[kv.Key.ToString()] = kv.Value;
         r.GameSeconds = _world.Clock.UnscaledTime - _runStart;
+        r.FieldTaps = _fieldTaps;
+        r.MeanSpeedUp = _speedUpFrames > 0 ? Math.Round(_speedUpSum / _speedUpFrames, 3) : 0;
         Runs.Add(r);
         _current = null;
     }

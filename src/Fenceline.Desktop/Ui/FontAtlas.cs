@@ -24,7 +24,7 @@ public sealed unsafe class FontAtlas
     private static readonly int[] OutlineWidths = { 2, 3, 4, 6, 9 };
 
     private Font _font;
-    private bool _fontLoaded, _ownFont;
+    private bool _fontLoaded, _ownFont, _smoothed;
     // The font as raylib loaded it (unloaded at the end); Font and the outline fonts share one texture.
     private Font _loadedFont;
     private Font _outlineFont;
@@ -32,6 +32,8 @@ public sealed unsafe class FontAtlas
     private Rectangle* _fillRecs;
     private readonly Rectangle*[] _outlineRecs = new Rectangle*[OutlineWidths.Length];
     private bool _outlineAtlas;
+    // Asking the system for the font file starts a process: it runs while the window opens.
+    private readonly Task<string?> _fontFile = Task.Run(FindFontFile);
 
     /// <summary>The plain glyphs.</summary>
     public Font Font => _font;
@@ -56,22 +58,28 @@ public sealed unsafe class FontAtlas
         return true;
     }
 
-    /// <summary>Makes the plain glyphs' mipmaps; call after <see cref="Load"/>.</summary>
-    public void Finish() => Smooth();
+    /// <summary>
+    /// Readies the loaded glyphs for the first frame; call after <see cref="Load"/>. Their mipmaps
+    /// (slow to make under a software GL) wait for <see cref="BuildOutline"/>, which makes them for
+    /// the texture it builds anyway; until then the glyphs are filtered without them.
+    /// </summary>
+    public void Finish() => Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
 
     /// <summary>
     /// Builds the outline copy (until then outlined text falls back to drawing the plain glyphs
-    /// around themselves). The first menu frame needs no outline, so this waits until after it.
+    /// around themselves) and the glyphs' mipmaps. The first menu frame needs neither, so this
+    /// waits until after it.
     /// </summary>
     public void BuildOutline()
     {
-        if (!_ownFont || _outlineAtlas) return;
-        BuildOutlineAtlas();
+        if (_smoothed) return;
+        if (_ownFont && !_outlineAtlas) BuildOutlineAtlas();
         Smooth();
     }
 
     private void Smooth()
     {
+        _smoothed = true;
         Raylib.GenTextureMipmaps(ref _font.Texture);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         _outlineFont.Texture = _font.Texture;
@@ -90,12 +98,13 @@ public sealed unsafe class FontAtlas
         }
         if (_fontLoaded && _ownFont) Raylib.UnloadFont(_font);
         _fontLoaded = false;
+        _smoothed = false;
     }
 
     /// <summary>Loads the font at its base size (the system's bold sans, else raylib's default).</summary>
     public void Load()
     {
-        string? path = FindFontFile();
+        string? path = _fontFile.GetAwaiter().GetResult();
         var cps = new List<int>();
         for (int c = 32; c < 127; c++) cps.Add(c);
         for (int c = 160; c < 256; c++) cps.Add(c);

@@ -19,6 +19,7 @@ public sealed unsafe class SpriteAtlas
 
     private Texture2D _atlas;
     private bool _atlasLoaded;
+    private bool _mipmapsDue;
     private readonly Dictionary<Sprite, Rectangle> _atlasRects = new();
     // Rasterised pixels by sprite, kept for repacks; filled by worker threads (the rasteriser is pure).
     private readonly ConcurrentDictionary<Sprite, byte[]> _pixels = new();
@@ -46,6 +47,7 @@ public sealed unsafe class SpriteAtlas
     /// <summary>Rebuilds when sprites were registered or met since the last build.</summary>
     public void EnsureCurrent(World world, Font font)
     {
+        if (_mipmapsDue) MakeMipmaps();
         if (!_atlasLoaded || _unknownSprites.Count > 0 || world.Ui.Sprites.ContentVersion != _spritesVersion) Build(world, font);
     }
 
@@ -73,6 +75,7 @@ public sealed unsafe class SpriteAtlas
         if (_shapesSaved) Raylib.SetShapesTexture(_savedShapesTexture, _savedShapesRect);
         Raylib.UnloadTexture(_atlas);
         _atlasLoaded = false;
+        _mipmapsDue = false;
     }
 
     private void Build(World world, Font font)
@@ -124,13 +127,24 @@ public sealed unsafe class SpriteAtlas
         if (_atlasLoaded) Raylib.UnloadTexture(_atlas);
         _atlas = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref _atlas);
-        Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
+        // The mipmaps (slow to make under a software GL) follow on the next frame, so that a new
+        // atlas, above all the one the first frame needs, is shown without waiting for them.
+        Raylib.SetTextureFilter(_atlas, TextureFilter.Bilinear);
+        _mipmapsDue = true;
         Raylib.SetShapesTexture(_atlas, new Rectangle(2, 2, 4, 4));
         _atlasLoaded = true;
         _atlasRects.Clear();
         foreach (var kv in places) _atlasRects[kv.Key] = kv.Value;
         _spritesVersion = world.Ui.Sprites.ContentVersion;
+    }
+
+    private void MakeMipmaps()
+    {
+        _mipmapsDue = false;
+        Raylib.GenTextureMipmaps(ref _atlas);
+        Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
+        // The shapes share the atlas: they take the texture with its mipmaps.
+        Raylib.SetShapesTexture(_atlas, new Rectangle(2, 2, 4, 4));
     }
 
     /// <summary>Where a sprite sits in the atlas; one not packed yet is packed on the next frame.</summary>

@@ -226,9 +226,9 @@ public sealed unsafe partial class UiPainter
         float unit = ppu * _k;
         DrawText(label, layout, origin, unit, alpha);
         if (suffix.Length == 0 || layout.Segments.Count == 0 || _metrics is null) return;
-        // The count sits after the text, centred on its line, at the size of its first run.
+        // The count sits after the text, centred on its line, at a size that reads beside an icon.
         var b = layout.Bounds;
-        float size = layout.Runs[layout.Segments[0].Run].Size * unit;
+        float size = WorldLabelLayout.CountFontSize(label, ppu) * unit;
         var at = origin + new Vector2(b.XMax * unit + size * 0.1f, -(b.Y + b.Height * 0.5f) * unit - size * 0.5f);
         var outline = OutlineOf(label);
         DrawOutlined(suffix, at, size, label.Color with { A = alpha }, outline with { A = outline.A * alpha });

@@ -37,11 +37,21 @@ public sealed class WindowHost
     /// <summary>Milliseconds from the process start to the end of the first presented frame (null before it).</summary>
     public double? FirstFrameMs { get; private set; }
 
-    /// <summary>Runs until the window closes, <paramref name="stepFrame"/> returns false or the screenshot is taken; returns the exit code.</summary>
-    public int Run(Func<float, bool> stepFrame)
+    /// <summary>
+    /// Starts rasterising the world's sprites on worker threads; call from the thread that built the
+    /// world, once it is built (the window may still be opening).
+    /// </summary>
+    public void PrewarmSprites() => _sprites.Prewarm(_world);
+
+    /// <summary>
+    /// Runs until the window closes, <paramref name="stepFrame"/> returns false or the screenshot is
+    /// taken; returns the exit code. The world may still be being built on another thread while the
+    /// window opens: <paramref name="sceneReady"/> waits for that, and nothing here touches the world before it.
+    /// </summary>
+    public int Run(Func<float, bool> stepFrame, Action sceneReady)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(_world.Screen.Multisampling) && !(_world.Screen.Multisampling && OpenWindow(false)))
+        if (!OpenWindow(_options.Multisampling) && !(_options.Multisampling && OpenWindow(false)))
         {
             Console.Error.WriteLine("error: the window could not be opened (no display?)");
             return 1;
@@ -51,6 +61,7 @@ public sealed class WindowHost
         try
         {
             _renderer.Load();
+            sceneReady();
             _ui.Load(_world);
             _renderer.SpriteSource = _sprites;
             _ui.ViewRenderer = _renderer;

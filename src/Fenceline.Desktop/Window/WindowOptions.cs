@@ -17,4 +17,6 @@ public sealed class WindowOptions
     public string ScreenshotDir = ".";
     /// <summary>Draw only the mesh instances, the cheapest way (the renderer's floor for the bench).</summary>
     public bool RenderFloor;
+    /// <summary>Ask for multisampled edges (a hint: a GL without them gives a plain window).</summary>
+    public bool Multisampling = true;
 }

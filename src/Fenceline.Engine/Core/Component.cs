@@ -20,6 +20,10 @@ public abstract class Component : EngineObject
     internal bool HasCreated;
     internal bool HasStarted;
     internal bool EnabledCalled;
+    /// <summary>The contact callbacks this component's type overrides, looked up on its first contact (−1 until then).</summary>
+    internal int ContactFlags = -1;
+    /// <summary>Where the scene keeps this component in its update, fixed update and late update lists (−1: not in it).</summary>
+    internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
 
     /// <summary>Disabled components receive no update moments.</summary>
     public bool Enabled
@@ -44,6 +48,14 @@ public abstract class Component : EngineObject
     protected internal virtual void OnLateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Once on each component of a copy the template pool builds ahead of use, outside every scene
+    /// and before its first life: the place to build what that life would otherwise build in the
+    /// middle of a battle (spare buffers, its own material). Runs no other moment, must draw no
+    /// random number and must leave the copy as a released one would be.
+    /// </summary>
+    protected internal virtual void OnPoolPrewarm() { }
 
     // Physics callbacks, delivered after the physics step.
     protected internal virtual void OnTriggerEnter(Collider other) { }

@@ -43,18 +43,11 @@ internal static class Instantiator
         }
         else
         {
-            // The maps are reused: they are done with before any creation moment (which may instantiate) runs.
-            var map = Map;
-            var records = Records;
-            map.Clear();
-            records.Clear();
-            copyRoot = CloneTree(srcRoot, map);
-            foreach (var kv in map)
-                if (kv.Value is Component comp && comp is not Transform) RemapFields(comp, map, records);
-            result = (T)map[original];
-            if (pooled) copyRoot.PooledAs = new PooledCopy(srcRoot, copyRoot, map);
-            map.Clear();
-            records.Clear();
+            copyRoot = CopyTree(srcRoot, out var copied);
+            result = (T)copied[original];
+            if (pooled) copyRoot.PooledAs = new PooledCopy(srcRoot, copyRoot, copied);
+            copied.Clear();
+            Records.Clear();
         }
 
         var rootT = copyRoot.Transform;
@@ -78,6 +71,33 @@ internal static class Instantiator
         }
         else copyRoot.Transform.RefreshActiveInHierarchyQuiet();
         return result;
+    }
+
+    /// <summary>A copy of a poolable template for the pool to keep: built, not registered, no moment run.</summary>
+    internal static PooledCopy CopyForPool(SceneObject template)
+    {
+        var root = CopyTree(template, out var copied);
+        var copy = new PooledCopy(template, root, copied);
+        root.PooledAs = copy;
+        root.Transform.RefreshActiveInHierarchyQuiet();
+        copied.Clear();
+        Records.Clear();
+        return copy;
+    }
+
+    // The maps are shared: the caller is done with them (and clears them) before any creation moment,
+    // which may instantiate, runs.
+    private static SceneObject CopyTree(SceneObject srcRoot, out Dictionary<EngineObject, EngineObject> copied)
+    {
+        var map = Map;
+        var records = Records;
+        map.Clear();
+        records.Clear();
+        var copyRoot = CloneTree(srcRoot, map);
+        foreach (var kv in map)
+            if (kv.Value is Component comp && comp is not Transform) RemapFields(comp, map, records);
+        copied = map;
+        return copyRoot;
     }
 
     private static SceneObject CloneTree(SceneObject src, Dictionary<EngineObject, EngineObject> map)

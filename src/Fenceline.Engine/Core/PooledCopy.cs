@@ -18,6 +18,9 @@ internal sealed class PooledCopy
     private readonly int[] _firstComponent;
     private readonly int[] _childCount;
 
+    /// <summary>Objects in the copy's tree.</summary>
+    public int ObjectCount => _objects.Length;
+
     /// <summary>True while the copy sits in the pool; taking it out clears it.</summary>
     public bool InPool;
 
@@ -52,6 +55,12 @@ internal sealed class PooledCopy
         var kids = o.Transform.ChildList;
         children.Add(kids.Count);
         for (int i = 0; i < kids.Count; i++) Record(kids[i].SceneObject, objects, components, first, children);
+    }
+
+    /// <summary>Lets every component of a copy built ahead of use prepare its first life.</summary>
+    public void Prewarm()
+    {
+        for (int i = 0; i < _components.Length; i++) _components[i].OnPoolPrewarm();
     }
 
     /// <summary>True when the copy still has exactly the objects, components and children it was made with.</summary>

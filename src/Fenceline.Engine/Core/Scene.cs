@@ -22,6 +22,10 @@ public sealed class Scene
     // Pooled copies destroyed this frame, put back in the pool once the lists are compacted.
     private readonly List<PooledCopy> _released = new(64);
     private bool _listsDirty;
+    // The earliest place in the object list that destruction emptied since the list was last closed
+    // up: the pass starts there, since what dies is mostly short-lived and sits at the list's end.
+    private int _firstDeadObject = int.MaxValue;
+    private int _firstDeadUpdater = int.MaxValue, _firstDeadFixed = int.MaxValue, _firstDeadLate = int.MaxValue;
 
     internal Scene(World world) { _world = world; }
 
@@ -29,9 +33,19 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => _roots;
     public int ObjectCount => _objects.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="moreObjects"/> objects beyond those live, so that a battle
+    /// that fills up does not regrow the object list in the middle of a frame.
+    /// </summary>
+    public void Reserve(int moreObjects)
+    {
+        if (moreObjects > 0) _objects.EnsureCapacity(_objects.Count + moreObjects);
+    }
+
     internal void Register(SceneObject o)
     {
         o.Scene = this;
+        o.SceneSlot = _objects.Count;
         _objects.Add(o);
         if (o.Transform.Parent is null) _roots.Add(o);
     }
@@ -51,9 +65,9 @@ public sealed class Scene
     {
         var t = c.GetType();
         var info = MomentInfo.For(t);
-        if (info.Update) _updaters.Add(c);
-        if (info.FixedUpdate) _fixedUpdaters.Add(c);
-        if (info.LateUpdate) _lateUpdaters.Add(c);
+        if (info.Update) { c.UpdateSlot = _updaters.Count; _updaters.Add(c); }
+        if (info.FixedUpdate) { c.FixedSlot = _fixedUpdaters.Count; _fixedUpdaters.Add(c); }
+        if (info.LateUpdate) { c.LateSlot = _lateUpdaters.Count; _lateUpdaters.Add(c); }
     }
 
     /// <summary>Creation and enable moments for a component whose object is active.</summary>
@@ -253,6 +267,7 @@ public sealed class Scene
             else DestroyTree(child, false);
         }
         so.IsDestroyed = true;
+        NoteDead(_objects, so.SceneSlot, so, ref _firstDeadObject);
         _listsDirty = true;
     }
 
@@ -266,6 +281,9 @@ public sealed class Scene
             if (c.HasCreated) Safe(c, static x => x.OnDestroy());
         }
         c.IsDestroyed = true;
+        if (c.UpdateSlot >= 0) NoteDead(_updaters, c.UpdateSlot, c, ref _firstDeadUpdater);
+        if (c.FixedSlot >= 0) NoteDead(_fixedUpdaters, c.FixedSlot, c, ref _firstDeadFixed);
+        if (c.LateSlot >= 0) NoteDead(_lateUpdaters, c.LateSlot, c, ref _firstDeadLate);
         if (detach) c.SceneObject.RemoveComponent(c);
         _listsDirty = true;
     }
@@ -273,12 +291,52 @@ public sealed class Scene
     private void Compact()
     {
         _listsDirty = false;
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        CompactFrom(_objects, ref _firstDeadObject, 0);
         _roots.RemoveAll(static o => o.IsDestroyed);
-        _updaters.RemoveAll(static c => c.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        CompactFrom(_updaters, ref _firstDeadUpdater, 1);
+        CompactFrom(_fixedUpdaters, ref _firstDeadFixed, 2);
+        CompactFrom(_lateUpdaters, ref _firstDeadLate, 3);
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    // Lists the scene closes up after destruction keep each member's place in the member (a slot):
+    // destruction notes the earliest place it emptied, and the pass starts there. Short-lived
+    // objects sit at the end of the lists, so most passes are short.
+
+    private static void NoteDead<T>(List<T> list, int slot, T member, ref int firstDead) where T : EngineObject
+    {
+        // A slot that does not hold the member (never listed, or out of date) falls back to a whole pass.
+        if ((uint)slot >= (uint)list.Count || !ReferenceEquals(list[slot], member)) slot = 0;
+        if (slot < firstDead) firstDead = slot;
+    }
+
+    /// <summary>Closes up <paramref name="list"/> from its first emptied place, keeping the order, and renumbers the slots it moved.</summary>
+    private static void CompactFrom<T>(List<T> list, ref int firstDead, int slotKind) where T : EngineObject
+    {
+        int from = firstDead;
+        firstDead = int.MaxValue;
+        int n = list.Count;
+        if (from >= n) return;
+        int w = from;
+        for (int r = from; r < n; r++)
+        {
+            var m = list[r];
+            if (m.IsDestroyed) continue;
+            SetSlot(m, slotKind, w);
+            list[w++] = m;
+        }
+        list.RemoveRange(w, n - w);
+    }
+
+    private static void SetSlot(EngineObject m, int slotKind, int slot)
+    {
+        switch (slotKind)
+        {
+            case 0: ((SceneObject)m).SceneSlot = slot; break;
+            case 1: ((Component)m).UpdateSlot = slot; break;
+            case 2: ((Component)m).FixedSlot = slot; break;
+            default: ((Component)m).LateSlot = slot; break;
+        }
     }
 
     /// <summary>Destroys every live object at once (used when the engine shuts down or a test resets).</summary>

@@ -13,32 +13,84 @@ public sealed class TemplatePool
 {
     private readonly Dictionary<SceneObject, Stack<PooledCopy>> _free = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>With pooling off every instantiation makes a new copy and destruction drops it.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>
+    /// With pooling off every instantiation makes a new copy and destruction drops it; turning it
+    /// off drops the copies waiting (prewarmed ones too), which nothing would take any more.
+    /// </summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (!value) Clear();
+        }
+    }
+
+    private bool _enabled = true;
+
+    /// <summary>Objects in all the waiting copies' trees: what the scene takes on if they all go live.</summary>
+    public int ObjectsWaiting { get; private set; }
 
     /// <summary>Copies of <paramref name="template"/> waiting in the pool.</summary>
     public int FreeCount(SceneObject template) => _free.TryGetValue(template, out var s) ? s.Count : 0;
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> until <paramref name="count"/> wait in the pool, so
+    /// that a battle's first shots, hits and deaths take copies instead of building them. The copies
+    /// are built as any instantiation builds them but stay outside every scene and run no moment but
+    /// <see cref="Component.OnPoolPrewarm"/> (so they draw no random numbers); taking one resets it exactly as it resets a released copy.
+    /// Meant for a level's set-up, where a loading cost is expected. Returns how many were made.
+    /// </summary>
+    public int Prewarm(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!Enabled || !template.Poolable || !template.IsTemplate || template.IsDestroyed) return 0;
+        var stack = StackFor(template);
+        int made = 0;
+        while (stack.Count < count)
+        {
+            var copy = Instantiator.CopyForPool(template);
+            copy.Prewarm();
+            copy.InPool = true;
+            stack.Push(copy);
+            ObjectsWaiting += copy.ObjectCount;
+            made++;
+        }
+        return made;
+    }
+
     /// <summary>Drops every waiting copy (they are collected as garbage).</summary>
-    public void Clear() => _free.Clear();
+    public void Clear()
+    {
+        _free.Clear();
+        ObjectsWaiting = 0;
+    }
 
     internal PooledCopy? Take(SceneObject template)
     {
         if (!Enabled || !_free.TryGetValue(template, out var stack) || stack.Count == 0) return null;
         var copy = stack.Pop();
         copy.InPool = false;
+        ObjectsWaiting -= copy.ObjectCount;
         return copy;
     }
 
     internal void Return(PooledCopy copy)
     {
         if (copy.InPool || !Enabled) return;
-        if (!_free.TryGetValue(copy.Template, out var stack))
+        copy.InPool = true;
+        StackFor(copy.Template).Push(copy);
+        ObjectsWaiting += copy.ObjectCount;
+    }
+
+    private Stack<PooledCopy> StackFor(SceneObject template)
+    {
+        if (!_free.TryGetValue(template, out var stack))
         {
             stack = new Stack<PooledCopy>();
-            _free[copy.Template] = stack;
+            _free[template] = stack;
         }
-        copy.InPool = true;
-        stack.Push(copy);
+        return stack;
     }
 }

@@ -22,6 +22,10 @@ public sealed class SampledPath
     private readonly Vector3[] _vertexTangents;
     private readonly Vector3[] _chunkCentres;
     private readonly float[] _chunkRadii;
+    // Middle and half length of each segment: a sphere around it that lets the search near a known
+    // segment rule other segments out without measuring them.
+    private readonly Vector3[] _segmentMids;
+    private readonly float[] _segmentHalves;
 
     /// <summary>Builds a path through <paramref name="waypoints"/> (world space, at least one).</summary>
     /// <param name="smooth">A Catmull-Rom curve through the waypoints instead of their polyline.</param>
@@ -61,6 +65,13 @@ public sealed class SampledPath
         _segmentDirections = BuildSegmentDirections(_samples);
         _vertexTangents = smooth ? BuildVertexTangents(_segmentDirections, Closed) : _segmentDirections;
         (_chunkCentres, _chunkRadii) = BuildChunks(_samples);
+        _segmentMids = new Vector3[Math.Max(0, _samples.Length - 1)];
+        _segmentHalves = new float[_segmentMids.Length];
+        for (int i = 0; i < _segmentMids.Length; i++)
+        {
+            _segmentMids[i] = (_samples[i] + _samples[i + 1]) * 0.5f;
+            _segmentHalves[i] = Vector3.Distance(_samples[i], _samples[i + 1]) * 0.5f;
+        }
     }
 
     /// <summary>Length of the sampled curve.</summary>
@@ -130,6 +141,20 @@ public sealed class SampledPath
         return _distances[segment] + (_distances[segment + 1] - _distances[segment]) * t;
     }
 
+    /// <summary>
+    /// The same answer as <see cref="ClosestDistance(Vector3)"/>, found by starting at the segment of
+    /// an earlier answer: a walker asks every frame from a little further on, so the search looks
+    /// near <paramref name="segment"/> first and only has to rule the rest of the curve out.
+    /// </summary>
+    /// <param name="segment">The segment of the walker's last answer (any value will do, a stale one
+    /// just searches longer); updated to the segment of this answer.</param>
+    public float ClosestDistance(Vector3 point, ref int segment)
+    {
+        if (_samples.Length == 1) { segment = 0; return 0f; }
+        FindClosestNear(point, ref segment, out float t);
+        return _distances[segment] + (_distances[segment + 1] - _distances[segment]) * t;
+    }
+
     /// <summary>The curve's point closest to <paramref name="point"/>.</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
@@ -186,16 +211,61 @@ public sealed class SampledPath
     {
         int first = chunk * ChunkSegments;
         int end = Math.Min(first + ChunkSegments, segments);
-        for (int s = first; s < end; s++)
+        for (int s = first; s < end; s++) TrySegment(p, s, ref bestSegment, ref bestT, ref bestSq);
+    }
+
+    private bool TrySegment(Vector3 p, int s, ref int bestSegment, ref float bestT, ref float bestSq)
+    {
+        var a = _samples[s];
+        var ab = _samples[s + 1] - a;
+        float lenSq = ab.LengthSquared();
+        float t = lenSq > 0f ? MathX.Clamp01(Vector3.Dot(p - a, ab) / lenSq) : 0f;
+        float dSq = Vector3.DistanceSquared(p, a + ab * t);
+        // Of equally near points the earliest along the path wins, whatever the search order.
+        if (dSq < bestSq || (dSq == bestSq && s < bestSegment)) { bestSq = dSq; bestSegment = s; bestT = t; return true; }
+        return false;
+    }
+
+    // Rounding room for ruling a segment out by its sphere: a segment is skipped only when it is
+    // clearly farther than the best match, so a tie is always measured and decided like the full search.
+    private const float RuleOutMargin = 1e-3f;
+
+    private void FindClosestNear(Vector3 p, ref int segment, out float bestT)
+    {
+        int segments = _samples.Length - 1;
+        int bestSegment = Math.Clamp(segment, 0, segments - 1);
+        bestT = 0f;
+        float bestSq = float.MaxValue;
+        TrySegment(p, bestSegment, ref bestSegment, ref bestT, ref bestSq);
+        // Walk downhill from the known segment to the nearest local best; the walker has usually
+        // moved on by a step at most.
+        int start = bestSegment, lo = start, hi = start;
+        while (lo > 0 && TrySegment(p, lo - 1, ref bestSegment, ref bestT, ref bestSq)) lo--;
+        if (lo > 0) lo--; // measured, and no nearer
+        if (bestSegment == start)
         {
-            var a = _samples[s];
-            var ab = _samples[s + 1] - a;
-            float lenSq = ab.LengthSquared();
-            float t = lenSq > 0f ? MathX.Clamp01(Vector3.Dot(p - a, ab) / lenSq) : 0f;
-            float dSq = Vector3.DistanceSquared(p, a + ab * t);
-            // Of equally near points the earliest along the path wins, whatever the search order.
-            if (dSq < bestSq || (dSq == bestSq && s < bestSegment)) { bestSq = dSq; bestSegment = s; bestT = t; }
+            while (hi + 1 < segments && TrySegment(p, hi + 1, ref bestSegment, ref bestT, ref bestSq)) hi++;
+            if (hi + 1 < segments) hi++;
         }
+
+        // Then prove nothing else is nearer: chunks, then segments, whose spheres lie clearly beyond
+        // the best distance are ruled out; whatever is left is measured.
+        float reach = MathF.Sqrt(bestSq) + RuleOutMargin;
+        for (int c = 0; c < _chunkCentres.Length; c++)
+        {
+            float r = _chunkRadii[c] + reach;
+            if (Vector3.DistanceSquared(p, _chunkCentres[c]) > r * r) continue;
+            int first = c * ChunkSegments;
+            int end = Math.Min(first + ChunkSegments, segments);
+            for (int s = first; s < end; s++)
+            {
+                if (s >= lo && s <= hi) continue;
+                float rs = _segmentHalves[s] + reach;
+                if (Vector3.DistanceSquared(p, _segmentMids[s]) > rs * rs) continue;
+                if (TrySegment(p, s, ref bestSegment, ref bestT, ref bestSq)) reach = MathF.Sqrt(bestSq) + RuleOutMargin;
+            }
+        }
+        segment = bestSegment;
     }
 
     // ---- building ----

@@ -19,6 +19,7 @@ internal sealed class ContactSolver
         public float NormalMass, T1Mass, T2Mass;
         public float AccN, AccT1, AccT2, Bias;
         public bool BMoves;                       // B is a dynamic body that takes impulses
+        public bool SpinA, SpinB;                 // the body may turn: its spin takes part
         public Vector3 MA, MB;                    // inverse masses per axis (frozen axes 0)
         public Vector3 WAN, WAT1, WAT2;           // A's spin change per unit impulse along n, t1, t2
         public Vector3 WBN, WBT1, WBT2;
@@ -93,6 +94,10 @@ internal sealed class ContactSolver
         c.RB = b is not null ? c.Point - b.Com : Vector3.Zero;
         c.MA = a.InvMassAxes;
         c.MB = c.BMoves ? b!.InvMassAxes : Vector3.Zero;
+        // A body that may not turn (walkers stay upright) and is not spinning keeps no spin through
+        // the step: its turning terms are all zero, so they are left out rather than worked out.
+        c.SpinA = MayTurn(a);
+        c.SpinB = c.BMoves && MayTurn(b!);
         var n = c.Normal;
         var t1 = MathF.Abs(n.Y) < 0.9f ? Vector3.Cross(n, Vector3.UnitY) : Vector3.Cross(n, Vector3.UnitX);
         t1 = Vector3.Normalize(t1);
@@ -100,10 +105,13 @@ internal sealed class ContactSolver
         c.T1 = t1;
         c.T2 = t2;
         // The bodies' inertia is fixed for the step, so each direction's spin response is worked out once.
-        c.WAN = a.InertiaApplied(Vector3.Cross(c.RA, n));
-        c.WAT1 = a.InertiaApplied(Vector3.Cross(c.RA, t1));
-        c.WAT2 = a.InertiaApplied(Vector3.Cross(c.RA, t2));
-        if (c.BMoves)
+        if (c.SpinA)
+        {
+            c.WAN = a.InertiaApplied(Vector3.Cross(c.RA, n));
+            c.WAT1 = a.InertiaApplied(Vector3.Cross(c.RA, t1));
+            c.WAT2 = a.InertiaApplied(Vector3.Cross(c.RA, t2));
+        }
+        if (c.SpinB)
         {
             c.WBN = b!.InertiaApplied(Vector3.Cross(c.RB, n));
             c.WBT1 = b.InertiaApplied(Vector3.Cross(c.RB, t1));
@@ -143,10 +151,14 @@ internal sealed class ContactSolver
         Apply(ref c, c.Normal, ln, c.WAN, c.WBN);
     }
 
+    private static bool MayTurn(Rigidbody b)
+        => (b.Constraints & RigidbodyConstraints.FreezeRotation) != RigidbodyConstraints.FreezeRotation || b.W != Vector3.Zero;
+
     private static Vector3 RelativeVelocity(ref Contact c)
     {
-        var va = c.A.V + Vector3.Cross(c.A.W, c.RA);
-        var vb = c.BMoves ? c.B!.V + Vector3.Cross(c.B.W, c.RB) : c.VB;
+        var va = c.SpinA ? c.A.V + Vector3.Cross(c.A.W, c.RA) : c.A.V;
+        if (!c.BMoves) return va - c.VB;
+        var vb = c.SpinB ? c.B!.V + Vector3.Cross(c.B.W, c.RB) : c.B!.V;
         return va - vb;
     }
 
@@ -154,20 +166,26 @@ internal sealed class ContactSolver
     {
         var a = c.A;
         a.V += c.MA * dir * amount;
-        a.W += spinA * amount;
+        if (c.SpinA) a.W += spinA * amount;
         if (c.BMoves)
         {
             var b = c.B!;
             b.V -= c.MB * dir * amount;
-            b.W -= spinB * amount;
+            if (c.SpinB) b.W -= spinB * amount;
         }
     }
 
     /// <summary>Relative velocity change along <paramref name="dir"/> per unit impulse along it.</summary>
     private static float Response(ref Contact c, Vector3 dir, Vector3 spinA, Vector3 spinB)
     {
-        float k = Vector3.Dot(dir, c.MA * dir) + Vector3.Dot(spinA, Vector3.Cross(c.RA, dir));
-        if (c.BMoves) k += Vector3.Dot(dir, c.MB * dir) + Vector3.Dot(spinB, Vector3.Cross(c.RB, dir));
+        float k = Vector3.Dot(dir, c.MA * dir);
+        if (c.SpinA) k += Vector3.Dot(spinA, Vector3.Cross(c.RA, dir));
+        if (c.BMoves)
+        {
+            float kb = Vector3.Dot(dir, c.MB * dir);
+            if (c.SpinB) kb += Vector3.Dot(spinB, Vector3.Cross(c.RB, dir));
+            k += kb;
+        }
         return k;
     }
 

@@ -450,7 +450,10 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed || c.IsDestroying || (ContactMoments.For(c.GetType()) & flag) == 0) continue;
+            if (c.IsDestroyed || c.IsDestroying) continue;
+            int moments = c.ContactFlags;
+            if (moments < 0) c.ContactFlags = moments = ContactMoments.For(c.GetType());
+            if ((moments & flag) == 0) continue;
             // Stop as soon as an earlier callback destroyed or disabled either side.
             if (ev.Type == ContactEvent.Exit ? receiver.IsLeaving || other.IsLeaving : !IsLive(receiver) || !IsLive(other)) return;
             if (obj.IsDestroying) return;
@@ -576,7 +579,6 @@ public sealed class PhysicsWorld
     {
         RefreshAttachments();
         if (_membershipDirty) { BuildGrid(swept: false); return; }
-        bool rebuild = false;
         for (int i = 0; i < _colliderCount; i++)
         {
             var c = _colliders[i];
@@ -584,11 +586,14 @@ public sealed class PhysicsWorld
             if (!c.GridStale) continue;
             c.GridStale = false;
             if (!c.InGrid || c.Large) continue;
+            // One collider out of its cells is enough: the rebuild brings the rest up to date too.
             if (_grid.Cell(c.BoundsMin.X) < c.CellX0 || _grid.Cell(c.BoundsMin.Y) < c.CellY0 || _grid.Cell(c.BoundsMin.Z) < c.CellZ0
                 || _grid.Cell(c.BoundsMax.X) > c.CellX1 || _grid.Cell(c.BoundsMax.Y) > c.CellY1 || _grid.Cell(c.BoundsMax.Z) > c.CellZ1)
-                rebuild = true;
+            {
+                BuildGrid(swept: false);
+                return;
+            }
         }
-        if (rebuild) BuildGrid(swept: false);
     }
 
     /// <summary>

@@ -196,7 +196,8 @@ public sealed class Rigidbody : Component
         KinematicVelocity = Vector3.Zero;
         WrittenVersion = -1;
         Correction = Vector3.Zero;
-        Colliders = null;
+        // A pooled body comes back with its list: the next refresh fills it again.
+        Colliders?.Clear();
         MassDirty = true;
         HasMovePosition = HasMoveRotation = false;
     }

@@ -34,6 +34,9 @@ internal sealed class SpatialHash
     private Vector3[] _itemMin = new Vector3[256];
     private Vector3[] _itemMax = new Vector3[256];
     private int[] _largeRank = new int[256];
+    // The cell of each item's low corner: the cell of two boxes' shared low corner is the larger of
+    // theirs on each axis (the cell of a coordinate never decreases as it grows).
+    private int[] _itemLowX = new int[256], _itemLowY = new int[256], _itemLowZ = new int[256];
     private float _cellSize = 2f;
     private float _invCell = 0.5f;
 
@@ -91,6 +94,7 @@ internal sealed class SpatialHash
         _items[_itemCount++] = item;
         x0 = Cell(min.X); y0 = Cell(min.Y); z0 = Cell(min.Z);
         x1 = Cell(max.X); y1 = Cell(max.Y); z1 = Cell(max.Z);
+        _itemLowX[item] = x0; _itemLowY[item] = y0; _itemLowZ[item] = z0;
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         if (cells > MaxCellsPerItem)
         {
@@ -117,6 +121,9 @@ internal sealed class SpatialHash
         Array.Resize(ref _itemMin, n);
         Array.Resize(ref _itemMax, n);
         Array.Resize(ref _largeRank, n);
+        Array.Resize(ref _itemLowX, n);
+        Array.Resize(ref _itemLowY, n);
+        Array.Resize(ref _itemLowZ, n);
     }
 
     private void Add(int item, int x, int y, int z)
@@ -156,8 +163,8 @@ internal sealed class SpatialHash
                     if (ej.X != ei.X || ej.Y != ei.Y || ej.Z != ei.Z) continue;
                     int a = ei.Item, b = ej.Item;
                     if (!Overlaps(a, b)) continue;
-                    var low = Vector3.Max(_itemMin[a], _itemMin[b]);
-                    if (Cell(low.X) != ei.X || Cell(low.Y) != ei.Y || Cell(low.Z) != ei.Z) continue;
+                    if (Math.Max(_itemLowX[a], _itemLowX[b]) != ei.X || Math.Max(_itemLowY[a], _itemLowY[b]) != ei.Y
+                        || Math.Max(_itemLowZ[a], _itemLowZ[b]) != ei.Z) continue;
                     AddPair(ref pairs, ref pairCount, a, b);
                 }
             }

@@ -20,6 +20,13 @@ internal sealed class ParticleArrayPool
         return new Particle[length];
     }
 
+    /// <summary>Adds one spare array of <paramref name="length"/> particles, made now rather than mid-battle.</summary>
+    public void AddSpare(int length)
+    {
+        if (!_spare.TryGetValue(length, out var stack)) _spare[length] = stack = new Stack<Particle[]>();
+        if (stack.Count < MaxSparePerLength) stack.Push(new Particle[length]);
+    }
+
     public void Return(Particle[] array)
     {
         if (!_spare.TryGetValue(array.Length, out var stack)) _spare[array.Length] = stack = new Stack<Particle[]>();

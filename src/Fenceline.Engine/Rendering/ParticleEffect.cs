@@ -87,6 +87,22 @@ public sealed class ParticleEffect : Component
         if (pool is not null) World.Current.Render.ParticleArrays.Return(pool);
     }
 
+    // A copy built ahead of use: the arrays its first life grows through (from the first burst up
+    // to what its rate and lifetime keep alive) wait among the spares, as a released effect's would.
+    protected internal override void OnPoolPrewarm()
+    {
+        int cap = Math.Max(1, MaxParticles);
+        int peak = Math.Min(cap, BurstOnPlay + (int)MathF.Ceiling(EmissionRate * MathF.Min(StartLifetimeMax, Loop ? StartLifetimeMax : Duration)));
+        var arrays = World.Current.Render.ParticleArrays;
+        int size = Math.Min(cap, Math.Max(BurstOnPlay, 16));
+        while (true)
+        {
+            arrays.AddSpare(size);
+            if (size >= peak || size == cap) break;
+            size = Math.Min(cap, size * 2);
+        }
+    }
+
     protected internal override void OnUpdate()
     {
         var clock = World.Current.Clock;

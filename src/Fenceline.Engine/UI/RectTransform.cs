@@ -95,10 +95,13 @@ public sealed class RectTransform : Component
             var canvas = SceneObject.GetComponent<Canvas>();
             if (canvas != null && canvas.IsRootCanvas) return canvas.Size;
             var parent = ParentRect;
-            var parentSize = parent == null ? Vector2.Zero : parent.Size;
-            return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            return SizeIn(parent == null ? Vector2.Zero : parent.Size);
         }
     }
+
+    private Vector2 SizeIn(Vector2 parentSize) => parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+
+    private Rect LocalRectOf(Vector2 s) => new(-s.X * _pivot.X, -s.Y * _pivot.Y, s.X, s.Y);
 
     public float Width => Size.X;
     public float Height => Size.Y;
@@ -108,8 +111,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var s = Size;
-            return new Rect(-s.X * _pivot.X, -s.Y * _pivot.Y, s.X, s.Y);
+            return LocalRectOf(Size);
         }
     }
 
@@ -193,8 +195,24 @@ public sealed class RectTransform : Component
     {
         var canvas = SceneObject.GetComponent<Canvas>();
         if (canvas != null && canvas.IsRootCanvas) { canvas.ApplyRootTransform(); return; }
+        var parent = ParentRect;
+        WritePosition(parent == null ? Vector2.Zero : AnchorReferenceIn(parent.LocalRect));
+    }
+
+    /// <summary>
+    /// <see cref="SyncSelf"/> for an element below the root canvas whose parent's rectangle the
+    /// caller has just resolved (the layout pass walks down the tree), so the parent chain is not
+    /// walked again for every element.
+    /// </summary>
+    internal void SyncSelfUnder(Rect parentLocal) => WritePosition(AnchorReferenceIn(parentLocal));
+
+    /// <summary><see cref="LocalRect"/> for an element below the root canvas, given its parent's.</summary>
+    internal Rect LocalRectUnder(Rect parentLocal) => LocalRectOf(SizeIn(new Vector2(parentLocal.Width, parentLocal.Height)));
+
+    private void WritePosition(Vector2 anchorReference)
+    {
         AbsorbExternalMove();
-        var target = AnchorReference() + _anchoredPosition;
+        var target = anchorReference + _anchoredPosition;
         var lp = Transform.LocalPosition;
         if (lp.X != target.X || lp.Y != target.Y) Transform.LocalPosition = new Vector3(target, lp.Z);
         _writtenLocal = target;
@@ -211,11 +229,8 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Where the pivot sits for a zero anchored position, in the parent's pivot-relative units.</summary>
-    private Vector2 AnchorReference()
+    private Vector2 AnchorReferenceIn(Rect pr)
     {
-        var parent = ParentRect;
-        if (parent == null) return Vector2.Zero;
-        var pr = parent.LocalRect;
         var pMin = new Vector2(pr.X, pr.Y);
         var pSize = new Vector2(pr.Width, pr.Height);
         var aMin = pMin + pSize * _anchorMin;

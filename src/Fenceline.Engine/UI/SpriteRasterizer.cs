@@ -26,10 +26,11 @@ public static class SpriteRasterizer
             Bounds(shape, poly, out var min, out var max);
             int x0 = Math.Max(0, (int)MathF.Floor(min.X)), x1 = Math.Min(w - 1, (int)MathF.Ceiling(max.X));
             int y0 = Math.Max(0, (int)MathF.Floor(min.Y)), y1 = Math.Min(h - 1, (int)MathF.Ceiling(max.Y));
-            Array.Clear(coverage);
             for (int py = y0; py <= y1; py++)
             for (int px = x0; px <= x1; px++)
             {
+                float known = KnownCoverage(shape, poly, new Vector2(px + 0.5f, py + 0.5f));
+                if (known >= 0f) { coverage[py * w + px] = known; continue; }
                 int inside = 0;
                 for (int sy = 0; sy < Samples; sy++)
                 for (int sx = 0; sx < Samples; sx++)
@@ -39,7 +40,8 @@ public static class SpriteRasterizer
                 }
                 coverage[py * w + px] = inside / (float)(Samples * Samples);
             }
-            Blend(acc, coverage, shape.Color, w, h);
+            // Only the shape's box was written, and only it can change.
+            Blend(acc, coverage, shape.Color, w, x0, x1, y0, y1);
         }
         var bytes = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
@@ -58,9 +60,10 @@ public static class SpriteRasterizer
         return bytes;
     }
 
-    private static void Blend(float[] acc, float[] coverage, Color c, int w, int h)
+    private static void Blend(float[] acc, float[] coverage, Color c, int w, int x0, int x1, int y0, int y1)
     {
-        for (int i = 0; i < w * h; i++)
+        for (int y = y0; y <= y1; y++)
+        for (int i = y * w + x0; i <= y * w + x1; i++)
         {
             float a = coverage[i] * c.A;
             if (a <= 0f) continue;
@@ -71,6 +74,67 @@ public static class SpriteRasterizer
             acc[k + 2] = c.B * a + acc[k + 2] * (1f - a);
             acc[k + 3] = a + acc[k + 3] * (1f - a);
         }
+    }
+
+    // Every sample of a pixel lies within 0.375·√2 ≈ 0.53 px of its centre; a little more than that
+    // leaves room for rounding.
+    private const float SampleReach = 0.6f;
+
+    /// <summary>
+    /// The coverage of the pixel centred on <paramref name="center"/> when it is plain without
+    /// sampling: 0 or 1 when every sample would fall outside or inside, else −1 (the pixel is on an
+    /// edge). Most pixels are far from every edge, so this saves most of the sampling. The answer is
+    /// the one sampling gives: a sample's distance to the shape's outline differs from the centre's by
+    /// at most its distance to the centre, so a centre farther than that from the outline has all its
+    /// samples on its own side.
+    /// </summary>
+    private static float KnownCoverage(SpriteShape s, Vector2[] poly, Vector2 center)
+    {
+        float d; // distance to the outline, negative inside
+        switch (s.Kind)
+        {
+            case SpriteShapeKind.Circle:
+                d = Vector2.Distance(center, s.Center) - s.Radius;
+                break;
+            case SpriteShapeKind.Ring:
+                d = MathF.Abs(Vector2.Distance(center, s.Center) - s.Radius) - s.Thickness * 0.5f;
+                break;
+            case SpriteShapeKind.RoundedRect:
+                d = RoundedRectDistance(s, center);
+                break;
+            case SpriteShapeKind.Line:
+            {
+                if (poly.Length < 2) return -1f;
+                float best = float.MaxValue;
+                for (int i = 0; i + 1 < poly.Length; i++) best = MathF.Min(best, SegmentDistanceSquared(center, poly[i], poly[i + 1]));
+                d = MathF.Sqrt(best) - s.Thickness * 0.5f;
+                break;
+            }
+            case SpriteShapeKind.Polygon:
+            case SpriteShapeKind.Star:
+            {
+                // Inside and outside change only across an edge (self-crossing outlines included).
+                float best = float.MaxValue;
+                for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++) best = MathF.Min(best, SegmentDistanceSquared(center, poly[j], poly[i]));
+                if (best <= SampleReach * SampleReach) return -1f;
+                return InsidePolygon(poly, center) ? 1f : 0f;
+            }
+            default:
+                return -1f;
+        }
+        if (d > SampleReach) return 0f;
+        if (d < -SampleReach) return 1f;
+        return -1f;
+    }
+
+    // Distance from the rounded rectangle's outline, negative inside.
+    private static float RoundedRectDistance(SpriteShape s, Vector2 p)
+    {
+        var r = s.Rect;
+        float rad = MathF.Min(s.CornerRadius, MathF.Min(r.Width, r.Height) * 0.5f);
+        var half = new Vector2(r.Width * 0.5f - rad, r.Height * 0.5f - rad);
+        var q = Vector2.Abs(p - r.Center) - half;
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - rad;
     }
 
     /// <summary>True when the point (sprite pixels, y up) is inside the shape.</summary>
@@ -86,15 +150,7 @@ public static class SpriteRasterizer
                 return MathF.Abs(d - s.Radius) <= s.Thickness * 0.5f;
             }
             case SpriteShapeKind.RoundedRect:
-            {
-                var r = s.Rect;
-                float rad = MathF.Min(s.CornerRadius, MathF.Min(r.Width, r.Height) * 0.5f);
-                var c = r.Center;
-                var half = new Vector2(r.Width * 0.5f - rad, r.Height * 0.5f - rad);
-                var q = Vector2.Abs(p - c) - half;
-                float outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
-                return outside <= rad;
-            }
+                return RoundedRectDistance(s, p) <= 0f;
             case SpriteShapeKind.Line:
             {
                 float r = s.Thickness * 0.5f;

@@ -56,24 +56,30 @@ internal sealed class UiLayout
     public void UpdateLayout()
     {
         var roots = _registry.RootCanvases();
-        for (int i = 0; i < roots.Count; i++) LayoutNode(roots[i].RectTransform);
+        for (int i = 0; i < roots.Count; i++) LayoutNode(roots[i].RectTransform, default, false);
     }
 
-    private static void LayoutNode(RectTransform rt)
+    // Top-down: an element's fitter and its parent's group have run before it is placed, and its
+    // own group only writes its children, so by the time the children are reached the rectangle
+    // resolved here is the one they would find by walking up the tree; handing it down saves that walk.
+    private static void LayoutNode(RectTransform rt, Rect parentLocal, bool underRoot)
     {
         var so = rt.SceneObject;
         var fitter = so.GetComponent<ContentSizeFitter>();
         if (fitter != null && fitter.Enabled) fitter.Fit();
-        rt.SyncSelf();
+        if (underRoot) rt.SyncSelfUnder(parentLocal);
+        else rt.SyncSelf();
         var group = so.GetComponent<LayoutGroup>();
         if (group != null && group.Enabled) group.Arrange();
         var kids = so.Transform.ChildList;
+        if (kids.Count == 0) return;
+        var own = underRoot ? rt.LocalRectUnder(parentLocal) : rt.LocalRect;
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i].SceneObject;
             if (!child.ActiveSelf) continue;
             var crt = child.GetComponent<RectTransform>();
-            if (crt != null) LayoutNode(crt);
+            if (crt != null) LayoutNode(crt, own, true);
         }
     }
 

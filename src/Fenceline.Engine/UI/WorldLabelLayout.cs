@@ -10,6 +10,13 @@ namespace Fenceline.Engine;
 public sealed class WorldLabelLayout
 {
     public const int MaxDrawn = 12;
+    /// <summary>The smallest count drawn after a merged label, frame pixels: at 540 × 960 its digits
+    /// stay about 16 pixels high even on a coin rising near the horizon.</summary>
+    public const float MinCountPixels = 30f;
+    /// <summary>How much larger than its size the count after an icon is set: an icon fills its whole
+    /// size while digits fill about two thirds of theirs, so a count at the icon's size looks like a
+    /// footnote beside it.</summary>
+    public const float IconCountScale = 1.3f;
 
     private readonly FloatingTextLayout _layout = new(MaxDrawn);
     private readonly List<Label> _free = new(16);
@@ -39,7 +46,7 @@ public sealed class WorldLabelLayout
             var b = l.TextBounds;
             if (b.Width <= 0f || b.Height <= 0f) continue;
             // The count is drawn after the text, so its room is kept on the right.
-            float room = FloatingTextLayout.SuffixRoom * FloatingTextLayout.CharWidth * l.FontSize;
+            float room = FloatingTextLayout.SuffixRoom * FloatingTextLayout.CharWidth * CountFontSize(l, ppu);
             var centre = new Vector2(screen.X + (b.Center.X + room * 0.5f) * ppu, screen.Y + b.Center.Y * ppu);
             int before = _layout.Count;
             int slot = _layout.Offer(i, l.Text, centre, new Vector2((b.Width + room) * ppu, b.Height * ppu));
@@ -47,5 +54,22 @@ public sealed class WorldLabelLayout
         }
         for (int i = 0; i < labels.Count; i++)
             if (!labels[i].Floating) _free.Add(labels[i]);
+    }
+
+    /// <summary>
+    /// Font size, in the label's units, of the count (" x3") drawn after a merged label shown at
+    /// <paramref name="ppu"/> frame pixels per unit: the size of its first run, raised by
+    /// <see cref="IconCountScale"/> when that run is an icon (a coin), and at least <see cref="MinCountPixels"/>.
+    /// </summary>
+    public static float CountFontSize(Label label, float ppu)
+    {
+        var layout = label.Layout;
+        float size = label.FontSize;
+        if (layout.Segments.Count > 0)
+        {
+            var run = layout.Runs[layout.Segments[0].Run];
+            size = run.Kind == TextRunKind.Sprite ? run.Size * IconCountScale : run.Size;
+        }
+        return ppu > 0f ? MathF.Max(size, MinCountPixels / ppu) : size;
     }
 }

@@ -53,6 +53,14 @@ public partial class Enemy
             GettingHitBySpike(UpgradeUIController.UPGRADE_SPIKE_DAMAGE_PERCENTAGE * maxHp, other.SceneObject);
     }
 
+    // A body built ahead of use gets the own material and the flash accessors on it that a body back
+    // from an earlier life keeps, so that its first hit makes neither.
+    protected override void OnPoolPrewarm()
+    {
+        var mat = BodyMaterial;
+        if (mat != null) MakeFlashAccessors(mat);
+    }
+
     protected override void OnDestroy()
     {
         // The kept flash tweens are not ended by finishing; they go with the enemy, and so does any

@@ -66,6 +66,8 @@ public partial class Enemy : DuoBehaviour
     public SpriteRenderer? hpBar;
     public EnemyType enemyType;
     public SampledPath? ownerPath;
+    // The path segment this enemy was nearest last frame: its next search starts there.
+    private int pathSegment;
     public AnimationType travelAnim;
     public List<BulletEffect> activeEffects = new();
     public Transform targetPos = null!;
@@ -168,7 +170,7 @@ public partial class Enemy : DuoBehaviour
         var t = Transform;
         if (ownerPath != null)
         {
-            float d = ownerPath.ClosestDistance(t.Position);
+            float d = ownerPath.ClosestDistance(t.Position, ref pathSegment);
             var rotation = ownerPath.RotationAtDistance(d, PathEndMode.Clamp);
             if (enemyType != EnemyType.Air && !isDead)
             {

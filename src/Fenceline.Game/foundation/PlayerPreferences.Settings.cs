@@ -40,6 +40,8 @@ public sealed partial class PlayerPreferences
     public void SaveDamageNumbers(bool on) => _store.SetInt(DAMAGE_NUMBERS, on ? 1 : 0);
 
     /// <summary>Multisampled edges; takes effect when the window next opens.</summary>
-    public bool IsAntiAliasingOn() => _store.GetInt(ANTI_ALIASING, 1) != 0;
+    public bool IsAntiAliasingOn() => IsAntiAliasingOn(_store);
+    /// <summary>The same read straight from a store: the window opens while the game is still being built.</summary>
+    public static bool IsAntiAliasingOn(Fenceline.Engine.PreferenceStore store) => store.GetInt(ANTI_ALIASING, 1) != 0;
     public void SaveAntiAliasing(bool on) => _store.SetInt(ANTI_ALIASING, on ? 1 : 0);
 }

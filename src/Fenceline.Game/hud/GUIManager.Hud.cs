@@ -43,7 +43,8 @@ public sealed partial class GUIManager
         text.Text = NumberToShortText(amount);
     }
 
-    private int _coinsShown = int.MinValue;
+    private float _coinsShown = float.NaN;
+    private int _coinsShownSuffix = -1;
 
     /// <summary>Refreshes the counter from the run's coins and bounces it; the arguments do not change what it does.</summary>
     public void AddCollectibleToUI(int amountToAdd, float iconSpreadFactor, float animSpeedMultiplier, bool textActive, bool centerPlayer,
@@ -53,12 +54,15 @@ public sealed partial class GUIManager
         if (text != null)
         {
             if (text.Text.Length == 0) text.Text = "0";
-            // A kill pays every few frames: the counter's text is only built again when the figure changed.
+            // A kill pays every few frames: the counter's text is only built again when what it shows
+            // changed (past 900 coins, "12.3K" stays for a hundred coins).
             int coins = gameplayManager != null ? gameplayManager.numSessionCoins : 0;
-            if (coins != _coinsShown || text.Text == "0")
+            ShortForm(coins, out float shown, out int suffix);
+            if (shown != _coinsShown || suffix != _coinsShownSuffix || text.Text == "0")
             {
                 text.Text = NumberToShortText(coins);
-                _coinsShown = coins;
+                _coinsShown = shown;
+                _coinsShownSuffix = suffix;
             }
         }
         CollectibleUpdatedAnim();

@@ -315,6 +315,16 @@ public sealed partial class GUIManager : DuoBehaviour
     /// <summary>Short coin format: 899, 0.9k, 1.2k, 2k, 1.5M ...</summary>
     public static string NumberToShortText(int n)
     {
+        ShortForm(n, out float v, out int i);
+        bool hasFraction = v - MathF.Truncate(v) != 0f;
+        return hasFraction
+            ? string.Create(CultureInfo.InvariantCulture, $"{v:F1}{ShortSuffixes[i]}")
+            : string.Create(CultureInfo.InvariantCulture, $"{(long)v}{ShortSuffixes[i]}");
+    }
+
+    /// <summary>The figure and suffix index <see cref="NumberToShortText"/> shows for <paramref name="n"/>.</summary>
+    public static void ShortForm(int n, out float value, out int suffix)
+    {
         float v = n;
         int i = 0;
         if (n >= 900)
@@ -326,9 +336,8 @@ public sealed partial class GUIManager : DuoBehaviour
             } while (i < 5 && v >= 900f);
         }
         if (i >= ShortSuffixes.Length) i = ShortSuffixes.Length - 1;
-        bool hasFraction = v - MathF.Truncate(v) != 0f;
-        string number = hasFraction ? v.ToString("F1", CultureInfo.InvariantCulture) : ((long)v).ToString(CultureInfo.InvariantCulture);
-        return number + ShortSuffixes[i];
+        value = v;
+        suffix = i;
     }
 
     public GameTurret? GetGameTurretFrom(TurretType type)

@@ -226,25 +226,47 @@ public sealed partial class GameplayManager
         return result;
     }
 
+    // Scratch of the neighbour chain: each enemy's position is read once for all the links, and a
+    // flag per place in the list says whether it may still join (instead of searching the chain).
+    [NotCopied] private Vector3[] _chainPositions = Array.Empty<Vector3>();
+    [NotCopied] private bool[] _chainTaken = Array.Empty<bool>();
+
     /// <summary>The neighbour chain into <paramref name="result"/> (cleared first), without allocating.</summary>
     public void GetNearbyEnemiesExcept(Enemy? excluded, int maxEnemyCount, List<Enemy> result)
     {
         result.Clear();
+        int n = enemies.Count;
+        if (_chainTaken.Length < n)
+        {
+            int size = Math.Max(n, _chainTaken.Length * 2);
+            _chainPositions = new Vector3[size];
+            _chainTaken = new bool[size];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var e = enemies[i];
+            bool usable = e != null && !ReferenceEquals(e, excluded);
+            _chainTaken[i] = !usable;
+            if (usable) _chainPositions[i] = e!.Transform.Position;
+        }
+        var from = Transform.Position;
         while (result.Count <= maxEnemyCount)
         {
-            var from = result.Count > 0 ? result[^1].Transform.Position : Transform.Position;
-            Enemy? best = null;
+            int best = -1;
             float bestDistance = float.MaxValue;
-            for (int i = 0; i < enemies.Count; i++)
+            for (int i = 0; i < n; i++)
             {
-                var e = enemies[i];
-                if (e == null || ReferenceEquals(e, excluded) || result.Contains(e)) continue;
-                float d = Vector3.DistanceSquared(e.Transform.Position, from);
+                if (_chainTaken[i]) continue;
+                float d = Vector3.DistanceSquared(_chainPositions[i], from);
                 // The first of equally near enemies goes first, as a stable sort would put it.
-                if (d < bestDistance) { bestDistance = d; best = e; }
+                if (d < bestDistance) { bestDistance = d; best = i; }
             }
-            if (best == null) break;
-            result.Add(best);
+            if (best < 0) break;
+            var chosen = enemies[best];
+            // An enemy listed twice joins once.
+            for (int i = best; i < n; i++) if (ReferenceEquals(enemies[i], chosen)) _chainTaken[i] = true;
+            result.Add(chosen);
+            from = _chainPositions[best];
         }
     }
 

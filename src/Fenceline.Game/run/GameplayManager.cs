@@ -209,6 +209,7 @@ public sealed partial class GameplayManager : DuoBehaviour
             }
 
         CalculateCurLevelEnemyCount();
+        PrewarmPools();
         if (levelProgress != null)
         {
             levelProgress.progressBar.MinValue = 0;

@@ -23,6 +23,7 @@ public class TemplatePoolTests
         protected internal override void OnStart() => Log.Add("start");
         protected internal override void OnDisable() => Log.Add("disable");
         protected internal override void OnDestroy() => Log.Add("destroy");
+        protected internal override void OnPoolPrewarm() => Log.Add("prewarm " + SceneObject.Name);
     }
 
     private sealed class Ticker : Component
@@ -254,5 +255,68 @@ public class TemplatePoolTests
         world.Step(0.02f);
         Assert.Equal(0, world.Pool.FreeCount(template));
         Assert.NotSame(first, EngineObject.Instantiate(template));
+    }
+
+    [Fact]
+    public void PrewarmedCopiesWaitOutsideTheSceneAndStartLikeNewOnes()
+    {
+        var world = new World();
+        var outside = new SceneObject("outside");
+        var template = Template(outside);
+        Shot.Log = new();
+
+        Assert.Equal(2, world.Pool.Prewarm(template, 2));
+        Assert.Equal(0, world.Pool.Prewarm(template, 2));
+        Assert.Equal(2, world.Pool.FreeCount(template));
+        // Root, tip and glow in each waiting copy.
+        Assert.Equal(6, world.Pool.ObjectsWaiting);
+        // Waiting copies run no moment but their preparation and are nowhere in the scene.
+        world.Step(0.02f);
+        Assert.Equal(new[] { "prewarm Shot", "prewarm Glow", "prewarm Shot", "prewarm Glow" }, Shot.Log);
+        Shot.Log.Clear();
+        Assert.Null(world.Scene.Find("Shot"));
+
+        var a = EngineObject.Instantiate(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template);
+        Assert.Equal(0, world.Pool.FreeCount(template));
+        Assert.Equal(0, world.Pool.ObjectsWaiting);
+        Assert.NotSame(a, b);
+        var shot = a.GetComponent<Shot>()!;
+        var tip = a.Transform.Find("Tip")!;
+        Assert.True(a.IsLive);
+        Assert.Equal("Bullet", a.Tag);
+        Assert.Equal(new Vector3(0f, 2f, 1f), tip.Position);
+        Assert.False(tip.SceneObject.ActiveSelf);
+        Assert.Same(tip, shot.Tip);
+        Assert.Same(outside, shot.Outside);
+        Assert.Equal(new[] { tip.SceneObject, outside }, shot.Parts);
+        Assert.NotSame(template.GetComponent<Shot>()!.Parts, shot.Parts);
+        shot.Ping!();
+        Assert.Equal(1, shot.Hits);
+        Assert.Equal(0, b.GetComponent<Shot>()!.Hits);
+        Assert.Equal(new[] { "create", "enable", "create", "enable", "create", "enable", "create", "enable" }, Shot.Log);
+        world.Step(0.02f);
+        Assert.Equal(4, Shot.Log.FindAll(e => e == "start").Count);
+
+        // A copy made beyond the prewarmed ones goes back to the same pool.
+        var c = EngineObject.Instantiate(template);
+        EngineObject.Destroy(c);
+        world.Step(0.02f);
+        Assert.Equal(1, world.Pool.FreeCount(template));
+        Assert.Equal(3, world.Pool.ObjectsWaiting);
+        world.Pool.Enabled = false;
+        Assert.Equal(0, world.Pool.ObjectsWaiting);
+    }
+
+    [Fact]
+    public void PrewarmMakesNothingForPlainTemplatesOrWithPoolingOff()
+    {
+        var world = new World();
+        var plain = SceneObject.CreateTemplate("Plain");
+        Assert.Equal(0, world.Pool.Prewarm(plain, 3));
+        var template = Template(new SceneObject("outside"));
+        world.Pool.Enabled = false;
+        Assert.Equal(0, world.Pool.Prewarm(template, 3));
+        Assert.Equal(0, world.Pool.FreeCount(template));
     }
 }

@@ -9,11 +9,14 @@ public class CommandLineTests
     public void ParsesEveryOption()
     {
         var o = CommandLine.Parse(new[] { "--headless", "--profile", "p", "--seed", "-3", "--level", "4", "--autoplay", "--runs", "10",
-            "--max-seconds", "2.5", "--bench", "battle", "--frames", "30", "--enemies", "320", "--report", "-" });
+            "--max-seconds", "2.5", "--bench", "battle", "--frames", "30", "--enemies", "320", "--report", "-", "--autoplay-taps", "2.5" });
         Assert.True(o.Headless && o.Autoplay);
         Assert.Equal(("p", -3, 4, 10, 2.5f, "battle", 30, "-"), (o.ProfileDir, o.Seed, o.Level, o.Runs, o.MaxSeconds, o.Bench, o.Frames, o.ReportPath));
         Assert.Equal(100000, CommandLine.Parse(new[] { "--level", "100000" }).Level);
         Assert.Equal(320, o.Enemies);
+        Assert.Equal(2.5f, o.AutoplayTaps);
+        Assert.Null(CommandLine.Parse(new[] { "--autoplay" }).AutoplayTaps);
+        Assert.Equal(0f, CommandLine.Parse(new[] { "--autoplay", "--autoplay-taps", "0" }).AutoplayTaps);
     }
 
     [Theory]
@@ -39,6 +42,10 @@ public class CommandLineTests
     [InlineData("--bench battle --enemies 0", "'--enemies'")]
     [InlineData("--render-floor", "'--render-floor'")]
     [InlineData("--headless --bench battle --render-floor", "'--render-floor'")]
+    [InlineData("--autoplay-taps 2", "'--autoplay-taps'")]
+    [InlineData("--autoplay --autoplay-taps -1", "'--autoplay-taps'")]
+    [InlineData("--autoplay --autoplay-taps 31", "'--autoplay-taps'")]
+    [InlineData("--autoplay --autoplay-taps fast", "'--autoplay-taps'")]
     public void BadOptionsAreNamedInOneLine(string line, string named)
     {
         var args = line.Split(' ').Select(a => a == "<empty>" ? "" : a).ToArray();
@@ -74,7 +81,7 @@ public class CommandLineTests
         Assert.Equal(9, root.GetProperty("seed").GetInt32());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("renderMsMean").ValueKind);
-        foreach (var name in new[] { "version", "gameSeconds", "wallSeconds", "updateMsMean", "updateMsP99", "updateMsMax", "allocBytesPerFrame", "peakWorkingSetMB", "messages", "runs" })
+        foreach (var name in new[] { "version", "gameSeconds", "wallSeconds", "updateMsMean", "updateMsP99", "updateMsMax", "updateMsMeanFirstTenth", "updateMsMeanLastTenth", "allocBytesPerFrame", "peakWorkingSetMB", "messages", "runs" })
             Assert.True(root.TryGetProperty(name, out _), name);
     }
 }

@@ -28,6 +28,31 @@ public class FrameStatsTests
         Assert.Equal(50_000, stats.Frames);
     }
 
+    // A run that slows from 1 ms to 2 ms: the tenths' means follow it whether the run fits the
+    // trend's blocks frame by frame, just fills them, or needed them merged many times over.
+    [Theory]
+    [InlineData(10)]
+    [InlineData(1000)]
+    [InlineData(1024)]
+    [InlineData(1025)]
+    [InlineData(4099)]
+    [InlineData(200_001)]
+    public void First_and_last_tenth_follow_a_run_that_slows_down(int frames)
+    {
+        var stats = new FrameStats(warmUpFrames: 0);
+        var all = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            all[i] = 1 + (double)i / frames;
+            stats.Record(all[i], 0);
+        }
+        // A tenth of a frame count that 10 does not divide is a fractional number of frames.
+        int tenth = Math.Max(1, frames / 10);
+        double first = all.Take(tenth).Average(), last = all.Skip(frames - tenth).Average();
+        Assert.InRange(stats.MeanFirstTenth(), first - 0.001, first + 0.001);
+        Assert.InRange(stats.MeanLastTenth(), last - 0.001, last + 0.001);
+    }
+
     [Fact]
     public void A_long_run_of_frames_allocates_nothing()
     {
@@ -59,5 +84,7 @@ public class FrameStatsTests
         Assert.Equal(1, stats.SteadyFrames);
         Assert.Equal(0.5, stats.Max());
         Assert.Equal(0, stats.AllocBytesPerFrame);
+        Assert.Equal(0.5, stats.MeanFirstTenth(), 9);
+        Assert.Equal(0.5, stats.MeanLastTenth(), 9);
     }
 }

@@ -19,6 +19,9 @@ public class EnemyPoolingTests
         var first = run.SpawnZombie(new Vector3(0f, 0f, 30f), path, type);
         run.G.Step(30);
         int generation = first.Generation;
+        // The level's set-up may have built bodies ahead: the dead one joins those waiting.
+        var template = run.Gm.prefabs[type == EnemyType.Air ? "Bat" : "ZombieEnemy1"];
+        int waiting = run.G.World.Pool.FreeCount(template);
 
         // Those that keep an enemy across frames: a turret's target, a bullet's last hit, the pointer arrow.
         var turret = run.AddTurret(1);
@@ -36,8 +39,7 @@ public class EnemyPoolingTests
         Assert.DoesNotContain(first, run.Gm.enemies);
         run.G.Run(DeathToRelease);
 
-        var template = run.Gm.prefabs[type == EnemyType.Air ? "Bat" : "ZombieEnemy1"];
-        Assert.Equal(1, run.G.World.Pool.FreeCount(template));
+        Assert.Equal(waiting + 1, run.G.World.Pool.FreeCount(template));
         Assert.Null(kept.Target);
         Assert.Null(turret.target);
         Assert.Null(bullet.lastHitEnemy);

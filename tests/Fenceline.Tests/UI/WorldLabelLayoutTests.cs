@@ -87,5 +87,22 @@ public class WorldLabelLayoutTests
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
+    // The count after a pile of coin icons is set up to the icon's height, a text label's count keeps
+    // the text's size, and neither shrinks below a readable size on a label far up the field.
+    [Theory]
+    [InlineData(50f)]
+    [InlineData(4f)]
+    public void TheCountAfterACoinIconReadsBesideIt(float ppu)
+    {
+        Field();
+        var template = FeedbackTemplates.FloatingLabel("GainedMoneyText", Palette.Coin, 9f);
+        template.SetActive(false);
+        var icon = Coin(template, Vector3.Zero, GameplayManager.CoinSprite);
+        var text = Coin(template, Vector3.One, "+$ 12");
+        float floor = WorldLabelLayout.MinCountPixels / ppu;
+        Assert.Equal(MathF.Max(9f * WorldLabelLayout.IconCountScale, floor), WorldLabelLayout.CountFontSize(icon, ppu), 3);
+        Assert.Equal(MathF.Max(9f, floor), WorldLabelLayout.CountFontSize(text, ppu), 3);
+    }
+
     private static Rect Box(FloatingTextLayout.Placed q) => new(q.Screen.X - q.Size.X / 2f, q.Screen.Y - q.Size.Y / 2f, q.Size.X, q.Size.Y);
 }

@@ -55,7 +55,7 @@ public static class EnergyTurretTemplates
 
     public static SceneObject BuildLaserTurret()
     {
-        var root = Rig<LaserTurret>("Turret_Laser", LaserTrim, out var rig);
+        var root = Rig<LaserTurret>("Turret_Laser", LaserTrim, TurretStand.Kind.Beam, out var rig);
         var barrel = BarrelOf(rig);
         var white = Kit.Mat("LaserWhite", LaserWhite);
         var trim = Kit.Mat("LaserTrim", LaserTrim);
@@ -76,7 +76,7 @@ public static class EnergyTurretTemplates
 
     public static SceneObject BuildFrostTurret()
     {
-        var root = Rig<FrostTurret>("Turret_Frost", FrostTrim, out var rig);
+        var root = Rig<FrostTurret>("Turret_Frost", FrostTrim, TurretStand.Kind.Beam, out var rig);
         var barrel = BarrelOf(rig);
         var ice = Kit.Mat("FrostIce", FrostIce);
         var trim = Kit.Mat("FrostTrim", FrostTrim);
@@ -102,7 +102,7 @@ public static class EnergyTurretTemplates
 
     public static SceneObject BuildElectricTurret()
     {
-        var root = Rig<ElectricTurret>("Turret_Electric", ElectricBody, out var rig);
+        var root = Rig<ElectricTurret>("Turret_Electric", ElectricBody, TurretStand.Kind.Beam, out var rig);
         var barrel = BarrelOf(rig);
         var coil = Kit.Mat("ElectricCoil", ElectricCoil);
         var body = Kit.Mat("ElectricBody", ElectricBody);
@@ -131,7 +131,7 @@ public static class EnergyTurretTemplates
 
     public static SceneObject BuildRocketTurret()
     {
-        var root = Rig<RocketTurret>("Turret_Rocket", RocketBoxDark, out var rig);
+        var root = Rig<RocketTurret>("Turret_Rocket", RocketBoxDark, TurretStand.Kind.Launcher, out var rig);
         var part = rig.duplicatePart!.Transform;
         var mouth = Kit.Mat("TubeMouth", TubeMouth);
         var warhead = Kit.Mat("RocketWarhead", RocketWarhead);
@@ -200,7 +200,7 @@ public static class EnergyTurretTemplates
     // ---- the rig ----
 
     /// <summary>Turret object with its logic and rig, base, yaw carrier, pitch axis and one empty barrel part.</summary>
-    private static SceneObject Rig<T>(string name, Color holderColor, out TurretSharedController rig) where T : Turret, new()
+    private static SceneObject Rig<T>(string name, Color holderColor, TurretStand.Kind stand, out TurretSharedController rig) where T : Turret, new()
     {
         var root = new SceneObject(name) { Layer = GameLayers.Of(GameLayers.Turret) };
         var rt = root.Transform;
@@ -210,18 +210,9 @@ public static class EnergyTurretTemplates
         var model = Kit.Node(rt, "Model", Vector3.Zero, Rotation3.Euler(90f, 0f, 0f));
         model.LocalScale = new Vector3(1f / TurretSharedController.APPEARED_Z_SCALE);
 
-        // The same stand as every other turret: three feet, a holder and a collar (upright, world units).
+        // The family's own stand (upright, world units): told apart from the sentries' feet at a glance.
         var dark = Kit.Mat("TurretFeet", BaseDark);
-        MeshRenderer? feet = null;
-        for (int i = 0; i < 3; i++)
-        {
-            float a = (i * 120f + 90f) * MathF.PI / 180f;
-            var foot = Kit.Part(model, "Foot" + i, Kit.Box, dark, new Vector3(MathF.Cos(a) * 0.32f, 0.06f, MathF.Sin(a) * 0.32f),
-                new Vector3(0.22f, 0.12f, 0.22f), Rotation3.Euler(0f, -i * 120f, 0f));
-            if (feet == null) feet = foot;
-        }
-        var holder = Kit.Part(model, "Holder", Kit.Cylinder, Kit.Mat(name + "Holder", holderColor), new Vector3(0f, 0.34f, 0f), new Vector3(0.26f, 0.5f, 0.26f), AlongY);
-        Kit.Part(model, "Collar", Kit.Cylinder, dark, new Vector3(0f, 0.6f, 0f), new Vector3(0.4f, 0.1f, 0.4f), AlongY);
+        var (feet, holder) = TurretStand.Build(stand, model, dark, Kit.Mat(name + "Holder", holderColor));
         // Shown while the player picks a turret to control.
         var marker = Kit.Part(model, "SelectionMarker", Kit.Cylinder, Kit.Mat("TurretSelection", Palette.Accent),
             new Vector3(0f, 0.02f, 0f), new Vector3(1.35f, 0.03f, 1.35f), AlongY).SceneObject;

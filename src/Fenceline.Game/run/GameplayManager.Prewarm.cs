@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+public sealed partial class GameplayManager
+{
+    /// <summary>
+    /// How many copies of each short-lived template a busy battle has out at once (bullets in flight,
+    /// splashes on the ground, explosions, health bars of the enemies alive), found by playing a full
+    /// late-level battle: the level's set-up builds them so that the battle takes them from the pool.
+    /// </summary>
+    private static readonly (string key, int count)[] PoolPrewarmCounts =
+    {
+        ("Bullet", 40), ("BulletBig", 20), ("BulletBlackrock", 28), ("BulletLucky", 16), ("BulletPiercing", 16),
+        ("BulletFire", 16), ("BulletPoison", 16), ("BulletSniper", 8), ("BulletBloodthirst", 16),
+        (LauncherTypeTurret.ROCKET_PREFAB_NAME, 26), (TemplateKeys.Explosion, 44), (TemplateKeys.Blood, 50),
+        (TemplateKeys.GetHitTextPositionAndHP, 80), ("GainMoneyText", 8),
+    };
+
+    /// <summary>
+    /// Bodies of each enemy kind built ahead: a full field of 80 holds five or six of a kind, more when
+    /// the draw favours one; past these the pool keeps what deaths give back.
+    /// </summary>
+    private const int PoolPrewarmPerEnemyKind = 8;
+
+    /// <summary>Milliseconds the last level set-up spent filling the template pool.</summary>
+    public double lastPoolPrewarmMs;
+
+    /// <summary>Fills the template pool for the battle ahead, behind the level's set-up.</summary>
+    private void PrewarmPools()
+    {
+        long start = Stopwatch.GetTimestamp();
+        var pool = World.Current.Pool;
+        foreach (var (key, count) in PoolPrewarmCounts)
+            if (prefabs.TryGetValue(key, out var template) && template != null) pool.Prewarm(template, count);
+        for (int n = 1; n <= ENEMY_COUNT; n++)
+            if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null) pool.Prewarm(enemy, PoolPrewarmPerEnemyKind);
+        // Every waiting copy may be out at once, on top of what is live now.
+        World.Current.Scene.Reserve(pool.ObjectsWaiting);
+        lastPoolPrewarmMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+}
