@@ -9,6 +9,8 @@ namespace Fenceline.Desktop;
 /// FENCELINE_RENDER_PROFILE=1. Each section flushes raylib's batch and waits for the GL to finish,
 /// so the time lands on the section that caused it (a software rasterizer otherwise bills the
 /// whole frame to the buffer swap); the waits make the frame slower, so the shares matter, not the sum.
+/// FENCELINE_RENDER_PROFILE=cpu times the same sections without flushing or waiting: the time the
+/// program itself spends handing each section to the GL, with the drawing left to overlap as usual.
 /// </summary>
 public static class RenderProfiler
 {
@@ -17,7 +19,8 @@ public static class RenderProfiler
     private static readonly string[] Names = { "sky", "meshes", "shadows", "lines", "particles", "sprites", "world labels", "damage numbers", "interface", "bars", "present", "culled meshes" };
 
     /// <summary>True when the environment asks for section timings.</summary>
-    public static readonly bool Enabled = Environment.GetEnvironmentVariable("FENCELINE_RENDER_PROFILE") == "1";
+    public static readonly bool Enabled = Environment.GetEnvironmentVariable("FENCELINE_RENDER_PROFILE") is "1" or "cpu";
+    private static readonly bool Waits = Environment.GetEnvironmentVariable("FENCELINE_RENDER_PROFILE") == "1";
 
     private static readonly double[] Totals = new double[Sections];
     private static readonly long[] Items = new long[Sections];
@@ -31,8 +34,7 @@ public static class RenderProfiler
     public static void Begin()
     {
         if (!Enabled) return;
-        Rlgl.DrawRenderBatchActive();
-        GlFinish();
+        if (Waits) { Rlgl.DrawRenderBatchActive(); GlFinish(); }
         _start = Stopwatch.GetTimestamp();
     }
 
@@ -40,8 +42,7 @@ public static class RenderProfiler
     public static void End(int section, int items = 0)
     {
         if (!Enabled) return;
-        Rlgl.DrawRenderBatchActive();
-        GlFinish();
+        if (Waits) { Rlgl.DrawRenderBatchActive(); GlFinish(); }
         Totals[section] += Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
         Items[section] += items;
     }
@@ -58,7 +59,7 @@ public static class RenderProfiler
         if (!Enabled || _frames == 0) return;
         double sum = 0;
         for (int i = 0; i < Sections; i++) sum += Totals[i];
-        Console.Error.WriteLine($"render profile over {_frames} frames (ms per frame, items per frame):");
+        Console.Error.WriteLine($"render profile{(Waits ? "" : " (hand-over only)")} over {_frames} frames (ms per frame, items per frame):");
         for (int i = 0; i < Sections; i++)
             Console.Error.WriteLine($"  {Names[i],-16}{Totals[i] / _frames,8:F2}{Items[i] / (double)_frames,10:F1}");
         Console.Error.WriteLine($"  {"sum",-16}{sum / _frames,8:F2}");

@@ -38,7 +38,7 @@ public sealed unsafe partial class SceneRenderer
         }
 
         // The scene's own figures stay those of the main camera's pass.
-        int instances = InstancesLastFrame, culled = CulledLastFrame, quads = _quads;
+        int instances = InstancesLastFrame, culled = CulledLastFrame;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);
         var bg = view.Background;
@@ -51,7 +51,7 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
-        InstancesLastFrame = instances; CulledLastFrame = culled; _quads = quads;
+        InstancesLastFrame = instances; CulledLastFrame = culled;
         texture = target.Texture;
         return true;
     }

@@ -13,8 +13,8 @@ namespace Fenceline.Desktop;
 /// Draws a world's scene into the game frame: the sky gradient, every visible mesh renderer through
 /// the lit shader in one instanced draw per mesh (material values travel per instance, so a
 /// flashing enemy does not break its batch), then blob shadows, line renderers, particles and world
-/// sprites through raylib's quad batch. World space is left-handed; the z mirror lives only in the
-/// view matrix here.
+/// sprites as quads, one buffer upload and one draw per group. World space is left-handed; the z
+/// mirror lives only in the view matrix here.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -22,20 +22,25 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private const int GlTriangles = 0x0004;
     private const int GlNumExtensions = 0x821D;
     private const int GlExtensions = 0x1F03;
+    // raylib's batch for the whole frame (sky, interface): a battle frame flushes it about five
+    // times, so eight buffers never come back to one still in use within a frame.
+    private const int BatchBuffers = 8;
+    private const int BatchQuads = 4096;
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
     private static readonly Material DefaultMaterial = new("Default", Color.White);
 
     private Shader _shader;
     private ShaderLocations _loc = null!;
     private int _sceneRimLoc = -1;
-    private Texture2D _soft;
     private uint _instanceVbo;
     private int _instanceCapacity;
     private InstanceData[] _staging = new InstanceData[1024];
     private readonly Dictionary<Mesh, GpuMesh> _gpu = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _used = new(128);
     private int _frame;
-    private int _quads; // quads of the last quad pass, for the profiler
+    private readonly QuadBatch _quads = new();
+    private readonly RingRenderBatch _batch = new();
+    private int _spriteQuads; // sprite quads of the last pass, for the profiler
     private bool _loaded;
     private bool _baseInstance;
     private bool[] _keep = new bool[1024];
@@ -51,7 +56,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Mesh instances drawn by the last <see cref="Draw"/>.</summary>
     public int InstancesLastFrame { get; private set; }
 
-    /// <summary>Compiles the shader and makes the soft round texture; needs an open window.</summary>
+    /// <summary>Compiles the shaders and makes the buffers; needs an open window.</summary>
     public void Load()
     {
         if (_loaded) return;
@@ -82,10 +87,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (slots[i] < 0) throw new InvalidOperationException("The lit shader lost an instance attribute.");
         _sceneRimLoc = Raylib.GetShaderLocation(_shader, "sceneRim");
 
-        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
-        _soft = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
+        _quads.Load();
+        _batch.Install(BatchBuffers, BatchQuads);
         EnsureInstanceCapacity(1024);
         _baseInstance = HasBaseInstance();
         _loaded = true;
@@ -127,31 +130,24 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RenderProfiler.End(RenderProfiler.Meshes, InstancesLastFrame);
         RenderProfiler.Count(RenderProfiler.Culled, CulledLastFrame);
 
-        // Quads through raylib's batch: same camera, left-handed vertices, mirror in the view.
-        var savedModelView = Rlgl.GetMatrixModelview();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        // The quads: blended over the meshes, reading depth without writing it, both faces.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         RenderProfiler.Begin();
-        calls += DrawShadows(render);
-        RenderProfiler.End(RenderProfiler.Shadows, _quads);
+        calls += DrawShadows(render, viewProjection);
+        RenderProfiler.End(RenderProfiler.Shadows, _quads.Quads);
         RenderProfiler.Begin();
-        calls += DrawLines(render);
-        RenderProfiler.End(RenderProfiler.Lines, _quads);
+        calls += DrawLines(render, viewProjection);
+        RenderProfiler.End(RenderProfiler.Lines, _quads.Quads);
         RenderProfiler.Begin();
-        calls += DrawParticles(render);
-        RenderProfiler.End(RenderProfiler.Particles, _quads);
+        calls += DrawParticles(render, viewProjection);
+        RenderProfiler.End(RenderProfiler.Particles, _quads.Quads);
         RenderProfiler.Begin();
-        calls += DrawSprites(world, render);
-        RenderProfiler.End(RenderProfiler.Sprites, _quads);
-        Rlgl.DrawRenderBatchActive();
+        calls += DrawSprites(world, render, viewProjection);
+        RenderProfiler.End(RenderProfiler.Sprites, _spriteQuads);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixModelView(savedModelView);
-        Rlgl.SetMatrixProjection(savedProjection);
         return calls;
     }
 
@@ -263,6 +259,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
             if (!floor && IsBlended(r.SharedMaterial ?? DefaultMaterial)) gpu.BlendedCount++; else gpu.OpaqueCount++;
         }
+        SortSmallFirst(_used);
         int total = 0;
         for (int i = 0; i < _used.Count; i++) { _used[i].OpaqueOffset = total; total += _used[i].OpaqueCount; }
         for (int i = 0; i < _used.Count; i++) { _used[i].BlendedOffset = total; total += _used[i].BlendedCount; }
@@ -312,6 +309,23 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         return calls;
+    }
+
+    // Batches from the smallest mesh to the largest: figures, props and projectiles before the
+    // merged ground and tree lines they stand on. The camera looks down on the field, so that is
+    // roughly near to far, and the rasterizer's depth test then skips shading the ground (the most
+    // expensive surface on screen) wherever something already covers it. Insertion sort: a few
+    // dozen meshes, nearly in the same order every frame, and nothing allocated.
+    private static void SortSmallFirst(List<GpuMesh> used)
+    {
+        for (int i = 1; i < used.Count; i++)
+        {
+            var g = used[i];
+            float key = g.Source.Bounds.Size.LengthSquared();
+            int j = i - 1;
+            while (j >= 0 && used[j].Source.Bounds.Size.LengthSquared() > key) { used[j + 1] = used[j]; j--; }
+            used[j + 1] = g;
+        }
     }
 
     // Planes of the view volume as (normal, distance), inside where dot(n, p) + d >= 0; from the
@@ -433,15 +447,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
-    // ---- quads through raylib's batch ----
+    // ---- quads, gathered and drawn one group at a time ----
 
-    private int DrawShadows(RenderSettings render)
+    private int DrawShadows(RenderSettings render, in Matrix4x4 viewProjection)
     {
         var meshes = render.Lists.Meshes;
-        byte alpha = (byte)(Math.Clamp(render.BlobShadowStrength, 0f, 1f) * 255f);
-        int n = 0;
-        Rlgl.SetTexture(_soft.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        var color = new RColor((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(render.BlobShadowStrength, 0f, 1f) * 255f));
+        _quads.Begin(QuadBatch.Fill.Soft, 0, viewProjection);
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -450,20 +462,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             float half = r.BlobShadowSize * MathF.Abs(r.Transform.LossyScale.X) * 0.5f;
             // Just above the ground so the shadow never fights with it.
             var c = new Vector3(p.X, 0.02f, p.Z);
-            Quad(c - Vector3.UnitX * half - Vector3.UnitZ * half, Vector3.UnitX * (2 * half), Vector3.UnitZ * (2 * half), new RColor((byte)0, (byte)0, (byte)0, alpha));
-            n++;
+            _quads.Add(c - Vector3.UnitX * half - Vector3.UnitZ * half, Vector3.UnitX * (2 * half), Vector3.UnitZ * (2 * half), color);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        return Flush(n);
+        return _quads.End();
     }
 
-    private int DrawLines(RenderSettings render)
+    private int DrawLines(RenderSettings render, in Matrix4x4 viewProjection)
     {
         var lines = render.Lists.Lines;
-        int n = 0;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
+        _quads.Begin(QuadBatch.Fill.Solid, 0, viewProjection);
         for (int i = 0; i < lines.Count; i++)
         {
             var l = lines[i];
@@ -481,22 +488,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 float wa = MathX.LerpUnclamped(l.StartWidth, l.EndWidth, ta), wb = MathX.LerpUnclamped(l.StartWidth, l.EndWidth, tb);
                 var ca = ToRay(Color.LerpUnclamped(l.StartColor, l.EndColor, ta) * tint);
                 var cb = ToRay(Color.LerpUnclamped(l.StartColor, l.EndColor, tb) * tint);
-                Rlgl.CheckRenderBatchLimit(4);
-                V(a - side * wa, ca, 0, 0); V(a + side * wa, ca, 0, 1); V(b + side * wb, cb, 1, 1); V(b - side * wb, cb, 1, 0);
-                n++;
+                _quads.Add(a - side * wa, a + side * wa, b + side * wb, b - side * wb, ca, cb);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        return Flush(n);
+        return _quads.End();
     }
 
-    private int DrawParticles(RenderSettings render)
+    private int DrawParticles(RenderSettings render, in Matrix4x4 viewProjection)
     {
         var effects = render.Lists.Particles;
-        int n = 0;
-        Rlgl.SetTexture(_soft.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        _quads.Begin(QuadBatch.Fill.Soft, 0, viewProjection);
         for (int i = 0; i < effects.Count; i++)
         {
             var fx = effects[i];
@@ -507,6 +508,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 ref readonly var p = ref ps[k];
                 float size = fx.SizeOf(p);
                 var color = ToRay(fx.ColorOf(p));
+                if (color.A == 0) continue; // faded out: nothing to see, only pixels to blend
                 Vector3 right, up;
                 if (fx.Stretch > 0f && p.Velocity.LengthSquared() > 1e-6f)
                 {
@@ -516,25 +518,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     if (up.LengthSquared() < size * size) up = Vector3.Normalize(up) * size;
                 }
                 else { right = _camRight * size; up = _camUp * size; }
-                Quad(p.Position - right * 0.5f - up * 0.5f, right, up, color);
-                n++;
+                _quads.Add(p.Position - right * 0.5f - up * 0.5f, right, up, color);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        return Flush(n);
+        return _quads.End();
     }
 
     /// <summary>The sprite atlas, where world sprites with a sprite name find their image.</summary>
     public SpriteAtlas? SpriteSource { get; set; }
 
-    private int DrawSprites(World world, RenderSettings render)
+    private int DrawSprites(World world, RenderSettings render, in Matrix4x4 viewProjection)
     {
         var sprites = render.Lists.Sprites;
-        int n = 0;
         int textured = 0;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
+        _quads.Begin(QuadBatch.Fill.Solid, 0, viewProjection);
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
@@ -545,26 +542,24 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var tint = (s.SharedMaterial ?? DefaultMaterial).BaseColor;
             if (s.HealthBar)
             {
-                Quad(corner, right, up, ToRay(s.BackColor * tint));
+                _quads.Add(corner, right, up, ToRay(s.BackColor * tint));
                 float fill = s.Fill;
                 // The fill sits a hair towards the camera so the two never flicker against each other.
                 var towards = MathX.Normalized(_camPos - t.Position) * 0.01f;
-                if (fill > 0f) Quad(corner + towards, right * fill, up, ToRay(s.FillColor * tint));
-                n += 2;
+                if (fill > 0f) _quads.Add(corner + towards, right * fill, up, ToRay(s.FillColor * tint));
             }
-            else { Quad(corner, right, up, ToRay(s.Color * tint)); n++; }
+            else _quads.Add(corner, right, up, ToRay(s.Color * tint));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        int calls = Flush(n);
-        if (textured > 0) calls += DrawTexturedSprites(world, sprites);
+        _spriteQuads = _quads.Quads;
+        int calls = _quads.End();
+        if (textured > 0) calls += DrawTexturedSprites(world, sprites, viewProjection);
         return calls;
     }
 
-    /// <summary>Sprites with an image (stars, icons, frames), all from the one atlas texture in one batch.</summary>
-    private int DrawTexturedSprites(World world, IReadOnlyList<SpriteRenderer> sprites)
+    /// <summary>Sprites with an image (stars, icons, frames), one group per atlas texture.</summary>
+    private int DrawTexturedSprites(World world, IReadOnlyList<SpriteRenderer> sprites, in Matrix4x4 viewProjection)
     {
-        int n = 0;
+        int calls = 0;
         uint bound = 0;
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -573,27 +568,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (!SpriteSource!.TryGetNamed(world, s.SpriteName, out var tex, out var px, out int aw, out int ah)) continue;
             if (bound != tex)
             {
-                if (bound != 0) Rlgl.End();
-                Rlgl.SetTexture(tex);
-                Rlgl.Begin(DrawMode.Quads);
+                if (bound != 0) { _spriteQuads += _quads.Quads; calls += _quads.End(); }
+                _quads.Begin(QuadBatch.Fill.Textured, tex, viewProjection);
                 bound = tex;
             }
             Place(s, out var corner, out var right, out var up);
             var tint = (s.SharedMaterial ?? DefaultMaterial).BaseColor;
-            var c = ToRay(s.Color * tint);
             float u0 = px.X / aw, u1 = (px.X + px.Width) / aw;
             float v0 = px.Y / ah, v1 = (px.Y + px.Height) / ah; // atlas rows run top down
-            Rlgl.CheckRenderBatchLimit(4);
-            V(corner, c, u0, v1);
-            V(corner + up, c, u0, v0);
-            V(corner + right + up, c, u1, v0);
-            V(corner + right, c, u1, v1);
-            n++;
+            _quads.Add(corner, right, up, ToRay(s.Color * tint), u0, v1, u1, v0);
         }
         if (bound == 0) return 0;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        return Flush(n);
+        _spriteQuads += _quads.Quads;
+        return calls + _quads.End();
     }
 
     /// <summary>A sprite's quad: its lower-left corner and its two edges (facing the camera when billboarded).</summary>
@@ -606,30 +593,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         corner = t.Position - right * 0.5f - up * 0.5f;
     }
 
-    private static void Quad(Vector3 corner, Vector3 right, Vector3 up, RColor color)
-    {
-        Rlgl.CheckRenderBatchLimit(4);
-        V(corner, color, 0, 0);
-        V(corner + up, color, 0, 1);
-        V(corner + right + up, color, 1, 1);
-        V(corner + right, color, 1, 0);
-    }
-
-    private static void V(Vector3 p, RColor c, float u, float v)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private int Flush(int quads)
-    {
-        _quads = quads;
-        if (quads == 0) return 0;
-        Rlgl.DrawRenderBatchActive();
-        return 1;
-    }
-
     private static RColor ToRay(Color c)
         => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 
@@ -640,7 +603,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _gpu.Clear();
         DisposeViews();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
-        Raylib.UnloadTexture(_soft);
+        _quads.Dispose();
+        _batch.Dispose();
         Raylib.UnloadShader(_shader);
         _loaded = false;
     }
