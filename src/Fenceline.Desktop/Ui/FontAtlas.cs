@@ -215,25 +215,19 @@ public sealed unsafe class FontAtlas
     private static void Grow(byte[] box, int ow, int oh, int by, byte[] line)
     {
         if (by <= 0) return;
-        for (int row = 0; row < oh; row++)
+        for (int row = 0; row < oh; row++) MaxAlong(box, row * ow, 1, ow, by, line);
+        for (int col = 0; col < ow; col++) MaxAlong(box, col, ow, oh, by, line);
+    }
+
+    /// <summary>In place, the max within <paramref name="by"/> texels along one line of a box: <paramref name="count"/> texels from <paramref name="start"/>, <paramref name="step"/> apart.</summary>
+    private static void MaxAlong(byte[] box, int start, int step, int count, int by, byte[] line)
+    {
+        for (int i = 0; i < count; i++) line[i] = box[start + i * step];
+        for (int i = 0; i < count; i++)
         {
-            for (int col = 0; col < ow; col++) line[col] = box[row * ow + col];
-            for (int col = 0; col < ow; col++)
-            {
-                byte m = 0;
-                for (int k = Math.Max(0, col - by); k <= Math.Min(ow - 1, col + by); k++) if (line[k] > m) m = line[k];
-                box[row * ow + col] = m;
-            }
-        }
-        for (int col = 0; col < ow; col++)
-        {
-            for (int row = 0; row < oh; row++) line[row] = box[row * ow + col];
-            for (int row = 0; row < oh; row++)
-            {
-                byte m = 0;
-                for (int k = Math.Max(0, row - by); k <= Math.Min(oh - 1, row + by); k++) if (line[k] > m) m = line[k];
-                box[row * ow + col] = m;
-            }
+            byte m = 0;
+            for (int k = Math.Max(0, i - by); k <= Math.Min(count - 1, i + by); k++) if (line[k] > m) m = line[k];
+            box[start + i * step] = m;
         }
     }
 
