@@ -169,8 +169,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodyCount; i++)
         {
             var b = _bodies[i];
-            b.Colliders ??= new List<Collider>(2);
-            b.Colliders.Clear();
+            b.ColliderList().Clear();
             b.MassDirty = true;
         }
         for (int i = 0; i < _colliderCount; i++)
