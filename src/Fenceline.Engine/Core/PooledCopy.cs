@@ -21,6 +21,9 @@ internal sealed class PooledCopy
     /// <summary>Objects in the copy's tree.</summary>
     public int ObjectCount => _objects.Length;
 
+    /// <summary>Colliders in the copy's tree.</summary>
+    public readonly int ColliderCount;
+
     /// <summary>True while the copy sits in the pool; taking it out clears it.</summary>
     public bool InPool;
 
@@ -38,6 +41,8 @@ internal sealed class PooledCopy
         _components = components.ToArray();
         _firstComponent = first.ToArray();
         _childCount = children.ToArray();
+        foreach (var c in _components)
+            if (c is Collider) ColliderCount++;
         _templateObjects = new SceneObject[_objects.Length];
         _templateComponents = new Component[_components.Length];
         var back = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);

@@ -32,6 +32,9 @@ public sealed class TemplatePool
     /// <summary>Objects in all the waiting copies' trees: what the scene takes on if they all go live.</summary>
     public int ObjectsWaiting { get; private set; }
 
+    /// <summary>Colliders in all the waiting copies' trees: what physics takes on if they all go live.</summary>
+    public int CollidersWaiting { get; private set; }
+
     /// <summary>Copies of <paramref name="template"/> waiting in the pool.</summary>
     public int FreeCount(SceneObject template) => _free.TryGetValue(template, out var s) ? s.Count : 0;
 
@@ -52,9 +55,14 @@ public sealed class TemplatePool
         {
             var copy = Instantiator.CopyForPool(template);
             copy.Prewarm();
+            // The first copy also goes through the reset a reuse runs, so that the per-type field
+            // copiers it builds on first use are made here rather than at the battle's first reuse.
+            // For a copy that never lived this changes nothing but its generation.
+            if (made == 0) copy.Revive();
             copy.InPool = true;
             stack.Push(copy);
             ObjectsWaiting += copy.ObjectCount;
+            CollidersWaiting += copy.ColliderCount;
             made++;
         }
         return made;
@@ -65,6 +73,7 @@ public sealed class TemplatePool
     {
         _free.Clear();
         ObjectsWaiting = 0;
+        CollidersWaiting = 0;
     }
 
     internal PooledCopy? Take(SceneObject template)
@@ -73,6 +82,7 @@ public sealed class TemplatePool
         var copy = stack.Pop();
         copy.InPool = false;
         ObjectsWaiting -= copy.ObjectCount;
+        CollidersWaiting -= copy.ColliderCount;
         return copy;
     }
 
@@ -82,6 +92,7 @@ public sealed class TemplatePool
         copy.InPool = true;
         StackFor(copy.Template).Push(copy);
         ObjectsWaiting += copy.ObjectCount;
+        CollidersWaiting += copy.ColliderCount;
     }
 
     private Stack<PooledCopy> StackFor(SceneObject template)

@@ -155,6 +155,39 @@ public sealed class PhysicsWorld
 
     internal void MarkMembershipDirty() => _membershipDirty = true;
 
+    // What a step keeps per collider at most, for the room made ahead: cells of the grid it covers
+    // (a moving collider sweeps across a few), contact pairs it is in, contact points it gives the
+    // solver, and broad-phase candidates it meets. Going past these only grows the tables as before.
+    private const int CellsPerCollider = 8, PairsPerCollider = 4, ContactsPerCollider = 4, CandidatesPerCollider = 8;
+
+    /// <summary>
+    /// Makes room for <paramref name="moreColliders"/> colliders (and as many bodies) beyond those
+    /// registered, and for the contacts such a crowd makes, so that a battle that fills up does not
+    /// grow the physics tables in the middle of a step. Meant for a level's set-up.
+    /// </summary>
+    public void Reserve(int moreColliders)
+    {
+        if (moreColliders <= 0) return;
+        int colliders = _colliderCount + moreColliders;
+        Room(ref _colliders, colliders);
+        Room(ref _bodies, _bodyCount + moreColliders);
+        _grid.Reserve(colliders, colliders * CellsPerCollider);
+        Room(ref _pairs, 2 * colliders * CandidatesPerCollider);
+        _table.Reserve(colliders * PairsPerCollider);
+        // A step's events: an enter, a stay or an exit per pair, and an exit and enter on a change.
+        Room(ref _events, colliders * PairsPerCollider);
+        Room(ref _removals, colliders * PairsPerCollider);
+        _solver.Reserve(colliders * ContactsPerCollider);
+    }
+
+    /// <summary>Grows <paramref name="array"/> by doubling, as the step does, until it holds <paramref name="count"/>.</summary>
+    internal static void Room<T>(ref T[] array, int count)
+    {
+        int n = Math.Max(array.Length, 1);
+        while (n < count) n *= 2;
+        if (n != array.Length) Array.Resize(ref array, n);
+    }
+
     private bool IsRegistered(Collider c)
         => ReferenceEquals(c.Physics, this) && c.Slot >= 0 && c.Slot < _colliderCount && ReferenceEquals(_colliders[c.Slot], c);
 

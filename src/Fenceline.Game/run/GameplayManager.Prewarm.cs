@@ -53,6 +53,7 @@ public sealed partial class GameplayManager
             if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null) pool.Prewarm(enemy, perKind);
         // Every waiting copy may be out at once, on top of what is live now.
         World.Current.Scene.Reserve(pool.ObjectsWaiting);
+        World.Current.Physics.Reserve(pool.CollidersWaiting);
         lastPoolPrewarmMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }
