@@ -24,6 +24,9 @@ public sealed partial class GameplayManager
     /// </summary>
     private const int PoolPrewarmPerEnemyKind = 8;
 
+    /// <summary>Timed calls an enemy may have pending at once: its bar, spike, burn, frost and poison timers, a fence hit's cooldown.</summary>
+    private const int TimersPerEnemy = 4;
+
     /// <summary>Milliseconds the last level set-up spent filling the template pool.</summary>
     public double lastPoolPrewarmMs;
 
@@ -54,6 +57,7 @@ public sealed partial class GameplayManager
         // Every waiting copy may be out at once, on top of what is live now.
         World.Current.Scene.Reserve(pool.ObjectsWaiting);
         World.Current.Physics.Reserve(pool.CollidersWaiting);
+        if (RootManager.animManager != null) RootManager.animManager.Reserve(field * TimersPerEnemy);
         lastPoolPrewarmMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }
