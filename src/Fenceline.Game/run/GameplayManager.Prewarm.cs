@@ -58,6 +58,9 @@ public sealed partial class GameplayManager
         World.Current.Scene.Reserve(pool.ObjectsWaiting);
         World.Current.Physics.Reserve(pool.CollidersWaiting);
         if (RootManager.animManager != null) RootManager.animManager.Reserve(field * TimersPerEnemy);
+        // The run's lists that fill with the field (guided rockets each chase an enemy of it).
+        enemies.EnsureCapacity(field);
+        guidedBullets.EnsureCapacity(field);
         lastPoolPrewarmMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }
