@@ -58,6 +58,8 @@ public sealed partial class GameplayManager
         World.Current.Scene.Reserve(pool.ObjectsWaiting);
         World.Current.Physics.Reserve(pool.CollidersWaiting);
         if (RootManager.animManager != null) RootManager.animManager.Reserve(field * TimersPerEnemy);
+        // Each enemy's hit flash keeps a colour and a float tween, and its skin, burn or frost one more.
+        World.Current.Tweens.ReserveValueTweens(field * 2, field);
         // The run's lists that fill with the field (guided rockets each chase an enemy of it).
         enemies.EnsureCapacity(field);
         guidedBullets.EnsureCapacity(field);
