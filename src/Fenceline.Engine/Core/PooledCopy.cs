@@ -21,8 +21,14 @@ internal sealed class PooledCopy
     /// <summary>Objects in the copy's tree.</summary>
     public int ObjectCount => _objects.Length;
 
-    /// <summary>Colliders in the copy's tree.</summary>
-    public readonly int ColliderCount;
+    /// <summary>Components of <typeparamref name="T"/> in the copy's tree.</summary>
+    public int CountOf<T>() where T : class
+    {
+        int n = 0;
+        for (int i = 0; i < _components.Length; i++)
+            if (_components[i] is T) n++;
+        return n;
+    }
 
     /// <summary>True while the copy sits in the pool; taking it out clears it.</summary>
     public bool InPool;
@@ -41,8 +47,6 @@ internal sealed class PooledCopy
         _components = components.ToArray();
         _firstComponent = first.ToArray();
         _childCount = children.ToArray();
-        foreach (var c in _components)
-            if (c is Collider) ColliderCount++;
         _templateObjects = new SceneObject[_objects.Length];
         _templateComponents = new Component[_components.Length];
         var back = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);

@@ -32,8 +32,17 @@ public sealed class TemplatePool
     /// <summary>Objects in all the waiting copies' trees: what the scene takes on if they all go live.</summary>
     public int ObjectsWaiting { get; private set; }
 
-    /// <summary>Colliders in all the waiting copies' trees: what physics takes on if they all go live.</summary>
-    public int CollidersWaiting { get; private set; }
+    /// <summary>
+    /// Components of <typeparamref name="T"/> in all the waiting copies' trees: what physics or the
+    /// render lists take on if they all go live. Walks every copy; meant for a level's set-up.
+    /// </summary>
+    public int ComponentsWaiting<T>() where T : class
+    {
+        int n = 0;
+        foreach (var stack in _free.Values)
+            foreach (var copy in stack) n += copy.CountOf<T>();
+        return n;
+    }
 
     /// <summary>Copies of <paramref name="template"/> waiting in the pool.</summary>
     public int FreeCount(SceneObject template) => _free.TryGetValue(template, out var s) ? s.Count : 0;
@@ -62,7 +71,6 @@ public sealed class TemplatePool
             copy.InPool = true;
             stack.Push(copy);
             ObjectsWaiting += copy.ObjectCount;
-            CollidersWaiting += copy.ColliderCount;
             made++;
         }
         return made;
@@ -73,7 +81,6 @@ public sealed class TemplatePool
     {
         _free.Clear();
         ObjectsWaiting = 0;
-        CollidersWaiting = 0;
     }
 
     internal PooledCopy? Take(SceneObject template)
@@ -82,7 +89,6 @@ public sealed class TemplatePool
         var copy = stack.Pop();
         copy.InPool = false;
         ObjectsWaiting -= copy.ObjectCount;
-        CollidersWaiting -= copy.ColliderCount;
         return copy;
     }
 
@@ -92,7 +98,6 @@ public sealed class TemplatePool
         copy.InPool = true;
         StackFor(copy.Template).Push(copy);
         ObjectsWaiting += copy.ObjectCount;
-        CollidersWaiting += copy.ColliderCount;
     }
 
     private Stack<PooledCopy> StackFor(SceneObject template)

@@ -56,7 +56,8 @@ public sealed partial class GameplayManager
             if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null) pool.Prewarm(enemy, perKind);
         // Every waiting copy may be out at once, on top of what is live now.
         World.Current.Scene.Reserve(pool.ObjectsWaiting);
-        World.Current.Physics.Reserve(pool.CollidersWaiting);
+        World.Current.Physics.Reserve(pool.ComponentsWaiting<Collider>());
+        World.Current.Render.Lists.Reserve(pool.ComponentsWaiting<MeshRenderer>(), pool.ComponentsWaiting<SpriteRenderer>(), pool.ComponentsWaiting<ParticleEffect>());
         if (RootManager.animManager != null) RootManager.animManager.Reserve(field * TimersPerEnemy);
         // Each enemy's hit flash keeps a colour and a float tween, and its skin, burn or frost one more.
         World.Current.Tweens.ReserveValueTweens(field * 2, field);
