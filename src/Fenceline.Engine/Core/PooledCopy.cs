@@ -69,7 +69,16 @@ internal sealed class PooledCopy
     /// <summary>Lets every component of a copy built ahead of use prepare its first life.</summary>
     public void Prewarm()
     {
-        for (int i = 0; i < _components.Length; i++) _components[i].OnPoolPrewarm();
+        for (int i = 0; i < _components.Length; i++)
+        {
+            var c = _components[i];
+            // What the scene and physics look up per type on a first life (which moments and
+            // contact callbacks it has) is found now, not when the first copy goes live.
+            var type = c.GetType();
+            MomentInfo.For(type);
+            c.ContactFlags = ContactMoments.For(type);
+            c.OnPoolPrewarm();
+        }
     }
 
     /// <summary>True when the copy still has exactly the objects, components and children it was made with.</summary>
