@@ -63,11 +63,11 @@ public sealed class TemplatePool
         while (stack.Count < count)
         {
             var copy = Instantiator.CopyForPool(template);
-            copy.Prewarm();
             // The first copy also goes through the reset a reuse runs, so that the per-type field
             // copiers it builds on first use are made here rather than at the battle's first reuse.
             // For a copy that never lived this changes nothing but its generation.
             if (made == 0) copy.Revive();
+            copy.Prewarm();
             copy.InPool = true;
             stack.Push(copy);
             ObjectsWaiting += copy.ObjectCount;
