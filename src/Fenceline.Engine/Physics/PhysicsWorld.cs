@@ -158,7 +158,9 @@ public sealed class PhysicsWorld
     // What a step keeps per collider at most, for the room made ahead: cells of the grid it covers
     // (a moving collider sweeps across a few), contact pairs it is in, contact points it gives the
     // solver, and broad-phase candidates it meets. Going past these only grows the tables as before.
-    private const int CellsPerCollider = 8, PairsPerCollider = 4, ContactsPerCollider = 4, CandidatesPerCollider = 8;
+    // The table of live pairs is walked whole every step, so it gets room for one pair per collider
+    // (a crowd at the fence holds about that many) rather than for the most a step may see.
+    private const int CellsPerCollider = 8, PairsPerCollider = 4, ContactsPerCollider = 4, CandidatesPerCollider = 8, LivePairsPerCollider = 1;
 
     /// <summary>
     /// Makes room for <paramref name="moreColliders"/> colliders (and as many bodies) beyond those
@@ -173,7 +175,7 @@ public sealed class PhysicsWorld
         Room(ref _bodies, _bodyCount + moreColliders);
         _grid.Reserve(colliders, colliders * CellsPerCollider);
         Room(ref _pairs, 2 * colliders * CandidatesPerCollider);
-        _table.Reserve(colliders * PairsPerCollider);
+        _table.Reserve(colliders * LivePairsPerCollider);
         // A step's events: an enter, a stay or an exit per pair, and an exit and enter on a change.
         Room(ref _events, colliders * PairsPerCollider);
         Room(ref _removals, colliders * PairsPerCollider);
