@@ -82,7 +82,13 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void OnEnable() => World.Current.Ui.RegisterCanvas(this);
+    protected internal override void OnEnable()
+    {
+        World.Current.Ui.RegisterCanvas(this);
+        // Passes that ran while it was off left it out, whatever they saw change (fonts, the frame).
+        RectTransform.MarkLayoutTreeDirty();
+    }
+
     protected internal override void OnDisable() => World.Current.Ui.UnregisterCanvas(this);
 
     /// <summary>

@@ -20,6 +20,8 @@ internal sealed class UiLayout
     // one exception, and the picture after it is right again).
     private int _drawnFrame = int.MinValue;
     private int _drawnWidth, _drawnHeight;
+    private int _laidOutMetrics = int.MinValue;
+    private int _laidOutCount;
 
     public UiLayout(UiRegistry registry) { _registry = registry; }
 
@@ -53,33 +55,64 @@ internal sealed class UiLayout
         if (!fresh) Rebuild();
     }
 
+    /// <summary>How many elements the last <see cref="UpdateLayout"/> sized and placed.</summary>
+    public int ElementsLaidOut => _laidOutCount;
+
+    /// <summary>
+    /// Lays out what changed since the last pass: elements marked by a change of their own (see
+    /// <see cref="RectTransform.MarkLayoutDirty"/>) and every element whose parent's rectangle
+    /// changed size or pivot. A frame in which nothing changed visits only the canvases.
+    /// </summary>
     public void UpdateLayout()
     {
+        _laidOutCount = 0;
         var roots = _registry.RootCanvases();
-        for (int i = 0; i < roots.Count; i++) LayoutNode(roots[i].RectTransform, default, false);
+        // New font metrics change every label's size: lay everything out again.
+        int metrics = _registry.FontMetricsVersion;
+        bool all = metrics != _laidOutMetrics;
+        _laidOutMetrics = metrics;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            // A canvas follows the frame: its place and rectangle are checked on every pass, so a
+            // new frame size or reference resolution reaches the elements below it through the rectangle.
+            var rt = roots[i].RectTransform;
+            rt.SyncSelf();
+            LayoutNode(rt, default, false, all, rt.DiffersFromLaidOut(rt.LocalRect));
+        }
     }
 
     // Top-down: an element's fitter and its parent's group have run before it is placed, and its
     // own group only writes its children, so by the time the children are reached the rectangle
     // resolved here is the one they would find by walking up the tree; handing it down saves that walk.
-    private static void LayoutNode(RectTransform rt, Rect parentLocal, bool underRoot)
+    // Marks are taken before the work, so what the work itself changes (a fitter that resized the
+    // element, a group that moved it) is seen again on the next pass, as a group above reads those sizes.
+    private void LayoutNode(RectTransform rt, Rect parentLocal, bool underRoot, bool tree, bool placeAgain)
     {
+        if (!tree && !placeAgain && !rt.LayoutPending) return;
+        rt.TakeLayoutMarks(out bool self, out bool ownTree);
+        tree |= ownTree;
         var so = rt.SceneObject;
-        var fitter = so.GetComponent<ContentSizeFitter>();
-        if (fitter != null && fitter.Enabled) fitter.Fit();
-        if (underRoot) rt.SyncSelfUnder(parentLocal);
-        else rt.SyncSelf();
-        var group = so.GetComponent<LayoutGroup>();
-        if (group != null && group.Enabled) group.Arrange();
-        var kids = so.Transform.ChildList;
-        if (kids.Count == 0) return;
+        if (self || tree || placeAgain)
+        {
+            _laidOutCount++;
+            var fitter = so.GetComponent<ContentSizeFitter>();
+            if (fitter != null && fitter.Enabled) fitter.Fit();
+            if (underRoot) rt.SyncSelfUnder(parentLocal);
+            else rt.SyncSelf();
+            var group = so.GetComponent<LayoutGroup>();
+            if (group != null && group.Enabled) group.Arrange();
+        }
         var own = underRoot ? rt.LocalRectUnder(parentLocal) : rt.LocalRect;
+        // Children depend on this element only through its rectangle: when it stayed, only the
+        // marked ones among them are visited.
+        bool resized = rt.NoteLaidOutRect(own);
+        var kids = so.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i].SceneObject;
             if (!child.ActiveSelf) continue;
             var crt = child.GetComponent<RectTransform>();
-            if (crt != null) LayoutNode(crt, own, true);
+            if (crt != null) LayoutNode(crt, own, true, tree, resized);
         }
     }
 
