@@ -13,8 +13,16 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution = new(720f, 1280f);
     /// <summary>0 follows the width ratio, 1 the height ratio, between them a geometric blend.</summary>
     public float MatchWidthOrHeight = 0.5f;
-    public int SortOrder;
-    public bool OverrideSorting;
+    private int _sortOrder;
+    private bool _overrideSorting;
+
+    public int SortOrder { get => _sortOrder; set { if (value != _sortOrder) { _sortOrder = value; SortingChanged(); } } }
+    public bool OverrideSorting { get => _overrideSorting; set { if (value != _overrideSorting) { _overrideSorting = value; SortingChanged(); } } }
+
+    private void SortingChanged()
+    {
+        if (SceneObject != null && SceneObject.IsLive) World.Current.Ui.Registry.DrawListChanged();
+    }
 
     /// <summary>Makes a root canvas object with its rectangle.</summary>
     public static Canvas Create(string name, int sortOrder = 0, Transform? parent = null)

@@ -45,4 +45,8 @@ public abstract class Graphic : Component
 
     /// <summary>Colour with tint and group alpha, as it is drawn.</summary>
     public Color DrawColor => (_color * Tint) with { A = _color.A * Tint.A * GroupAlpha };
+
+    // Shown, hidden, made or destroyed: the draw list holds every enabled graphic.
+    protected internal override void OnEnable() => World.Current.Ui.Registry.DrawListChanged();
+    protected internal override void OnDisable() => World.Current.Ui.Registry.DrawListChanged();
 }

@@ -139,12 +139,14 @@ public sealed class Label : Graphic
 
     protected internal override void OnEnable()
     {
+        base.OnEnable();
         World.Current.Ui.RegisterLabel(this);
         RectTransform.MarkLayoutDirty(SceneObject);
     }
 
     protected internal override void OnDisable()
     {
+        base.OnDisable();
         World.Current.Ui.UnregisterLabel(this);
         RectTransform.MarkLayoutDirty(SceneObject);
     }

@@ -304,6 +304,8 @@ public sealed class RectTransform : Component
     /// <summary>Called by a transform whose parent or place among its siblings changed.</summary>
     internal static void OnHierarchyChanged(Transform moved, Transform? oldParent)
     {
+        // Draw order follows the tree, for every object below a canvas.
+        if (moved.SceneObject.IsLive) World.Current.Ui.Registry.DrawListChanged();
         if (oldParent is not null)
         {
             var before = oldParent.SceneObject.GetComponent<RectTransform>();
