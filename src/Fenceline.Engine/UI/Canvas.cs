@@ -116,5 +116,13 @@ public sealed class Canvas : Component
         if (t.Position != Vector3.Zero) t.Position = Vector3.Zero;
     }
 
+    /// <summary>True when <paramref name="t"/> or an object above it holds a canvas.</summary>
+    internal static bool IsAtOrBelowCanvas(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() != null) return true;
+        return false;
+    }
+
     private static float Safe(float v) => MathF.Abs(v) < 1e-9f ? 1f : v;
 }

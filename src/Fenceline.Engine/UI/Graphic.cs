@@ -54,11 +54,6 @@ public abstract class Graphic : Component
 
     private void ShownOrHidden()
     {
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<Canvas>() == null) continue;
-            World.Current.Ui.Registry.DrawListChanged();
-            return;
-        }
+        if (Canvas.IsAtOrBelowCanvas(Transform)) World.Current.Ui.Registry.DrawListChanged();
     }
 }

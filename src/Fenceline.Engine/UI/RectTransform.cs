@@ -304,8 +304,10 @@ public sealed class RectTransform : Component
     /// <summary>Called by a transform whose parent or place among its siblings changed.</summary>
     internal static void OnHierarchyChanged(Transform moved, Transform? oldParent)
     {
-        // Draw order follows the tree, for every object below a canvas.
-        if (moved.SceneObject.IsLive) World.Current.Ui.Registry.DrawListChanged();
+        // Draw order follows the tree, for every object below a canvas (objects out in the world,
+        // which are moved between parents all the time, do not touch it).
+        if (moved.SceneObject.IsLive && (Canvas.IsAtOrBelowCanvas(moved) || Canvas.IsAtOrBelowCanvas(oldParent)))
+            World.Current.Ui.Registry.DrawListChanged();
         if (oldParent is not null)
         {
             var before = oldParent.SceneObject.GetComponent<RectTransform>();
