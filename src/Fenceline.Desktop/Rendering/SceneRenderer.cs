@@ -20,6 +20,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int GlFloat = 0x1406;
     private const int GlTriangles = 0x0004;
+    private const int GlUnsignedShort = 0x1403;
     private const int GlNumExtensions = 0x821D;
     private const int GlExtensions = 0x1F03;
     // raylib's batch for the whole frame (sky, interface): a battle frame flushes it about five
@@ -379,11 +380,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 BindInstanceAttributes(0);
                 gpu.InstanceVbo = _instanceVbo;
             }
-            GlDrawArraysInstancedBaseInstance(GlTriangles, 0, gpu.VertexCount, count, (uint)firstInstance);
+            if (gpu.IndexCount > 0) GlDrawElementsInstancedBaseInstance(GlTriangles, gpu.IndexCount, GlUnsignedShort, null, count, (uint)firstInstance);
+            else GlDrawArraysInstancedBaseInstance(GlTriangles, 0, gpu.VertexCount, count, (uint)firstInstance);
             return;
         }
         BindInstanceAttributes(firstInstance * InstanceData.Size);
-        Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, count);
+        if (gpu.IndexCount > 0) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, count);
     }
 
     private void BindInstanceAttributes(int baseOffset)
@@ -402,6 +405,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     [DllImport("libGL.so.1", EntryPoint = "glDrawArraysInstancedBaseInstance")]
     private static extern void GlDrawArraysInstancedBaseInstance(int mode, int first, int count, int instanceCount, uint baseInstance);
+    [DllImport("libGL.so.1", EntryPoint = "glDrawElementsInstancedBaseInstance")]
+    private static extern void GlDrawElementsInstancedBaseInstance(int mode, int count, int type, void* indices, int instanceCount, uint baseInstance);
     [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
     private static extern void GlGetIntegerv(int name, int* value);
     [DllImport("libGL.so.1", EntryPoint = "glGetStringi")]

@@ -5,6 +5,7 @@ namespace Fenceline.Engine;
 /// <summary>
 /// Collects flat-shaded triangles (each with its own three corners, so every face keeps its own
 /// normal) and merges transformed meshes into one, for static level geometry and low-poly figures.
+/// The finished mesh shares a corner only between triangles of one face.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -204,5 +205,32 @@ public sealed class MeshBuilder
 
     public void Clear() { _vertices.Clear(); _normals.Clear(); _colors.Clear(); _indices.Clear(); }
 
-    public Mesh ToMesh() => new(Name, _vertices.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray());
+    /// <summary>
+    /// The collected triangles as a mesh. Corners that agree in position, normal and colour become
+    /// one vertex (a flat box face is four vertices, not six): a GL shades each vertex of an indexed
+    /// draw once, and in a software GL that vertex work is most of what a crowd of figures costs.
+    /// </summary>
+    public Mesh ToMesh()
+    {
+        var slotOf = new Dictionary<Corner, int>(_vertices.Count);
+        var vertices = new List<Vector3>(_vertices.Count);
+        var normals = new List<Vector3>(_vertices.Count);
+        var colors = new List<Color>(_vertices.Count);
+        var indices = new int[_indices.Count];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int src = _indices[i];
+            var key = new Corner(_vertices[src], _normals[src], _colors[src]);
+            if (!slotOf.TryGetValue(key, out int slot))
+            {
+                slot = vertices.Count;
+                slotOf.Add(key, slot);
+                vertices.Add(key.Position); normals.Add(key.Normal); colors.Add(key.Color);
+            }
+            indices[i] = slot;
+        }
+        return new Mesh(Name, vertices.ToArray(), normals.ToArray(), colors.ToArray(), indices);
+    }
+
+    private readonly record struct Corner(Vector3 Position, Vector3 Normal, Color Color);
 }

@@ -90,6 +90,22 @@ public class MeshTests
     }
 
     [Fact]
+    public void Finished_meshes_share_corners_only_within_a_face()
+    {
+        // A box: four corners per face, never one corner for two faces (each keeps its own normal).
+        var box = Mesh.Box(1f);
+        Assert.Equal(12, box.TriangleCount);
+        Assert.Equal(24, box.VertexCount);
+
+        var a = Vector3.Zero; var b = Vector3.UnitX; var c = Vector3.UnitY; var d = new Vector3(1, 1, 0);
+        var sameColour = new MeshBuilder().AddTriangle(a, c, b, Color.Red).AddTriangle(b, c, d, Color.Red).ToMesh();
+        Assert.Equal(4, sameColour.VertexCount);
+        var twoColours = new MeshBuilder().AddTriangle(a, c, b, Color.Red).AddTriangle(b, c, d, Color.Blue).ToMesh();
+        Assert.Equal(6, twoColours.VertexCount);
+        Assert.Equal(Color.Blue, twoColours.Colors[twoColours.Indices[3]]);
+    }
+
+    [Fact]
     public void Bad_geometry_is_refused()
     {
         var p = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
