@@ -3,7 +3,7 @@ namespace Fenceline.Desktop;
 /// <summary>
 /// GLSL 330 sources of the lit, instanced mesh shader. Lighting runs in the engine's left-handed
 /// world space; only the view-projection matrix carries the z mirror into OpenGL's clip space.
-/// Each instance brings its model matrix and the material values (see <see cref="InstanceData"/>).
+/// Each instance brings its model transform and the material values (see <see cref="InstanceData"/>).
 /// Triangles are shaded flat (the low-poly look): the sun, the material and the hit flash are
 /// worked out per corner and handed on unchanged across the face, which keeps what each triangle
 /// carries to the rasterizer small; only the rim lights and the fog, which follow the view, are per pixel.
@@ -15,7 +15,9 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        in vec4 instanceX;         // the model transform's rows for world x, y and z
+        in vec4 instanceY;
+        in vec4 instanceZ;
         in vec4 instanceBase;      // _BaseColor
         in vec4 instanceDim;       // _ColorDim rgb, _TextureImpact in a
         in vec4 instanceCurve;     // _ColorDimCurve rgb, _SelfShadingSizeExtra in a (below 0: off)
@@ -34,12 +36,15 @@ internal static class LitShader
 
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(instanceX, local), dot(instanceY, local), dot(instanceZ, local));
             // Normals through the inverse transpose, which for rotation times scale is the matrix
             // divided by the squared axis scales.
-            mat3 m = mat3(instanceTransform);
-            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            vec3 n = normalize(m * (vertexNormal / s2));
+            vec3 ax = vec3(instanceX.x, instanceY.x, instanceZ.x);
+            vec3 ay = vec3(instanceX.y, instanceY.y, instanceZ.y);
+            vec3 az = vec3(instanceX.z, instanceY.z, instanceZ.z);
+            vec3 q = vertexNormal / vec3(dot(ax, ax), dot(ay, ay), dot(az, az));
+            vec3 n = normalize(ax * q.x + ay * q.y + az * q.z);
 
             // Faces are flat: normal, colour and material are the same at every corner of a
             // triangle, so everything but the view-dependent rim and the fog is worked out here,
@@ -64,8 +69,8 @@ internal static class LitShader
             fragRim = vec4(instanceRim.rgb * (rimLight * flash), instanceRim.a);
 
             fragNormal = n;
-            fragPosition = world.xyz;
-            gl_Position = viewProjection * world;
+            fragPosition = world;
+            gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
 

@@ -65,13 +65,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lit shader did not compile (see the raylib log above).");
         var slots = new int[InstanceData.Vec4Count];
-        int transform = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        for (int i = 0; i < 4; i++) slots[i] = transform + i;
-        slots[4] = Raylib.GetShaderLocationAttrib(_shader, "instanceBase");
-        slots[5] = Raylib.GetShaderLocationAttrib(_shader, "instanceDim");
-        slots[6] = Raylib.GetShaderLocationAttrib(_shader, "instanceCurve");
-        slots[7] = Raylib.GetShaderLocationAttrib(_shader, "instanceRim");
-        slots[8] = Raylib.GetShaderLocationAttrib(_shader, "instanceParams");
+        slots[0] = Raylib.GetShaderLocationAttrib(_shader, "instanceX");
+        slots[1] = Raylib.GetShaderLocationAttrib(_shader, "instanceY");
+        slots[2] = Raylib.GetShaderLocationAttrib(_shader, "instanceZ");
+        slots[3] = Raylib.GetShaderLocationAttrib(_shader, "instanceBase");
+        slots[4] = Raylib.GetShaderLocationAttrib(_shader, "instanceDim");
+        slots[5] = Raylib.GetShaderLocationAttrib(_shader, "instanceCurve");
+        slots[6] = Raylib.GetShaderLocationAttrib(_shader, "instanceRim");
+        slots[7] = Raylib.GetShaderLocationAttrib(_shader, "instanceParams");
         _loc = new ShaderLocations(
             Raylib.GetShaderLocationAttrib(_shader, "vertexPosition"),
             Raylib.GetShaderLocationAttrib(_shader, "vertexNormal"),
@@ -373,7 +374,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_baseInstance)
         {
             // The instance attributes stay in the mesh's vertex array from frame to frame; the
-            // batch's first instance travels with the draw. Re-pointing nine attributes per batch
+            // batch's first instance travels with the draw. Re-pointing eight attributes per batch
             // made every batch cost a validation of the whole vertex state in the software GL.
             if (gpu.InstanceVbo != _instanceVbo)
             {
