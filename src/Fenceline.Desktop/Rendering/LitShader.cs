@@ -92,21 +92,24 @@ internal static class LitShader
         {
             vec3 n = fragNormal;
             vec3 color = fragShade.rgb;
-            vec3 v = normalize(cameraPosition - fragPosition);
-            float facing = 1.0 - max(dot(n, v), 0.0);
+            vec3 toCamera = cameraPosition - fragPosition;
+            float distanceToCamera = length(toCamera);
+            float facing = 1.0 - max(dot(n, toCamera) / distanceToCamera, 0.0);
             if (fragRim.a > 0.0) color += fragRim.rgb * smoothstep(1.0 - fragRim.a, 1.0, facing);
 
             float f = 0.0;
             if (fogRange.y > fogRange.x)
             {
-                f = clamp((distance(cameraPosition, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                f = clamp((distanceToCamera - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, f);
             }
 
             // The scene's rim light outlines upright shapes (figures, posts, turrets; not the ground)
             // against a dark or foggy field. It is added after the fog, which only half swallows it,
-            // so a zombie in a night fog bank still shows its outline.
-            if (sceneRim.a > 0.0)
+            // so a zombie in a night fog bank still shows its outline. Faces that lean back further
+            // than the upright ramp reaches (the ground, roofs, tops of heads) get none, so they
+            // skip it: the normal is the same across a triangle, so the whole triangle does.
+            if (sceneRim.a > 0.0 && abs(n.y) < 0.65)
             {
                 float edge = smoothstep(1.0 - sceneRim.a, 1.0, facing);
                 float upright = smoothstep(0.35, 0.75, 1.0 - abs(n.y));
