@@ -44,6 +44,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private int _spriteQuads; // sprite quads of the last pass, for the profiler
     private bool _loaded;
     private bool _baseInstance;
+    private bool _canFlush;
     private bool[] _keep = new bool[1024];
     private Matrix4x4[] _worlds = new Matrix4x4[1024];
     private readonly Vector4[] _planes = new Vector4[6];
@@ -93,6 +94,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _batch.Install(BatchBuffers, BatchQuads);
         EnsureInstanceCapacity(1024);
         _baseInstance = HasBaseInstance();
+        _canFlush = CanFlush();
         _loaded = true;
     }
 
@@ -129,6 +131,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         RenderProfiler.Begin();
         calls += DrawMeshes(render, light, viewProjection, floor: false);
+        // A software GL bins a frame's triangles and rasterizes them only when flushed: handing the
+        // meshes over now lets its threads draw them while the shadows, particles and interface
+        // are gathered, instead of all at the buffer swap.
+        if (_canFlush) GlFlush();
         RenderProfiler.End(RenderProfiler.Meshes, InstancesLastFrame);
         RenderProfiler.Count(RenderProfiler.Culled, CulledLastFrame);
 
@@ -408,6 +414,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private static extern void GlDrawArraysInstancedBaseInstance(int mode, int first, int count, int instanceCount, uint baseInstance);
     [DllImport("libGL.so.1", EntryPoint = "glDrawElementsInstancedBaseInstance")]
     private static extern void GlDrawElementsInstancedBaseInstance(int mode, int count, int type, void* indices, int instanceCount, uint baseInstance);
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
     [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
     private static extern void GlGetIntegerv(int name, int* value);
     [DllImport("libGL.so.1", EntryPoint = "glGetStringi")]
@@ -427,6 +435,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 if (name == "GL_ARB_base_instance") return true;
             }
         }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+        return false;
+    }
+
+    /// <summary>True when the GL's own flush can be called (where the GL library is opened by name).</summary>
+    private static bool CanFlush()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { GlFlush(); return true; }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
         return false;
