@@ -175,6 +175,18 @@ public sealed class MeshBuilder
             center + new Vector3(h.X, h.Y, 0), center + new Vector3(-h.X, h.Y, 0), -Vector3.UnitZ, color);
     }
 
+    /// <summary>
+    /// A patch painted on a surface that faces +z (an eye, a stain, a rip in a shirt): the front of
+    /// a plate far thinner than a pixel at any distance a figure is seen from, whose edges and back
+    /// would only add triangles. <paramref name="center"/> is the middle of the visible face.
+    /// </summary>
+    public MeshBuilder AddPatch(Vector3 center, float width, float height, Color color)
+    {
+        var h = new Vector3(width * 0.5f, height * 0.5f, 0);
+        return AddQuadFacing(center + new Vector3(-h.X, -h.Y, 0), center + new Vector3(h.X, -h.Y, 0),
+            center + new Vector3(h.X, h.Y, 0), center + new Vector3(-h.X, h.Y, 0), Vector3.UnitZ, color);
+    }
+
     /// <summary>Adds every triangle of <paramref name="mesh"/> moved by <paramref name="transform"/> and tinted.</summary>
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
