@@ -8,7 +8,11 @@ namespace Fenceline.Desktop;
 /// The scene's camera-facing quads (blob shadows, lines, particles, health bars, world sprites)
 /// gathered in one managed vertex array and sent to the GL as one buffer upload and one indexed draw
 /// per group. raylib's immediate batch costs three native calls per vertex, which for a battle's
-/// thousand-odd particles was a large part of the frame.
+/// thousand-odd particles was a large part of the frame. Solid and soft quads share one program
+/// (a solid quad keeps its texture coordinates at the spot's centre, where the fade is nothing), so
+/// groups drawn one after another under the same view (shadows, lines, particles, bars) go out in
+/// one draw when <see cref="Hold"/> leaves them pending: in the software GL each draw with its change
+/// of program costs as much as a few hundred quads.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -43,14 +47,16 @@ internal sealed unsafe class QuadBatch : IDisposable
     private static readonly int VertexSize = Marshal.SizeOf<Vertex>();
 
     private readonly Vertex[] _vertices = new Vertex[MaxQuads * 4];
-    private readonly Shader[] _shaders = new Shader[3];
-    private readonly int[] _mvpLoc = new int[3];
-    private readonly int[] _textureLoc = new int[3];
+    // Program 0 fills solid and soft quads, program 1 textured ones.
+    private readonly Shader[] _shaders = new Shader[2];
+    private readonly int[] _mvpLoc = new int[2];
+    private readonly int[] _textureLoc = new int[2];
     private readonly uint[] _vao = new uint[Buffers], _vbo = new uint[Buffers];
     private uint _ebo;
     private int _next;
     private int _count;
     private Fill _fill;
+    private int _program;
     private uint _texture;
     private Matrix4x4 _mvp;
     private int _calls;
@@ -59,13 +65,13 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Quads added since the last <see cref="Begin"/>.</summary>
     public int Quads { get; private set; }
 
-    /// <summary>Compiles the three fill shaders and makes the buffers; needs an open window.</summary>
+    /// <summary>Compiles the two fill shaders and makes the buffers; needs an open window.</summary>
     public void Load()
     {
         if (_loaded) return;
         for (int i = 0; i < _shaders.Length; i++)
         {
-            var s = Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n#define FILL " + i + "\n" + FragmentBody);
+            var s = Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n#define TEXTURED " + i + "\n" + FragmentBody);
             if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
                 throw new InvalidOperationException("The quad shader did not compile (see the raylib log above).");
             _shaders[i] = s;
@@ -118,14 +124,20 @@ internal sealed unsafe class QuadBatch : IDisposable
         return found;
     }
 
-    /// <summary>Starts a group of quads drawn with one fill (and texture, for <see cref="Fill.Textured"/>) under one view-projection.</summary>
+    /// <summary>
+    /// Starts a group of quads drawn with one fill (and texture, for <see cref="Fill.Textured"/>) under
+    /// one view-projection. Quads a <see cref="Hold"/> left pending are drawn first, unless this group
+    /// draws the same way, in which case it joins them.
+    /// </summary>
     public void Begin(Fill fill, uint texture, in Matrix4x4 viewProjection)
     {
+        int program = fill == Fill.Textured ? 1 : 0;
+        _calls = 0;
+        if (_count > 0 && (program != _program || texture != _texture || viewProjection != _mvp)) Flush();
         _fill = fill;
+        _program = program;
         _texture = texture;
         _mvp = viewProjection;
-        _count = 0;
-        _calls = 0;
         Quads = 0;
     }
 
@@ -137,6 +149,8 @@ internal sealed unsafe class QuadBatch : IDisposable
     public void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Raylib_cs.Color ca, Raylib_cs.Color cb, float u0 = 0f, float v0 = 0f, float u1 = 1f, float v1 = 1f)
     {
         if (_count == MaxQuads) Flush();
+        // Solid quads go through the soft program at the spot's centre, where it leaves the colour as it is.
+        if (_fill == Fill.Solid) u0 = v0 = u1 = v1 = 0.5f;
         uint pa = Pack(ca), pb = Pack(cb);
         int i = _count * 4;
         _vertices[i] = new Vertex { Position = a, Uv = new Vector2(u0, v0), Color = pa };
@@ -147,24 +161,31 @@ internal sealed unsafe class QuadBatch : IDisposable
         Quads++;
     }
 
-    /// <summary>Draws what the group still holds; returns the draw calls the whole group took.</summary>
+    /// <summary>Draws what the group still holds (with quads held before it); returns the draw calls the group took.</summary>
     public int End()
     {
         Flush();
         return _calls;
     }
 
+    /// <summary>
+    /// Ends the group but leaves its quads pending, to go out with the next group that draws the same
+    /// way (or before the next that does not, or at <see cref="End"/>). Returns the draw calls the group
+    /// took so far. Whatever is drawn in between, raylib's own batch included, lands beneath them.
+    /// </summary>
+    public int Hold() => _calls;
+
     private void Flush()
     {
         if (_count == 0) return;
         if (!_loaded) Load();
-        int fill = (int)_fill;
+        int fill = _program;
         int buffer = _next;
         _next = (_next + 1) % Buffers;
         fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo[buffer], p, _count * 4 * VertexSize, 0);
         Rlgl.EnableShader(_shaders[fill].Id);
         Rlgl.SetUniformMatrix(_mvpLoc[fill], Matrix4x4.Transpose(_mvp));
-        if (_fill == Fill.Textured)
+        if (_program == 1)
         {
             int slot = 0;
             Rlgl.ActiveTextureSlot(0);
@@ -174,7 +195,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.EnableVertexArray(_vao[buffer]);
         Rlgl.DrawVertexArrayElements(0, _count * 6, null);
         Rlgl.DisableVertexArray();
-        if (_fill == Fill.Textured) Rlgl.DisableTexture();
+        if (_program == 1) Rlgl.DisableTexture();
         Rlgl.DisableShader();
         _count = 0;
         _calls++;
@@ -211,7 +232,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
         """;
 
-    // FILL is defined in front of this: one small program per fill, so no fragment pays for a branch.
+    // TEXTURED is defined in front of this: one small program for each, so no fragment pays for a branch.
     private const string FragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -220,11 +241,11 @@ internal sealed unsafe class QuadBatch : IDisposable
         void main()
         {
             vec4 c = fragColor;
-        #if FILL == 1
+        #if TEXTURED == 1
+            c *= texture(texture0, fragTexCoord);
+        #else
             // Full at the centre, nothing at the rim of the inscribed circle.
             c.a *= clamp(1.0 - 2.0 * length(fragTexCoord - vec2(0.5)), 0.0, 1.0);
-        #elif FILL == 2
-            c *= texture(texture0, fragTexCoord);
         #endif
             finalColor = c;
         }

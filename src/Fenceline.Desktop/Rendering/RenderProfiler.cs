@@ -22,6 +22,9 @@ public static class RenderProfiler
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("FENCELINE_RENDER_PROFILE") is "1" or "cpu";
     private static readonly bool Waits = Environment.GetEnvironmentVariable("FENCELINE_RENDER_PROFILE") == "1";
 
+    /// <summary>True when each section is drawn and waited for on its own, so work must not be carried from one section into the next.</summary>
+    public static bool WaitsPerSection => Waits;
+
     private static readonly double[] Totals = new double[Sections];
     private static readonly long[] Items = new long[Sections];
     private static int _frames;

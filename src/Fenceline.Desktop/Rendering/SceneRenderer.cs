@@ -13,7 +13,7 @@ namespace Fenceline.Desktop;
 /// Draws a world's scene into the game frame: the sky gradient, every visible mesh renderer through
 /// the lit shader in one instanced draw per mesh (material values travel per instance, so a
 /// flashing enemy does not break its batch), then blob shadows, line renderers, particles and world
-/// sprites as quads, one buffer upload and one draw per group. World space is left-handed; the z
+/// sprites as quads (the untextured ones in one buffer upload and one draw). World space is left-handed; the z
 /// mirror lives only in the view matrix here.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
@@ -231,8 +231,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            Raylib.DrawRectangleGradientV(x, y, w, gradientEnd - y, top with { A = 255 }, horizon with { A = 255 });
-            Rlgl.DrawRenderBatchActive();
+            // Through the quad batch's untextured fill: raylib's shapes sample the interface atlas
+            // (filtered through its mipmaps) for every pixel, which over the sky's share of the
+            // frame costs a software GL more than the plain colour does.
+            var toClip = Matrix4x4.CreateOrthographicOffCenter(0f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0f, -1f, 1f);
+            _quads.Begin(QuadBatch.Fill.Solid, 0, toClip);
+            // Counter-clockwise once the window's downward y is turned up, so that face culling keeps it.
+            var tl = new Vector3(x, y, 0f);
+            var bl = new Vector3(x, gradientEnd, 0f);
+            var across = new Vector3(w, 0f, 0f);
+            _quads.Add(tl + across, tl, bl, bl + across, top with { A = 255 }, horizon with { A = 255 });
+            _quads.End();
             Rlgl.EnableColorBlend();
         }
     }
@@ -488,7 +497,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var c = new Vector3(p.X, 0.02f, p.Z);
             _quads.Add(c - Vector3.UnitX * half - Vector3.UnitZ * half, Vector3.UnitX * (2 * half), Vector3.UnitZ * (2 * half), color);
         }
-        return _quads.End();
+        return EndGroup();
     }
 
     private int DrawLines(RenderSettings render, in Matrix4x4 viewProjection)
@@ -515,7 +524,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 _quads.Add(a - side * wa, a + side * wa, b + side * wb, b - side * wb, ca, cb);
             }
         }
-        return _quads.End();
+        return EndGroup();
     }
 
     private int DrawParticles(RenderSettings render, in Matrix4x4 viewProjection)
@@ -545,8 +554,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 _quads.Add(p.Position - right * 0.5f - up * 0.5f, right, up, color);
             }
         }
-        return _quads.End();
+        return EndGroup();
     }
+
+    // Shadows, lines and particles leave their quads to go out in one draw with the health bars
+    // after them; a profile that times each section draws each on its own.
+    private int EndGroup() => RenderProfiler.WaitsPerSection ? _quads.End() : _quads.Hold();
 
     /// <summary>The sprite atlas, where world sprites with a sprite name find their image.</summary>
     public SpriteAtlas? SpriteSource { get; set; }
