@@ -57,6 +57,10 @@ public sealed class TemplatePool
             ObjectsWaiting += copy.ObjectCount;
             made++;
         }
+        // Taking a copy resets its fields through a copier emitted and compiled once per component
+        // type. Resetting one waiting copy now (it is reset again when taken) moves that first-time
+        // cost from the battle's first shot, kill or splash to the level's set-up.
+        if (made > 0) stack.Peek().Revive();
         return made;
     }
 
