@@ -53,6 +53,10 @@ public sealed partial class GameplayManager
             if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null) pool.Prewarm(enemy, perKind);
         // Every waiting copy may be out at once, on top of what is live now.
         World.Current.Scene.Reserve(pool.ObjectsWaiting);
+        // The level and the copies built for it live as long as the level: collected now, behind the
+        // set-up, they move to the old generation at once. Otherwise the battle's first young
+        // collection, some seconds in, has to copy them all (10 ms and more with a big field).
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         lastPoolPrewarmMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }
