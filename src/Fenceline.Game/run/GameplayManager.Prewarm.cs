@@ -34,7 +34,8 @@ public sealed partial class GameplayManager
     /// Fills the template pool for a field of <paramref name="enemiesAlive"/> enemies: what every enemy
     /// brings with it (its body, its health bar, its pointer arrow) scales with the field; the rest is
     /// what a busy battle has out at once. A scenario that keeps more enemies alive than the waves allow
-    /// asks for its own count. Asking again only tops the pool up.
+    /// asks for its own count. Asking again only tops the pool up. Ends with a full collection, so
+    /// that what the set-up built is old before the battle starts.
     /// </summary>
     public void PrewarmPools(int enemiesAlive)
     {
