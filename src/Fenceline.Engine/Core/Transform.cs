@@ -110,6 +110,7 @@ public sealed class Transform : Component
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        RectTransform.OnHierarchyChanged(this, null);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -146,6 +147,7 @@ public sealed class Transform : Component
         if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
         var sceneNow = SceneObject.Scene;
         var sceneNext = parent is null ? sceneNow : parent.SceneObject.Scene;
+        var oldParent = _parent;
         if (parent is not null && (sceneNow is null) != (sceneNext is null))
             throw new InvalidOperationException("A template object and a live object cannot be parented to each other.");
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
@@ -166,6 +168,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
         RefreshActiveInHierarchy();
+        RectTransform.OnHierarchyChanged(this, oldParent);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

@@ -13,8 +13,16 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution = new(720f, 1280f);
     /// <summary>0 follows the width ratio, 1 the height ratio, between them a geometric blend.</summary>
     public float MatchWidthOrHeight = 0.5f;
-    public int SortOrder;
-    public bool OverrideSorting;
+    private int _sortOrder;
+    private bool _overrideSorting;
+
+    public int SortOrder { get => _sortOrder; set { if (value != _sortOrder) { _sortOrder = value; SortingChanged(); } } }
+    public bool OverrideSorting { get => _overrideSorting; set { if (value != _overrideSorting) { _overrideSorting = value; SortingChanged(); } } }
+
+    private void SortingChanged()
+    {
+        if (SceneObject != null && SceneObject.IsLive) World.Current.Ui.Registry.DrawListChanged();
+    }
 
     /// <summary>Makes a root canvas object with its rectangle.</summary>
     public static Canvas Create(string name, int sortOrder = 0, Transform? parent = null)
@@ -82,7 +90,13 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void OnEnable() => World.Current.Ui.RegisterCanvas(this);
+    protected internal override void OnEnable()
+    {
+        World.Current.Ui.RegisterCanvas(this);
+        // Passes that ran while it was off left it out, whatever they saw change (fonts, the frame).
+        RectTransform.MarkLayoutTreeDirty();
+    }
+
     protected internal override void OnDisable() => World.Current.Ui.UnregisterCanvas(this);
 
     /// <summary>
@@ -100,6 +114,14 @@ public sealed class Canvas : Component
         if (t.LocalScale != wantScale) t.LocalScale = wantScale;
         if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
         if (t.Position != Vector3.Zero) t.Position = Vector3.Zero;
+    }
+
+    /// <summary>True when <paramref name="t"/> or an object above it holds a canvas.</summary>
+    internal static bool IsAtOrBelowCanvas(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() != null) return true;
+        return false;
     }
 
     private static float Safe(float v) => MathF.Abs(v) < 1e-9f ? 1f : v;

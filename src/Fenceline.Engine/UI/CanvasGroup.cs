@@ -4,15 +4,25 @@ namespace Fenceline.Engine;
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
+    private bool _interactable = true, _blocksRaycasts = true, _ignoreParentGroups;
 
     /// <summary>Multiplies the alpha of every graphic below.</summary>
-    public float Alpha { get => _alpha; set => _alpha = MathX.Clamp01(value); }
+    public float Alpha { get => _alpha; set { value = MathX.Clamp01(value); if (value != _alpha) { _alpha = value; Changed(); } } }
     /// <summary>When false, buttons, sliders and drags below ignore the pointer.</summary>
-    public bool Interactable = true;
+    public bool Interactable { get => _interactable; set { if (value != _interactable) { _interactable = value; Changed(); } } }
     /// <summary>When false, graphics below let the pointer through to what lies behind.</summary>
-    public bool BlocksRaycasts = true;
+    public bool BlocksRaycasts { get => _blocksRaycasts; set { if (value != _blocksRaycasts) { _blocksRaycasts = value; Changed(); } } }
     /// <summary>Stops the walk up to parent groups here.</summary>
-    public bool IgnoreParentGroups;
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set { if (value != _ignoreParentGroups) { _ignoreParentGroups = value; Changed(); } } }
+
+    // The draw list carries each graphic's group alpha and pointer flags.
+    private void Changed()
+    {
+        if (SceneObject != null && SceneObject.IsLive) World.Current.Ui.Registry.DrawListChanged();
+    }
+
+    protected internal override void OnEnable() => Changed();
+    protected internal override void OnDisable() => Changed();
 
     /// <summary>True when no enabled group on or above <paramref name="so"/> switches interaction off.</summary>
     public static bool AllowsInteraction(SceneObject so)

@@ -3,8 +3,11 @@ namespace Fenceline.Engine;
 /// <summary>Sizes its own rectangle to its content's minimum or preferred size (a scroll list's content).</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode HorizontalFit = FitMode.Unconstrained;
-    public FitMode VerticalFit = FitMode.Unconstrained;
+    private FitMode _horizontalFit = FitMode.Unconstrained;
+    private FitMode _verticalFit = FitMode.Unconstrained;
+
+    public FitMode HorizontalFit { get => _horizontalFit; set { if (_horizontalFit != value) { _horizontalFit = value; SettingChanged(); } } }
+    public FitMode VerticalFit { get => _verticalFit; set { if (_verticalFit != value) { _verticalFit = value; SettingChanged(); } } }
 
     /// <summary>Writes the size; the layout pass calls it before the object's group arranges.</summary>
     public void Fit()
@@ -26,4 +29,9 @@ public sealed class ContentSizeFitter : Component
         if (axis == 0) { if (sd.X != delta) rt.SizeDelta = sd with { X = delta }; }
         else if (sd.Y != delta) rt.SizeDelta = sd with { Y = delta };
     }
+
+    private void SettingChanged() => RectTransform.MarkLayoutDirty(SceneObject);
+
+    protected internal override void OnEnable() => SettingChanged();
+    protected internal override void OnDisable() => SettingChanged();
 }

@@ -74,6 +74,9 @@ public sealed class EventSystem
     /// <summary>Sizes and places every element of the active canvases: fitters, anchors, layout groups.</summary>
     public void UpdateLayout() => _layout.UpdateLayout();
 
+    /// <summary>How many elements the last layout pass sized and placed (0 when nothing changed).</summary>
+    public int ElementsLaidOut => _layout.ElementsLaidOut;
+
     /// <summary>Every enabled graphic of the active canvases in draw order (last on top).</summary>
     public void BuildDrawList(List<UiDrawItem> into) => _layout.BuildDrawList(into);
 

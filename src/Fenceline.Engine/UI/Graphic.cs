@@ -45,4 +45,15 @@ public abstract class Graphic : Component
 
     /// <summary>Colour with tint and group alpha, as it is drawn.</summary>
     public Color DrawColor => (_color * Tint) with { A = _color.A * Tint.A * GroupAlpha };
+
+    // Shown, hidden, made or destroyed: the draw list holds every enabled graphic below a canvas.
+    // Labels and sprites out in the world (floating coin labels, health bars) come and go all the
+    // time and are drawn apart from it.
+    protected internal override void OnEnable() => ShownOrHidden();
+    protected internal override void OnDisable() => ShownOrHidden();
+
+    private void ShownOrHidden()
+    {
+        if (Canvas.IsAtOrBelowCanvas(Transform)) World.Current.Ui.Registry.DrawListChanged();
+    }
 }

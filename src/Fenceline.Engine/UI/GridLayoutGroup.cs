@@ -5,10 +5,15 @@ namespace Fenceline.Engine;
 /// <summary>Children as equal cells in rows from the top left, filling each row before the next.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
-    public Vector2 Spacing { get; set; }
-    public GridConstraint Constraint = GridConstraint.Flexible;
-    public int ConstraintCount = 2;
+    private Vector2 _cellSize = new(100f, 100f);
+    private Vector2 _spacing;
+    private GridConstraint _constraint = GridConstraint.Flexible;
+    private int _constraintCount = 2;
+
+    public Vector2 CellSize { get => _cellSize; set { if (_cellSize != value) { _cellSize = value; SettingChanged(); } } }
+    public Vector2 Spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; SettingChanged(); } } }
+    public GridConstraint Constraint { get => _constraint; set { if (_constraint != value) { _constraint = value; SettingChanged(); } } }
+    public int ConstraintCount { get => _constraintCount; set { if (_constraintCount != value) { _constraintCount = value; SettingChanged(); } } }
 
     /// <summary>Columns for the current width and child count.</summary>
     public int ColumnCount

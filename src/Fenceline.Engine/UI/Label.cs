@@ -37,14 +37,14 @@ public sealed class Label : Graphic
     [NotCopied] private TextLayout? _measure;
     private int _measureVersion = -1, _measureMetrics = -1;
 
-    public string Text { get => _text; set { value ??= ""; if (!ReferenceEquals(value, _text) && value != _text) { _text = value; _version++; } } }
-    public float FontSize { get => _fontSize; set { if (value != _fontSize) { _fontSize = value; _version++; } } }
-    public bool Bold { get => _bold; set { if (value != _bold) { _bold = value; _version++; } } }
-    public bool WordWrap { get => _wordWrap; set { if (value != _wordWrap) { _wordWrap = value; _version++; } } }
+    public string Text { get => _text; set { value ??= ""; if (!ReferenceEquals(value, _text) && value != _text) { _text = value; TextChanged(); } } }
+    public float FontSize { get => _fontSize; set { if (value != _fontSize) { _fontSize = value; TextChanged(); } } }
+    public bool Bold { get => _bold; set { if (value != _bold) { _bold = value; TextChanged(); } } }
+    public bool WordWrap { get => _wordWrap; set { if (value != _wordWrap) { _wordWrap = value; TextChanged(); } } }
     /// <summary>When false, angle brackets are shown as they are.</summary>
-    public bool RichText { get => _richText; set { if (value != _richText) { _richText = value; _version++; } } }
+    public bool RichText { get => _richText; set { if (value != _richText) { _richText = value; TextChanged(); } } }
     /// <summary>Multiplies the font's line height.</summary>
-    public float LineSpacing { get => _lineSpacing; set { if (value != _lineSpacing) { _lineSpacing = value; _version++; } } }
+    public float LineSpacing { get => _lineSpacing; set { if (value != _lineSpacing) { _lineSpacing = value; TextChanged(); } } }
     public TextAlignment Alignment { get => _alignment; set { if (value != _alignment) { _alignment = value; _aligned = false; } } }
     public TextOverflow Overflow { get => _overflow; set { if (value != _overflow) { _overflow = value; _aligned = false; } } }
 
@@ -137,8 +137,26 @@ public sealed class Label : Graphic
         return true;
     }
 
-    protected internal override void OnEnable() => World.Current.Ui.RegisterLabel(this);
-    protected internal override void OnDisable() => World.Current.Ui.UnregisterLabel(this);
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        World.Current.Ui.RegisterLabel(this);
+        RectTransform.MarkLayoutDirty(SceneObject);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        World.Current.Ui.UnregisterLabel(this);
+        RectTransform.MarkLayoutDirty(SceneObject);
+    }
+
+    // The measured size changes with the text: a fitter on this label and a group above it read it.
+    private void TextChanged()
+    {
+        _version++;
+        RectTransform.MarkLayoutDirty(SceneObject);
+    }
 
     private Rect LayoutRect()
     {

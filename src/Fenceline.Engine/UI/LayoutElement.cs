@@ -6,11 +6,29 @@ namespace Fenceline.Engine;
 /// </summary>
 public sealed class LayoutElement : Component
 {
-    public bool IgnoreLayout;
-    public float MinWidth { get; set; } = -1f;
-    public float MinHeight { get; set; } = -1f;
-    public float PreferredWidth { get; set; } = -1f;
-    public float PreferredHeight { get; set; } = -1f;
-    public float FlexibleWidth { get; set; } = -1f;
-    public float FlexibleHeight { get; set; } = -1f;
+    private bool _ignoreLayout;
+    private float _minWidth = -1f, _minHeight = -1f;
+    private float _preferredWidth = -1f, _preferredHeight = -1f;
+    private float _flexibleWidth = -1f, _flexibleHeight = -1f;
+
+    public bool IgnoreLayout { get => _ignoreLayout; set { if (_ignoreLayout != value) { _ignoreLayout = value; SettingChanged(); } } }
+    public float MinWidth { get => _minWidth; set => Set(ref _minWidth, value); }
+    public float MinHeight { get => _minHeight; set => Set(ref _minHeight, value); }
+    public float PreferredWidth { get => _preferredWidth; set => Set(ref _preferredWidth, value); }
+    public float PreferredHeight { get => _preferredHeight; set => Set(ref _preferredHeight, value); }
+    public float FlexibleWidth { get => _flexibleWidth; set => Set(ref _flexibleWidth, value); }
+    public float FlexibleHeight { get => _flexibleHeight; set => Set(ref _flexibleHeight, value); }
+
+    // The group above reads these sizes (and this element's own fitter, if it has one).
+    private void Set(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        SettingChanged();
+    }
+
+    private void SettingChanged() => RectTransform.MarkLayoutDirty(SceneObject);
+
+    protected internal override void OnEnable() => SettingChanged();
+    protected internal override void OnDisable() => SettingChanged();
 }

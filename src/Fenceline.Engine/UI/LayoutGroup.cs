@@ -9,8 +9,11 @@ namespace Fenceline.Engine;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding Padding { get; set; }
-    public TextAlignment ChildAlignment { get; set; } = TextAlignment.TopLeft;
+    private Padding _padding;
+    private TextAlignment _childAlignment = TextAlignment.TopLeft;
+
+    public Padding Padding { get => _padding; set { if (!_padding.Equals(value)) { _padding = value; SettingChanged(); } } }
+    public TextAlignment ChildAlignment { get => _childAlignment; set { if (_childAlignment != value) { _childAlignment = value; SettingChanged(); } } }
 
     [NotCopied] private List<Placement>? _given;
     [NotCopied] private List<RectTransform>? _children;
@@ -93,5 +96,15 @@ public abstract class LayoutGroup : Component
     }
 
     /// <summary>Forgets what was given, so the next arrangement rewrites every child.</summary>
-    public void MarkForRebuild() => _given?.Clear();
+    public void MarkForRebuild()
+    {
+        _given?.Clear();
+        SettingChanged();
+    }
+
+    /// <summary>A setting of the group changed: it arranges again, and a group above reads its new size.</summary>
+    protected void SettingChanged() => RectTransform.MarkLayoutDirty(SceneObject);
+
+    protected internal override void OnEnable() => SettingChanged();
+    protected internal override void OnDisable() => SettingChanged();
 }

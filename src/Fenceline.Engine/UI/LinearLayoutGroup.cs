@@ -9,12 +9,17 @@ namespace Fenceline.Engine;
 /// </summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
-    public bool ChildControlWidth = true;
-    public bool ChildControlHeight = true;
-    public bool ChildForceExpandWidth;
-    public bool ChildForceExpandHeight;
-    public bool ReverseArrangement;
+    private float _spacing;
+    private bool _childControlWidth = true, _childControlHeight = true;
+    private bool _childForceExpandWidth, _childForceExpandHeight;
+    private bool _reverseArrangement;
+
+    public float Spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; SettingChanged(); } } }
+    public bool ChildControlWidth { get => _childControlWidth; set { if (_childControlWidth != value) { _childControlWidth = value; SettingChanged(); } } }
+    public bool ChildControlHeight { get => _childControlHeight; set { if (_childControlHeight != value) { _childControlHeight = value; SettingChanged(); } } }
+    public bool ChildForceExpandWidth { get => _childForceExpandWidth; set { if (_childForceExpandWidth != value) { _childForceExpandWidth = value; SettingChanged(); } } }
+    public bool ChildForceExpandHeight { get => _childForceExpandHeight; set { if (_childForceExpandHeight != value) { _childForceExpandHeight = value; SettingChanged(); } } }
+    public bool ReverseArrangement { get => _reverseArrangement; set { if (_reverseArrangement != value) { _reverseArrangement = value; SettingChanged(); } } }
 
     /// <summary>0 for a row, 1 for a column.</summary>
     protected abstract int MainAxis { get; }

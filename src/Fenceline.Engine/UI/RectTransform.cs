@@ -19,6 +19,13 @@ public sealed class RectTransform : Component
     // What this component last wrote into the transform's local position. A difference means other
     // code (a tween, a drag, game logic) moved the transform, and the move is kept as an offset.
     private Vector2 _writtenLocal;
+    // Layout marks (see MarkLayoutDirty): this element needs its fitter, place and group again; it
+    // and everything below it do; something below it does. A copy takes them as they stand, which
+    // does no harm: a copy is laid out whole when it is first enabled.
+    private bool _layoutSelf = true, _layoutTree = true, _layoutBelow = true;
+    // The rectangle the last pass handed this element's children.
+    private bool _laidOut;
+    private Rect _laidOutRect;
 
     /// <summary>Makes an interface object with a rectangle under <paramref name="parent"/>.</summary>
     public static RectTransform Create(string name, Transform? parent)
@@ -30,16 +37,16 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle of <paramref name="so"/>, added when it has none.</summary>
     public static RectTransform Of(SceneObject so) => so.GetComponent<RectTransform>() ?? so.AddComponent<RectTransform>();
 
-    public Vector2 AnchorMin { get => _anchorMin; set { SyncSelf(); _anchorMin = value; SyncSelf(); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { SyncSelf(); _anchorMax = value; SyncSelf(); } }
-    public Vector2 Pivot { get => _pivot; set { SyncSelf(); _pivot = value; SyncSelf(); } }
-    public Vector2 SizeDelta { get => _sizeDelta; set { SyncSelf(); _sizeDelta = value; SyncSelf(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { SyncSelf(); if (_anchorMin != value) MarkLayoutDirty(); _anchorMin = value; SyncSelf(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { SyncSelf(); if (_anchorMax != value) MarkLayoutDirty(); _anchorMax = value; SyncSelf(); } }
+    public Vector2 Pivot { get => _pivot; set { SyncSelf(); if (_pivot != value) MarkLayoutDirty(); _pivot = value; SyncSelf(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { SyncSelf(); if (_sizeDelta != value) MarkLayoutDirty(); _sizeDelta = value; SyncSelf(); } }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
     {
         get { AbsorbExternalMove(); return _anchoredPosition; }
-        set { AbsorbExternalMove(); _anchoredPosition = value; SyncSelf(); }
+        set { AbsorbExternalMove(); if (_anchoredPosition != value) MarkLayoutDirty(); _anchoredPosition = value; SyncSelf(); }
     }
 
     /// <summary>Sets anchors and offsets so the rectangle fills its parent.</summary>
@@ -51,6 +58,7 @@ public sealed class RectTransform : Component
         _sizeDelta = new Vector2(-(left + right), -(top + bottom));
         AbsorbExternalMove();
         _anchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
+        MarkLayoutDirty();
         SyncSelf();
     }
 
@@ -60,6 +68,7 @@ public sealed class RectTransform : Component
         _anchorMin = anchor; _anchorMax = anchor; _pivot = anchor; _sizeDelta = size;
         AbsorbExternalMove();
         _anchoredPosition = anchoredPosition;
+        MarkLayoutDirty();
         SyncSelf();
     }
 
@@ -239,6 +248,115 @@ public sealed class RectTransform : Component
     }
 
     internal void SetPivotQuiet(Vector2 pivot) => _pivot = pivot;
+
+    // ---- what the layout pass must visit again ----
+
+    /// <summary>
+    /// Asks the layout pass to size and place this element again. A layout group above it reads its
+    /// sizes, so each parent with a group is laid out again too, up to the first parent without one.
+    /// </summary>
+    public void MarkLayoutDirty()
+    {
+        _layoutSelf = true;
+        bool groupReads = true;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var rt = t.SceneObject.GetComponent<RectTransform>();
+            if (rt == null) return;
+            if (groupReads)
+            {
+                var g = t.SceneObject.GetComponent<LayoutGroup>();
+                groupReads = g != null && g.Enabled;
+                if (groupReads) rt._layoutSelf = true;
+            }
+            rt._layoutBelow = true;
+        }
+    }
+
+    /// <summary>Marks the rectangle of <paramref name="so"/>, if it has one: a setting its layout reads changed.</summary>
+    internal static void MarkLayoutDirty(SceneObject? so)
+    {
+        if (so == null) return;
+        var rt = so.GetComponent<RectTransform>();
+        if (rt != null) rt.MarkLayoutDirty();
+    }
+
+    /// <summary>
+    /// Asks the layout pass to lay out this element and everything below it, as after it was shown,
+    /// moved to another parent or its fonts changed: what changed below it while it was hidden or
+    /// elsewhere never reached the pass.
+    /// </summary>
+    public void MarkLayoutTreeDirty()
+    {
+        _layoutTree = true;
+        MarkLayoutDirty();
+    }
+
+    /// <summary>The children of this element changed (one came, went, or moved in the order).</summary>
+    internal void MarkChildrenChanged()
+    {
+        // Only a group and a fitter reading it look at the children as a set; without them, each
+        // child marks itself and nothing of this element changes.
+        var g = SceneObject.GetComponent<LayoutGroup>();
+        if (g != null && g.Enabled) MarkLayoutDirty();
+    }
+
+    /// <summary>Called by a transform whose parent or place among its siblings changed.</summary>
+    internal static void OnHierarchyChanged(Transform moved, Transform? oldParent)
+    {
+        // Draw order follows the tree, for every object below a canvas (objects out in the world,
+        // which are moved between parents all the time, do not touch it).
+        if (moved.SceneObject.IsLive && (Canvas.IsAtOrBelowCanvas(moved) || Canvas.IsAtOrBelowCanvas(oldParent)))
+            World.Current.Ui.Registry.DrawListChanged();
+        if (oldParent is not null)
+        {
+            var before = oldParent.SceneObject.GetComponent<RectTransform>();
+            if (before != null) before.MarkChildrenChanged();
+        }
+        var rt = moved.SceneObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        rt.MarkLayoutTreeDirty();
+        var parent = rt.ParentRect;
+        if (parent != null) parent.MarkChildrenChanged();
+    }
+
+    // Shown (or made, or back from the pool): nothing below it was laid out while it was hidden.
+    protected internal override void OnEnable() => OnShownOrHidden();
+    // Hidden or destroyed: a group above it no longer counts it.
+    protected internal override void OnDisable() => OnShownOrHidden();
+
+    private void OnShownOrHidden()
+    {
+        MarkLayoutTreeDirty();
+        var parent = ParentRect;
+        if (parent != null) parent.MarkChildrenChanged();
+    }
+
+    /// <summary>True when the layout pass must visit this element or something below it.</summary>
+    internal bool LayoutPending => _layoutSelf || _layoutTree || _layoutBelow;
+
+    /// <summary>Reads and clears the marks for a visit of the layout pass.</summary>
+    internal void TakeLayoutMarks(out bool self, out bool tree)
+    {
+        self = _layoutSelf;
+        tree = _layoutTree;
+        _layoutSelf = _layoutTree = _layoutBelow = false;
+    }
+
+    /// <summary>True when <paramref name="own"/> is not the rectangle the last pass handed this element's children.</summary>
+    internal bool DiffersFromLaidOut(Rect own) => !_laidOut || own != _laidOutRect;
+
+    /// <summary>
+    /// Notes the rectangle the pass handed this element's children; true when it differs from the
+    /// last one, so that every child must be placed again.
+    /// </summary>
+    internal bool NoteLaidOutRect(Rect own)
+    {
+        if (!DiffersFromLaidOut(own)) return false;
+        _laidOut = true;
+        _laidOutRect = own;
+        return true;
+    }
 
     private static Vector2 ToXY(Vector3 v) => new(v.X, v.Y);
 }

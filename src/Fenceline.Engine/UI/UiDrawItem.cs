@@ -16,4 +16,6 @@ public struct UiDrawItem
     public bool Clipped;
     /// <summary>Frame pixels per canvas unit of the canvas.</summary>
     public float CanvasScale;
+    /// <summary>Which recorded mask gives <see cref="Clip"/>, plus one (0: none), so it can be measured again.</summary>
+    internal int Mask;
 }

@@ -20,17 +20,71 @@ internal sealed class UiLayout
     // one exception, and the picture after it is right again).
     private int _drawnFrame = int.MinValue;
     private int _drawnWidth, _drawnHeight;
+    private int _laidOutMetrics = int.MinValue;
+    // What the kept draw list was built from, to tell whether it can serve again.
+    private int _builtVersion = int.MinValue;
+    private readonly List<Canvas> _builtRoots = new(16);
+    private readonly List<float> _builtScales = new(16);
+    private readonly List<MaskClip> _masks = new(8);
+    private readonly List<MaskClip> _otherMasks = new(8);
+
+    // A mask met by the walk: its rectangle, the mask around it (index plus one, 0: none), its clip.
+    private struct MaskClip
+    {
+        public RectTransform Rect;
+        public int Parent;
+        public Rect Clip;
+    }
+    private int _laidOutCount;
 
     public UiLayout(UiRegistry registry) { _registry = registry; }
 
     /// <summary>The draw list of the last <see cref="Rebuild"/>.</summary>
     public List<UiDrawItem> Items => _items;
 
-    /// <summary>Lays out and rebuilds the draw list.</summary>
+    /// <summary>Lays out and brings the draw list up to date.</summary>
     public void Rebuild()
     {
         UpdateLayout();
-        BuildDrawList(_items);
+        RefreshDrawList();
+    }
+
+    /// <summary>
+    /// The list of the last build serves again when nothing it holds changed since (the registry's
+    /// draw-list version and the canvases with their scale are the same); only the masks' clips,
+    /// which follow their rectangles' moves, are measured again.
+    /// </summary>
+    private void RefreshDrawList()
+    {
+        var roots = _registry.RootCanvases();
+        if (_builtVersion != _registry.DrawListVersion || !SameCanvases(roots))
+        {
+            BuildDrawList(_items);
+            return;
+        }
+        if (_masks.Count == 0) return;
+        for (int i = 0; i < _masks.Count; i++)
+        {
+            var m = _masks[i];
+            var r = m.Rect.ScreenRect;
+            m.Clip = m.Parent > 0 ? Intersect(_masks[m.Parent - 1].Clip, r) : r;
+            _masks[i] = m;
+        }
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Mask == 0) continue;
+            item.Clip = _masks[item.Mask - 1].Clip;
+            _items[i] = item;
+        }
+    }
+
+    private bool SameCanvases(List<Canvas> roots)
+    {
+        if (roots.Count != _builtRoots.Count) return false;
+        for (int i = 0; i < roots.Count; i++)
+            if (!ReferenceEquals(roots[i], _builtRoots[i]) || roots[i].ScaleFactor != _builtScales[i]) return false;
+        return true;
     }
 
     /// <summary>Lays out and rebuilds the draw list for the picture of the frame that has just run.</summary>
@@ -53,38 +107,80 @@ internal sealed class UiLayout
         if (!fresh) Rebuild();
     }
 
+    /// <summary>How many elements the last <see cref="UpdateLayout"/> sized and placed.</summary>
+    public int ElementsLaidOut => _laidOutCount;
+
+    /// <summary>
+    /// Lays out what changed since the last pass: elements marked by a change of their own (see
+    /// <see cref="RectTransform.MarkLayoutDirty"/>) and every element whose parent's rectangle
+    /// changed size or pivot. A frame in which nothing changed visits only the canvases.
+    /// </summary>
     public void UpdateLayout()
     {
+        _laidOutCount = 0;
         var roots = _registry.RootCanvases();
-        for (int i = 0; i < roots.Count; i++) LayoutNode(roots[i].RectTransform, default, false);
+        // New font metrics change every label's size: lay everything out again.
+        int metrics = _registry.FontMetricsVersion;
+        bool all = metrics != _laidOutMetrics;
+        _laidOutMetrics = metrics;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            // A canvas follows the frame: its place and rectangle are checked on every pass, so a
+            // new frame size or reference resolution reaches the elements below it through the rectangle.
+            var rt = roots[i].RectTransform;
+            rt.SyncSelf();
+            LayoutNode(rt, default, false, all, rt.DiffersFromLaidOut(rt.LocalRect));
+        }
     }
 
     // Top-down: an element's fitter and its parent's group have run before it is placed, and its
     // own group only writes its children, so by the time the children are reached the rectangle
     // resolved here is the one they would find by walking up the tree; handing it down saves that walk.
-    private static void LayoutNode(RectTransform rt, Rect parentLocal, bool underRoot)
+    // Marks are taken before the work, so what the work itself changes (a fitter that resized the
+    // element, a group that moved it) is seen again on the next pass, as a group above reads those sizes.
+    private void LayoutNode(RectTransform rt, Rect parentLocal, bool underRoot, bool tree, bool placeAgain)
     {
+        if (!tree && !placeAgain && !rt.LayoutPending) return;
+        rt.TakeLayoutMarks(out bool self, out bool ownTree);
+        tree |= ownTree;
         var so = rt.SceneObject;
-        var fitter = so.GetComponent<ContentSizeFitter>();
-        if (fitter != null && fitter.Enabled) fitter.Fit();
-        if (underRoot) rt.SyncSelfUnder(parentLocal);
-        else rt.SyncSelf();
-        var group = so.GetComponent<LayoutGroup>();
-        if (group != null && group.Enabled) group.Arrange();
-        var kids = so.Transform.ChildList;
-        if (kids.Count == 0) return;
+        if (self || tree || placeAgain)
+        {
+            _laidOutCount++;
+            var fitter = so.GetComponent<ContentSizeFitter>();
+            if (fitter != null && fitter.Enabled) fitter.Fit();
+            if (underRoot) rt.SyncSelfUnder(parentLocal);
+            else rt.SyncSelf();
+            var group = so.GetComponent<LayoutGroup>();
+            if (group != null && group.Enabled) group.Arrange();
+        }
         var own = underRoot ? rt.LocalRectUnder(parentLocal) : rt.LocalRect;
+        // Children depend on this element only through its rectangle: when it stayed, only the
+        // marked ones among them are visited.
+        bool resized = rt.NoteLaidOutRect(own);
+        var kids = so.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i].SceneObject;
             if (!child.ActiveSelf) continue;
             var crt = child.GetComponent<RectTransform>();
-            if (crt != null) LayoutNode(crt, own, true);
+            if (crt != null) LayoutNode(crt, own, true, tree, resized);
         }
     }
 
+    /// <summary>Every enabled graphic of the active canvases in draw order, walked afresh.</summary>
     public void BuildDrawList(List<UiDrawItem> into)
     {
+        // Only the list kept here records what it was built from; one built for a caller does not.
+        bool own = ReferenceEquals(into, _items);
+        if (own)
+        {
+            _builtVersion = _registry.DrawListVersion;
+            _builtRoots.Clear();
+            _builtScales.Clear();
+        }
+        var masks = own ? _masks : _otherMasks;
+        masks.Clear();
         into.Clear();
         _order = 0;
         _needsSort = false;
@@ -92,7 +188,9 @@ internal sealed class UiLayout
         for (int i = 0; i < roots.Count; i++)
         {
             var c = roots[i];
-            Walk(c.SceneObject, into, c, 1f, true, true, default, false, c.SortOrder, c.ScaleFactor);
+            float scale = c.ScaleFactor;
+            if (own) { _builtRoots.Add(c); _builtScales.Add(scale); }
+            Walk(c.SceneObject, into, masks, c, 1f, true, true, default, 0, c.SortOrder, scale);
         }
         if (_needsSort) into.Sort(CompareItems);
     }
@@ -100,8 +198,8 @@ internal sealed class UiLayout
     private static readonly Comparison<UiDrawItem> CompareItems = static (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order);
 
-    private void Walk(SceneObject so, List<UiDrawItem> into, Canvas root, float alpha, bool interactable, bool blocks,
-        Rect clip, bool clipped, int sortOrder, float scale)
+    private void Walk(SceneObject so, List<UiDrawItem> into, List<MaskClip> masks, Canvas root, float alpha, bool interactable, bool blocks,
+        Rect clip, int mask, int sortOrder, float scale)
     {
         if (!so.ActiveInHierarchy) return;
         var comps = so.Components;
@@ -126,7 +224,7 @@ internal sealed class UiLayout
                 into.Add(new UiDrawItem
                 {
                     Graphic = gr, GroupAlpha = alpha, Interactable = interactable, BlocksRaycasts = blocks,
-                    SortOrder = sortOrder, Order = _order++, Clip = clip, Clipped = clipped, CanvasScale = scale,
+                    SortOrder = sortOrder, Order = _order++, Clip = clip, Clipped = mask > 0, CanvasScale = scale, Mask = mask,
                 });
             }
         }
@@ -134,14 +232,16 @@ internal sealed class UiLayout
         {
             if (comps[i] is RectMask m && m.Enabled)
             {
-                var r = RectTransform.Of(so).ScreenRect;
-                clip = clipped ? Intersect(clip, r) : r;
-                clipped = true;
+                var rt = RectTransform.Of(so);
+                var r = rt.ScreenRect;
+                clip = mask > 0 ? Intersect(clip, r) : r;
+                masks.Add(new MaskClip { Rect = rt, Parent = mask, Clip = clip });
+                mask = masks.Count;
             }
         }
         var kids = so.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++)
-            Walk(kids[i].SceneObject, into, root, alpha, interactable, blocks, clip, clipped, sortOrder, scale);
+            Walk(kids[i].SceneObject, into, masks, root, alpha, interactable, blocks, clip, mask, sortOrder, scale);
     }
 
     private static Rect Intersect(Rect a, Rect b)

@@ -25,8 +25,16 @@ public sealed class UiRegistry
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    internal void RegisterCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
-    internal void UnregisterCanvas(Canvas c) => _canvases.Remove(c);
+    /// <summary>
+    /// Rises whenever what the draw list holds may have changed: a graphic, group, mask or canvas
+    /// came or went, a group's or canvas's setting changed, or elements moved in the tree.
+    /// </summary>
+    internal int DrawListVersion { get; private set; }
+
+    internal void DrawListChanged() => DrawListVersion++;
+
+    internal void RegisterCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); DrawListVersion++; }
+    internal void UnregisterCanvas(Canvas c) { _canvases.Remove(c); DrawListVersion++; }
     internal void RegisterLabel(Label l) { if (!_labels.Contains(l)) _labels.Add(l); }
     internal void UnregisterLabel(Label l) => _labels.Remove(l);
 
