@@ -8,8 +8,8 @@ using Material = Fenceline.Engine.Material;
 namespace Fenceline.Desktop;
 
 /// <summary>
-/// An engine mesh uploaded to the GPU as an unindexed triangle list (positions, normals, colours)
-/// in its own vertex array. Corners are swapped on upload: the renderer's z mirror would otherwise
+/// An engine mesh uploaded to the GPU with its indices (positions, normals, colours) in its own
+/// vertex array. Corners are swapped on upload: the renderer's z mirror would otherwise
 /// turn every front face into a back face.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
@@ -20,8 +20,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     public Mesh Source { get; }
     public uint Vao { get; private set; }
     public int VertexCount { get; private set; }
+    /// <summary>16-bit indices to draw (0: the vertices are drawn in order as a triangle list).</summary>
+    public int IndexCount { get; private set; }
     public int UploadedVersion { get; private set; } = -1;
-    private uint _vboPositions, _vboNormals, _vboColors;
+    private uint _vboPositions, _vboNormals, _vboColors, _ebo;
 
     // Per-frame batch bookkeeping (two passes: opaque and blended).
     public int OpaqueCount, BlendedCount;
@@ -38,21 +40,19 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (UploadedVersion == Source.Version && Vao != 0) return;
         Release();
         var v = Source.Vertices; var n = Source.Normals; var c = Source.Colors; var idx = Source.Indices;
-        int count = idx.Length;
+        // Drawn through 16-bit indices (the index type every GL draws) when they reach every vertex;
+        // a bigger mesh is spread out into a plain triangle list.
+        bool indexed = v.Length <= ushort.MaxValue + 1;
+        int count = indexed ? v.Length : idx.Length;
         var pos = new float[count * 3];
         var nrm = new float[count * 3];
         var col = new byte[count * 4];
-        for (int t = 0; t < count; t += 3)
+        for (int dst = 0; dst < count; dst++)
         {
-            for (int k = 0; k < 3; k++)
-            {
-                // a, b, c becomes a, c, b: counter-clockwise on screen once mirrored.
-                int src = idx[t + (k == 0 ? 0 : 3 - k)];
-                int dst = t + k;
-                pos[dst * 3] = v[src].X; pos[dst * 3 + 1] = v[src].Y; pos[dst * 3 + 2] = v[src].Z;
-                nrm[dst * 3] = n[src].X; nrm[dst * 3 + 1] = n[src].Y; nrm[dst * 3 + 2] = n[src].Z;
-                col[dst * 4] = B(c[src].R); col[dst * 4 + 1] = B(c[src].G); col[dst * 4 + 2] = B(c[src].B); col[dst * 4 + 3] = B(c[src].A);
-            }
+            int src = indexed ? dst : idx[Swapped(dst)];
+            pos[dst * 3] = v[src].X; pos[dst * 3 + 1] = v[src].Y; pos[dst * 3 + 2] = v[src].Z;
+            nrm[dst * 3] = n[src].X; nrm[dst * 3 + 1] = n[src].Y; nrm[dst * 3 + 2] = n[src].Z;
+            col[dst * 4] = B(c[src].R); col[dst * 4 + 1] = B(c[src].G); col[dst * 4 + 2] = B(c[src].B); col[dst * 4 + 3] = B(c[src].A);
         }
         Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(Vao);
@@ -71,9 +71,25 @@ internal sealed unsafe class GpuMesh : IDisposable
             Rlgl.SetVertexAttribute((uint)loc.Color, 4, GlUnsignedByte, true, 0, 0);
             Rlgl.EnableVertexAttribute((uint)loc.Color);
         }
+        if (indexed)
+        {
+            var elements = new ushort[idx.Length];
+            for (int i = 0; i < idx.Length; i++) elements[i] = (ushort)idx[Swapped(i)];
+            // The element buffer belongs to the vertex array's state, so it is loaded while that is bound.
+            fixed (ushort* p = elements) _ebo = Rlgl.LoadVertexBufferElement(p, elements.Length * 2, false);
+        }
         Rlgl.DisableVertexArray();
         VertexCount = count;
+        IndexCount = indexed ? idx.Length : 0;
         UploadedVersion = Source.Version;
+    }
+
+    // The corner that takes place i of the triangle list once a, b, c becomes a, c, b:
+    // counter-clockwise on screen after the mirror.
+    private static int Swapped(int i)
+    {
+        int k = i % 3;
+        return i - k + (k == 0 ? 0 : 3 - k);
     }
 
     private static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
@@ -84,6 +100,9 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.UnloadVertexBuffer(_vboPositions);
         Rlgl.UnloadVertexBuffer(_vboNormals);
         Rlgl.UnloadVertexBuffer(_vboColors);
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+        _ebo = 0;
+        IndexCount = 0;
         Rlgl.UnloadVertexArray(Vao);
         Vao = 0;
         InstanceVbo = 0;

@@ -20,6 +20,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int GlFloat = 0x1406;
     private const int GlTriangles = 0x0004;
+    private const int GlUnsignedShort = 0x1403;
     private const int GlNumExtensions = 0x821D;
     private const int GlExtensions = 0x1F03;
     // raylib's batch for the whole frame (sky, interface): a battle frame flushes it about five
@@ -43,6 +44,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private int _spriteQuads; // sprite quads of the last pass, for the profiler
     private bool _loaded;
     private bool _baseInstance;
+    private bool _canFlush;
     private bool[] _keep = new bool[1024];
     private Matrix4x4[] _worlds = new Matrix4x4[1024];
     private readonly Vector4[] _planes = new Vector4[6];
@@ -64,13 +66,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lit shader did not compile (see the raylib log above).");
         var slots = new int[InstanceData.Vec4Count];
-        int transform = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        for (int i = 0; i < 4; i++) slots[i] = transform + i;
-        slots[4] = Raylib.GetShaderLocationAttrib(_shader, "instanceBase");
-        slots[5] = Raylib.GetShaderLocationAttrib(_shader, "instanceDim");
-        slots[6] = Raylib.GetShaderLocationAttrib(_shader, "instanceCurve");
-        slots[7] = Raylib.GetShaderLocationAttrib(_shader, "instanceRim");
-        slots[8] = Raylib.GetShaderLocationAttrib(_shader, "instanceParams");
+        slots[0] = Raylib.GetShaderLocationAttrib(_shader, "instanceX");
+        slots[1] = Raylib.GetShaderLocationAttrib(_shader, "instanceY");
+        slots[2] = Raylib.GetShaderLocationAttrib(_shader, "instanceZ");
+        slots[3] = Raylib.GetShaderLocationAttrib(_shader, "instanceBase");
+        slots[4] = Raylib.GetShaderLocationAttrib(_shader, "instanceDim");
+        slots[5] = Raylib.GetShaderLocationAttrib(_shader, "instanceCurve");
+        slots[6] = Raylib.GetShaderLocationAttrib(_shader, "instanceRim");
+        slots[7] = Raylib.GetShaderLocationAttrib(_shader, "instanceParams");
         _loc = new ShaderLocations(
             Raylib.GetShaderLocationAttrib(_shader, "vertexPosition"),
             Raylib.GetShaderLocationAttrib(_shader, "vertexNormal"),
@@ -91,6 +94,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _batch.Install(BatchBuffers, BatchQuads);
         EnsureInstanceCapacity(1024);
         _baseInstance = HasBaseInstance();
+        _canFlush = CanFlush();
         _loaded = true;
     }
 
@@ -127,6 +131,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         RenderProfiler.Begin();
         calls += DrawMeshes(render, light, viewProjection, floor: false);
+        // A software GL bins a frame's triangles and rasterizes them only when flushed: handing the
+        // meshes over now lets its threads draw them while the shadows, particles and interface
+        // are gathered, instead of all at the buffer swap.
+        if (_canFlush) GlFlush();
         RenderProfiler.End(RenderProfiler.Meshes, InstancesLastFrame);
         RenderProfiler.Count(RenderProfiler.Culled, CulledLastFrame);
 
@@ -372,18 +380,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_baseInstance)
         {
             // The instance attributes stay in the mesh's vertex array from frame to frame; the
-            // batch's first instance travels with the draw. Re-pointing nine attributes per batch
+            // batch's first instance travels with the draw. Re-pointing eight attributes per batch
             // made every batch cost a validation of the whole vertex state in the software GL.
             if (gpu.InstanceVbo != _instanceVbo)
             {
                 BindInstanceAttributes(0);
                 gpu.InstanceVbo = _instanceVbo;
             }
-            GlDrawArraysInstancedBaseInstance(GlTriangles, 0, gpu.VertexCount, count, (uint)firstInstance);
+            if (gpu.IndexCount > 0) GlDrawElementsInstancedBaseInstance(GlTriangles, gpu.IndexCount, GlUnsignedShort, null, count, (uint)firstInstance);
+            else GlDrawArraysInstancedBaseInstance(GlTriangles, 0, gpu.VertexCount, count, (uint)firstInstance);
             return;
         }
         BindInstanceAttributes(firstInstance * InstanceData.Size);
-        Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, count);
+        if (gpu.IndexCount > 0) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, count);
     }
 
     private void BindInstanceAttributes(int baseOffset)
@@ -402,6 +412,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     [DllImport("libGL.so.1", EntryPoint = "glDrawArraysInstancedBaseInstance")]
     private static extern void GlDrawArraysInstancedBaseInstance(int mode, int first, int count, int instanceCount, uint baseInstance);
+    [DllImport("libGL.so.1", EntryPoint = "glDrawElementsInstancedBaseInstance")]
+    private static extern void GlDrawElementsInstancedBaseInstance(int mode, int count, int type, void* indices, int instanceCount, uint baseInstance);
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
     [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
     private static extern void GlGetIntegerv(int name, int* value);
     [DllImport("libGL.so.1", EntryPoint = "glGetStringi")]
@@ -421,6 +435,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 if (name == "GL_ARB_base_instance") return true;
             }
         }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+        return false;
+    }
+
+    /// <summary>True when the GL's own flush can be called (where the GL library is opened by name).</summary>
+    private static bool CanFlush()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { GlFlush(); return true; }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
         return false;

@@ -282,7 +282,7 @@ internal static class Instantiator
         }
         if (v is IList list && t.GetConstructor(Type.EmptyTypes) is not null)
         {
-            var copy = (IList)Activator.CreateInstance(t)!;
+            var copy = NewListLike(list, t);
             records[v] = copy;
             foreach (var item in list) copy.Add(Remap(item, map, records));
             return copy;
@@ -317,6 +317,16 @@ internal static class Instantiator
             return boxed;
         }
         return v;
+    }
+
+    // A copied list gets the room its original has: a buffer sized in its field's initializer (a
+    // scratch list, a set of hits) keeps that size in every copy instead of regrowing in its first life.
+    private static IList NewListLike(IList list, Type t)
+    {
+        int capacity = t.GetProperty("Capacity", typeof(int))?.GetValue(list) is int c ? c : 0;
+        if (capacity > list.Count && t.GetConstructor(new[] { typeof(int) }) is not null)
+            return (IList)Activator.CreateInstance(t, capacity)!;
+        return (IList)Activator.CreateInstance(t)!;
     }
 
     private static Delegate? RemapDelegate(Delegate d, Dictionary<EngineObject, EngineObject> map)

@@ -21,6 +21,15 @@ internal sealed class PooledCopy
     /// <summary>Objects in the copy's tree.</summary>
     public int ObjectCount => _objects.Length;
 
+    /// <summary>Components of <typeparamref name="T"/> in the copy's tree.</summary>
+    public int CountOf<T>() where T : class
+    {
+        int n = 0;
+        for (int i = 0; i < _components.Length; i++)
+            if (_components[i] is T) n++;
+        return n;
+    }
+
     /// <summary>True while the copy sits in the pool; taking it out clears it.</summary>
     public bool InPool;
 
@@ -60,7 +69,16 @@ internal sealed class PooledCopy
     /// <summary>Lets every component of a copy built ahead of use prepare its first life.</summary>
     public void Prewarm()
     {
-        for (int i = 0; i < _components.Length; i++) _components[i].OnPoolPrewarm();
+        for (int i = 0; i < _components.Length; i++)
+        {
+            var c = _components[i];
+            // What the scene and physics look up per type on a first life (which moments and
+            // contact callbacks it has) is found now, not when the first copy goes live.
+            var type = c.GetType();
+            MomentInfo.For(type);
+            c.ContactFlags = ContactMoments.For(type);
+            c.OnPoolPrewarm();
+        }
     }
 
     /// <summary>True when the copy still has exactly the objects, components and children it was made with.</summary>

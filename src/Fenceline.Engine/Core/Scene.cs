@@ -35,11 +35,21 @@ public sealed class Scene
 
     /// <summary>
     /// Makes room for <paramref name="moreObjects"/> objects beyond those live, so that a battle
-    /// that fills up does not regrow the object list in the middle of a frame.
+    /// that fills up does not regrow the scene's lists in the middle of a frame: the objects and
+    /// roots, the moment lists (a component or so per object), and the destructions that may be
+    /// pending or due at once (each of those objects may be waiting for its delayed end).
     /// </summary>
     public void Reserve(int moreObjects)
     {
-        if (moreObjects > 0) _objects.EnsureCapacity(_objects.Count + moreObjects);
+        if (moreObjects <= 0) return;
+        _objects.EnsureCapacity(_objects.Count + moreObjects);
+        _roots.EnsureCapacity(_roots.Count + moreObjects);
+        _updaters.EnsureCapacity(_updaters.Count + moreObjects);
+        _fixedUpdaters.EnsureCapacity(_fixedUpdaters.Count + moreObjects);
+        _lateUpdaters.EnsureCapacity(_lateUpdaters.Count + moreObjects);
+        _delayedDestroys.EnsureCapacity(_delayedDestroys.Count + moreObjects);
+        _destroyQueue.EnsureCapacity(moreObjects);
+        _released.EnsureCapacity(moreObjects);
     }
 
     internal void Register(SceneObject o)

@@ -32,6 +32,18 @@ public sealed class TemplatePool
     /// <summary>Objects in all the waiting copies' trees: what the scene takes on if they all go live.</summary>
     public int ObjectsWaiting { get; private set; }
 
+    /// <summary>
+    /// Components of <typeparamref name="T"/> in all the waiting copies' trees: what physics or the
+    /// render lists take on if they all go live. Walks every copy; meant for a level's set-up.
+    /// </summary>
+    public int ComponentsWaiting<T>() where T : class
+    {
+        int n = 0;
+        foreach (var stack in _free.Values)
+            foreach (var copy in stack) n += copy.CountOf<T>();
+        return n;
+    }
+
     /// <summary>Copies of <paramref name="template"/> waiting in the pool.</summary>
     public int FreeCount(SceneObject template) => _free.TryGetValue(template, out var s) ? s.Count : 0;
 
@@ -51,16 +63,16 @@ public sealed class TemplatePool
         while (stack.Count < count)
         {
             var copy = Instantiator.CopyForPool(template);
+            // The first copy also goes through the reset a reuse runs, so that the per-type field
+            // copiers it builds on first use are made here rather than at the battle's first reuse.
+            // For a copy that never lived this changes nothing but its generation.
+            if (made == 0) copy.Revive();
             copy.Prewarm();
             copy.InPool = true;
             stack.Push(copy);
             ObjectsWaiting += copy.ObjectCount;
             made++;
         }
-        // Taking a copy resets its fields through a copier emitted and compiled once per component
-        // type. Resetting one waiting copy now (it is reset again when taken) moves that first-time
-        // cost from the battle's first shot, kill or splash to the level's set-up.
-        if (made > 0) stack.Peek().Revive();
         return made;
     }
 

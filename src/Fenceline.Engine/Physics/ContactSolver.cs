@@ -38,6 +38,9 @@ internal sealed class ContactSolver
 
     public void Clear() => _count = 0;
 
+    /// <summary>Makes room for <paramref name="contacts"/> contact points in one step.</summary>
+    public void Reserve(int contacts) => PhysicsWorld.Room(ref _contacts, contacts);
+
     /// <summary>Adds a point where <paramref name="a"/> (dynamic) is pushed along the normal away from <paramref name="b"/>.</summary>
     public void Add(Rigidbody a, Rigidbody? b, in ManifoldPoint p, float friction, float restitution)
     {

@@ -75,6 +75,12 @@ internal sealed class PairTable
         _count--;
     }
 
+    /// <summary>Makes room for <paramref name="pairs"/> live pairs without growing.</summary>
+    public void Reserve(int pairs)
+    {
+        while ((long)pairs * 2 > _entries.Length) Grow();
+    }
+
     public void Clear()
     {
         Array.Clear(_entries);

@@ -155,6 +155,41 @@ public sealed class PhysicsWorld
 
     internal void MarkMembershipDirty() => _membershipDirty = true;
 
+    // What a step keeps per collider at most, for the room made ahead: cells of the grid it covers
+    // (a moving collider sweeps across a few), contact pairs it is in, contact points it gives the
+    // solver, and broad-phase candidates it meets. Going past these only grows the tables as before.
+    // The table of live pairs is walked whole every step, so it gets room for one pair per collider
+    // (a crowd at the fence holds about that many) rather than for the most a step may see.
+    private const int CellsPerCollider = 8, PairsPerCollider = 4, ContactsPerCollider = 4, CandidatesPerCollider = 8, LivePairsPerCollider = 1;
+
+    /// <summary>
+    /// Makes room for <paramref name="moreColliders"/> colliders (and as many bodies) beyond those
+    /// registered, and for the contacts such a crowd makes, so that a battle that fills up does not
+    /// grow the physics tables in the middle of a step. Meant for a level's set-up.
+    /// </summary>
+    public void Reserve(int moreColliders)
+    {
+        if (moreColliders <= 0) return;
+        int colliders = _colliderCount + moreColliders;
+        Room(ref _colliders, colliders);
+        Room(ref _bodies, _bodyCount + moreColliders);
+        _grid.Reserve(colliders, colliders * CellsPerCollider);
+        Room(ref _pairs, 2 * colliders * CandidatesPerCollider);
+        _table.Reserve(colliders * LivePairsPerCollider);
+        // A step's events: an enter, a stay or an exit per pair, and an exit and enter on a change.
+        Room(ref _events, colliders * PairsPerCollider);
+        Room(ref _removals, colliders * PairsPerCollider);
+        _solver.Reserve(colliders * ContactsPerCollider);
+    }
+
+    /// <summary>Grows <paramref name="array"/> by doubling, as the step does, until it holds <paramref name="count"/>.</summary>
+    internal static void Room<T>(ref T[] array, int count)
+    {
+        int n = Math.Max(array.Length, 1);
+        while (n < count) n *= 2;
+        if (n != array.Length) Array.Resize(ref array, n);
+    }
+
     private bool IsRegistered(Collider c)
         => ReferenceEquals(c.Physics, this) && c.Slot >= 0 && c.Slot < _colliderCount && ReferenceEquals(_colliders[c.Slot], c);
 
@@ -169,8 +204,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodyCount; i++)
         {
             var b = _bodies[i];
-            b.Colliders ??= new List<Collider>(2);
-            b.Colliders.Clear();
+            b.ColliderList().Clear();
             b.MassDirty = true;
         }
         for (int i = 0; i < _colliderCount; i++)

@@ -203,6 +203,12 @@ public sealed class Rigidbody : Component
         HasMovePosition = HasMoveRotation = false;
     }
 
+    /// <summary>The list of colliders this body moves, made on first need and kept from then on (a pooled body keeps it between lives).</summary>
+    internal List<Collider> ColliderList() => Colliders ??= new List<Collider>(2);
+
+    // A body built ahead of a battle has its collider list before its first life needs it.
+    protected internal override void OnPoolPrewarm() => ColliderList();
+
     /// <summary>Inverse inertia times <paramref name="v"/>, with frozen rotation axes removed.</summary>
     internal Vector3 InertiaApplied(Vector3 v)
     {

@@ -65,6 +65,15 @@ internal sealed class SpatialHash
         }
     }
 
+    /// <summary>Makes room for <paramref name="items"/> items covering <paramref name="cells"/> cells in all.</summary>
+    public void Reserve(int items, int cells)
+    {
+        if (items > 0) EnsureItem(items - 1);
+        PhysicsWorld.Room(ref _items, items);
+        PhysicsWorld.Room(ref _entries, cells);
+        PhysicsWorld.Room(ref _usedBuckets, Math.Min(cells, _buckets.Length));
+    }
+
     public void Clear()
     {
         for (int i = 0; i < _usedCount; i++)

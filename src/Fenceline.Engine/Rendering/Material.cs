@@ -11,6 +11,12 @@ public sealed class Material
 {
     public const string BaseColorProperty = "_BaseColor";
 
+    // Room a renderer's own copy makes up front for the properties and keywords of the lit shader
+    // and the health bar (tint, shaded side and terminator, rim, flash, burn, fill): an enemy's copy
+    // is flashed, burnt, frozen and greyed over its lives, and none of that may regrow its tables in
+    // the middle of a battle.
+    private const int CopyColorRoom = 6, CopyFloatRoom = 7, CopyIntRoom = 3, CopyKeywordRoom = 3;
+
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -35,6 +41,10 @@ public sealed class Material
     public Material(Material source)
     {
         Name = source.Name + " (Instance)";
+        _colors.EnsureCapacity(CopyColorRoom);
+        _floats.EnsureCapacity(CopyFloatRoom);
+        _ints.EnsureCapacity(CopyIntRoom);
+        _keywords.EnsureCapacity(CopyKeywordRoom);
         CopyFrom(source);
     }
 

@@ -5,6 +5,7 @@ namespace Fenceline.Engine;
 /// <summary>
 /// Collects flat-shaded triangles (each with its own three corners, so every face keeps its own
 /// normal) and merges transformed meshes into one, for static level geometry and low-poly figures.
+/// The finished mesh shares a corner only between triangles of one face.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -12,6 +13,8 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _normals = new(256);
     private readonly List<Color> _colors = new(256);
     private readonly List<int> _indices = new(256);
+    // Opaque boxes added so far, as min and max corners: a face wholly inside one is never seen.
+    private readonly List<(Vector3 Min, Vector3 Max)> _solids = new();
 
     public string Name { get; set; }
     public int VertexCount => _vertices.Count;
@@ -68,6 +71,7 @@ public sealed class MeshBuilder
         AddQuadFacingOut(p[1], p[3], p[7], p[5], center, color); // +x
         AddQuadFacingOut(p[0], p[1], p[5], p[4], center, color); // -y
         AddQuadFacingOut(p[2], p[3], p[7], p[6], center, color); // +y
+        if (color.A >= 1f) _solids.Add((Vector3.Min(p[0], p[7]), Vector3.Max(p[0], p[7])));
         return this;
     }
 
@@ -171,6 +175,18 @@ public sealed class MeshBuilder
             center + new Vector3(h.X, h.Y, 0), center + new Vector3(-h.X, h.Y, 0), -Vector3.UnitZ, color);
     }
 
+    /// <summary>
+    /// A patch painted on a surface that faces +z (an eye, a stain, a rip in a shirt): the front of
+    /// a plate far thinner than a pixel at any distance a figure is seen from, whose edges and back
+    /// would only add triangles. <paramref name="center"/> is the middle of the visible face.
+    /// </summary>
+    public MeshBuilder AddPatch(Vector3 center, float width, float height, Color color)
+    {
+        var h = new Vector3(width * 0.5f, height * 0.5f, 0);
+        return AddQuadFacing(center + new Vector3(-h.X, -h.Y, 0), center + new Vector3(h.X, -h.Y, 0),
+            center + new Vector3(h.X, h.Y, 0), center + new Vector3(-h.X, h.Y, 0), Vector3.UnitZ, color);
+    }
+
     /// <summary>Adds every triangle of <paramref name="mesh"/> moved by <paramref name="transform"/> and tinted.</summary>
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
@@ -202,7 +218,61 @@ public sealed class MeshBuilder
     public MeshBuilder Add(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color? tint = null)
         => Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), tint);
 
-    public void Clear() { _vertices.Clear(); _normals.Clear(); _colors.Clear(); _indices.Clear(); }
+    public void Clear() { _vertices.Clear(); _normals.Clear(); _colors.Clear(); _indices.Clear(); _solids.Clear(); }
 
-    public Mesh ToMesh() => new(Name, _vertices.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray());
+    /// <summary>
+    /// The collected triangles as a mesh, less the faces hidden inside its opaque boxes. Corners that agree in position, normal and colour become
+    /// one vertex (a flat box face is four vertices, not six): a GL shades each vertex of an indexed
+    /// draw once, and in a software GL that vertex work is most of what a crowd of figures costs.
+    /// </summary>
+    public Mesh ToMesh()
+    {
+        var slotOf = new Dictionary<Corner, int>(_vertices.Count);
+        var vertices = new List<Vector3>(_vertices.Count);
+        var normals = new List<Vector3>(_vertices.Count);
+        var colors = new List<Color>(_vertices.Count);
+        var indices = new List<int>(_indices.Count);
+        for (int i = 0; i < _indices.Count; i++)
+        {
+            if (i % 3 == 0 && Hidden(i)) { i += 2; continue; }
+            int src = _indices[i];
+            var key = new Corner(_vertices[src], _normals[src], _colors[src]);
+            if (!slotOf.TryGetValue(key, out int slot))
+            {
+                slot = vertices.Count;
+                slotOf.Add(key, slot);
+                vertices.Add(key.Position); normals.Add(key.Normal); colors.Add(key.Color);
+            }
+            indices.Add(slot);
+        }
+        return new Mesh(Name, vertices.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray());
+    }
+
+    /// <summary>
+    /// True when the triangle starting at index <paramref name="first"/> lies wholly inside one of
+    /// the opaque boxes and looks into it: no camera can see it. A face on a box's surface looking
+    /// out (the box's own faces, a flush decal) stays. Parts of the same mesh share one material, so
+    /// the box that hides the face is always drawn with it; a mesh drawn see-through would show such
+    /// faces, which is why only opaque boxes count, and see-through meshes are not built of boxes
+    /// placed inside one another.
+    /// </summary>
+    private bool Hidden(int first)
+    {
+        if (_solids.Count == 0) return false;
+        var a = _vertices[_indices[first]]; var b = _vertices[_indices[first + 1]]; var c = _vertices[_indices[first + 2]];
+        var probe = (a + b + c) / 3f + MathX.Normalized(Vector3.Cross(b - a, c - a)) * 1e-4f;
+        for (int s = 0; s < _solids.Count; s++)
+        {
+            var (min, max) = _solids[s];
+            if (Within(a, min, max, 1e-5f) && Within(b, min, max, 1e-5f) && Within(c, min, max, 1e-5f) && Within(probe, min, max, -1e-6f))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool Within(Vector3 p, Vector3 min, Vector3 max, float margin)
+        => p.X >= min.X - margin && p.Y >= min.Y - margin && p.Z >= min.Z - margin
+        && p.X <= max.X + margin && p.Y <= max.Y + margin && p.Z <= max.Z + margin;
+
+    private readonly record struct Corner(Vector3 Position, Vector3 Normal, Color Color);
 }

@@ -47,6 +47,9 @@ public sealed class ParticleEffect : Component
 
     // ---- state ----
     [NotCopied] private Particle[]? _pool;
+    // Whether this effect's arrays come from the spares made ahead for pooled copies: fixed when it
+    // takes its first array, as it may be moved under another object while it holds one.
+    [NotCopied] private bool _pooledArrays;
     private int _alive;
     private bool _emitting;
     private float _time;
@@ -84,7 +87,15 @@ public sealed class ParticleEffect : Component
         _pool = null;
         _alive = 0;
         _emitting = false;
-        if (pool is not null) World.Current.Render.ParticleArrays.Return(pool);
+        if (pool is not null) World.Current.Render.ParticleArrays.Return(pool, _pooledArrays);
+    }
+
+    // An effect outside the pool lives as long as its owner (a turret's muzzle, a fence's sparks,
+    // the weather): it takes its array when it is made, with the owner, rather than at its first
+    // play in the middle of a battle, and a looping one at once the size it keeps filled.
+    protected internal override void OnCreate()
+    {
+        if (_pool is null && !InPooledCopy()) EnsurePool(Loop ? PeakParticles() : Math.Max(1, BurstOnPlay));
     }
 
     // A copy built ahead of use: the arrays its first life grows through (from the first burst up
@@ -92,7 +103,7 @@ public sealed class ParticleEffect : Component
     protected internal override void OnPoolPrewarm()
     {
         int cap = Math.Max(1, MaxParticles);
-        int peak = Math.Min(cap, BurstOnPlay + (int)MathF.Ceiling(EmissionRate * MathF.Min(StartLifetimeMax, Loop ? StartLifetimeMax : Duration)));
+        int peak = PeakParticles();
         var arrays = World.Current.Render.ParticleArrays;
         int size = Math.Min(cap, Math.Max(BurstOnPlay, 16));
         while (true)
@@ -208,10 +219,10 @@ public sealed class ParticleEffect : Component
         {
             // The cap was lowered: keep the first live ones.
             var arrays = World.Current.Render.ParticleArrays;
-            var shrunk = arrays.Rent(cap);
+            var shrunk = arrays.Rent(cap, _pooledArrays);
             _alive = Math.Min(_alive, cap);
             Array.Copy(_pool!, shrunk, _alive);
-            arrays.Return(_pool!);
+            arrays.Return(_pool!, _pooledArrays);
             _pool = shrunk;
             return;
         }
@@ -219,9 +230,22 @@ public sealed class ParticleEffect : Component
         int size = Math.Min(cap, Math.Max(Math.Max(wanted, 16), length * 2));
         var old = _pool;
         var pool = World.Current.Render.ParticleArrays;
-        _pool = pool.Rent(size);
-        if (old is not null) { Array.Copy(old, _pool, _alive); pool.Return(old); }
+        if (old is null) _pooledArrays = InPooledCopy();
+        _pool = pool.Rent(size, _pooledArrays);
+        if (old is not null) { Array.Copy(old, _pool, _alive); pool.Return(old, _pooledArrays); }
         else _alive = 0;
+    }
+
+    // The most particles alive at once: the first burst and what the rate keeps alive over a lifetime.
+    private int PeakParticles()
+        => Math.Min(Math.Max(1, MaxParticles), BurstOnPlay + (int)MathF.Ceiling(EmissionRate * MathF.Min(StartLifetimeMax, Loop ? StartLifetimeMax : Duration)));
+
+    // Part of a pooled copy's tree (the copy may hang under a level or an enemy).
+    private bool InPooledCopy()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.PooledAs is not null) return true;
+        return false;
     }
 
     private void SpawnPoint(RandomGenerator rng, Quaternion rotation, out Vector3 offset, out Vector3 dir)

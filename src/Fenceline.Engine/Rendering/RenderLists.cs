@@ -18,6 +18,21 @@ public sealed class RenderLists
     public IReadOnlyList<ParticleEffect> Particles => _particles;
     public IReadOnlyList<Light> Lights => _lights;
 
+    // Room beyond what is asked for, for what is built after the reserve: the turrets a player
+    // places during a battle bring their own muzzle flashes, sparks and beams.
+    private const int ReserveHeadroom = 64;
+
+    /// <summary>
+    /// Makes room for that many more mesh renderers, sprites and particle effects (and some to
+    /// spare), so that a battle that fills up does not regrow the lists in the middle of a frame.
+    /// </summary>
+    public void Reserve(int meshes, int sprites, int particles)
+    {
+        _meshes.EnsureCapacity(_meshes.Count + Math.Max(0, meshes) + ReserveHeadroom);
+        _sprites.EnsureCapacity(_sprites.Count + Math.Max(0, sprites) + ReserveHeadroom);
+        _particles.EnsureCapacity(_particles.Count + Math.Max(0, particles) + ReserveHeadroom);
+    }
+
     internal void Add(Renderer r)
     {
         switch (r)

@@ -40,6 +40,16 @@ public abstract class Renderer : Component
         set { _ownMaterial = value; SharedMaterial = value; }
     }
 
+    /// <summary>
+    /// Makes the material a first <see cref="Material"/> access will take, without taking it yet: the
+    /// renderer still draws with the shared one until then. For pooled copies built ahead of a
+    /// battle, so that their first tint copies into it instead of making one.
+    /// </summary>
+    protected void PrepareOwnMaterial()
+    {
+        if (_ownMaterial is null && _spareMaterial is null && SharedMaterial is not null) _spareMaterial = new Material(SharedMaterial);
+    }
+
     /// <summary>True once <see cref="Material"/> has made (or been given) this renderer's own copy.</summary>
     public bool HasOwnMaterial => _ownMaterial is not null;
 

@@ -25,4 +25,11 @@ public sealed class SpriteRenderer : Renderer
 
     /// <summary>The bar's fill, 0..1, from the material's "_Health" (full when unset).</summary>
     public float Fill => SharedMaterial is null ? 1f : MathX.Clamp01(SharedMaterial.GetFloat(HealthProperty, 1f));
+
+    // Every bar's fill is its own, set through its own material: a bar built ahead of a battle has
+    // that material ready rather than making it at its first hit.
+    protected internal override void OnPoolPrewarm()
+    {
+        if (HealthBar) PrepareOwnMaterial();
+    }
 }

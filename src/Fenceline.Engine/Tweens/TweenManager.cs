@@ -15,6 +15,8 @@ public sealed class TweenManager
     // (a hundred labels at once) does not keep its tweens for the rest of the run.
     private readonly Dictionary<Type, Stack<Tween>> _free = new();
     private const int FreeCap = 512;
+    // Kinds whose spares were made ahead for a battle keep that many, even past the cap.
+    private readonly Dictionary<Type, int> _madeAhead = new();
 
     internal TweenManager(World world) { _world = world; }
 
@@ -47,14 +49,57 @@ public sealed class TweenManager
     {
         if (!_world.Pool.Enabled || t.InPool || t.Parent is not null || !t.Recyclable) return;
         var type = t.GetType();
+        var stack = FreeOf(type);
+        if (stack.Count >= Math.Max(FreeCap, _madeAhead.GetValueOrDefault(type))) return;
+        t.InPool = true;
+        stack.Push(t);
+    }
+
+    private Stack<Tween> FreeOf(Type type)
+    {
         if (!_free.TryGetValue(type, out var stack))
         {
             stack = new Stack<Tween>();
             _free[type] = stack;
         }
-        if (stack.Count >= FreeCap) return;
-        t.InPool = true;
-        stack.Push(t);
+        return stack;
+    }
+
+    /// <summary>
+    /// Makes float and colour tweens ahead (the kinds of hit flashes, fades and material changes) so
+    /// that <paramref name="floats"/> and <paramref name="colors"/> of them may be alive at once
+    /// without making new ones, and keeps that many when they come back. Meant for a level's set-up;
+    /// with pooling off it does nothing.
+    /// </summary>
+    public void ReserveValueTweens(int floats, int colors)
+    {
+        AddSpares(floats, static () => FloatTween.Make(null, null, 0f, 0f));
+        AddSpares(colors, static () => ColorTween.Make(null, null, default, 0f));
+    }
+
+    private void AddSpares<T>(int count, Func<T> make) where T : Tween
+    {
+        if (!_world.Pool.Enabled || count <= 0) return;
+        var type = typeof(T);
+        var stack = FreeOf(type);
+        _madeAhead[type] = Math.Max(count, _madeAhead.GetValueOrDefault(type));
+        int need = count - stack.Count;
+        if (need <= 0) return;
+        stack.EnsureCapacity(count);
+        // Made as any new tween (listed), then taken out at once as a killed one is: it never runs.
+        // The free list is set aside meanwhile, so that making one does not hand out a waiting one.
+        _free.Remove(type);
+        for (int i = 0; i < need; i++)
+        {
+            var t = make();
+            _tweens.Remove(t);
+            t.Listed = false;
+            t.KillSilently();
+            t.InPool = true;
+            stack.Push(t);
+        }
+        _free[type] = stack;
+        _tweens.EnsureCapacity(_tweens.Count + count);
     }
 
     internal void Register(Tween tween)

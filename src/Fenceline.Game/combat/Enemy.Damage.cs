@@ -59,6 +59,12 @@ public partial class Enemy
     {
         var mat = BodyMaterial;
         if (mat != null) MakeFlashAccessors(mat);
+        // The timer tag and the steps that every life schedules (bar, spikes, skin, sinking).
+        _hpBarTag ??= InstanceId.ToString(CultureInfo.InvariantCulture);
+        _hideHpBarStep ??= HideHpBarAfterHits;
+        _clearSpikeStep ??= ClearSpikeCooldown;
+        _setSkinProgress ??= SetSkinProgress;
+        _sinkStep ??= SinkAway;
     }
 
     protected override void OnDestroy()

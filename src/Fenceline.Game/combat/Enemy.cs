@@ -69,7 +69,8 @@ public partial class Enemy : DuoBehaviour
     // The path segment this enemy was nearest last frame: its next search starts there.
     private int pathSegment;
     public AnimationType travelAnim;
-    public List<BulletEffect> activeEffects = new();
+    // Fire, frost and poison at most, with room for all three so that no effect regrows the list.
+    public List<BulletEffect> activeEffects = new(3);
     public Transform targetPos = null!;
     public MeshRenderer meshRenderer = null!;
     private SceneObject? frostVfx, fireVfx, poisonVfx;
@@ -88,7 +89,7 @@ public partial class Enemy : DuoBehaviour
     private Material? sharedBodyMaterial;
     [KeptOnReuse] private Action? endAttackDelay, riseCompleted;
     // Walls under the fence, refilled on each new choice of target.
-    private readonly List<WallController> wallBuffer = new();
+    private readonly List<WallController> wallBuffer = new(16);
 
     /// <summary>True for <see cref="EnemyType.MiniBoss"/> and <see cref="EnemyType.BigBoss"/>.</summary>
     public bool isBoss => enemyType.IsBoss();

@@ -9,6 +9,9 @@ namespace Fenceline.Game;
 /// </summary>
 public class FenceController : DuoBehaviour
 {
+    // The five hit sounds, named once rather than on every hit.
+    private static readonly string[] WallHitSounds = { "WallHit1", "WallHit2", "WallHit3", "WallHit4", "WallHit5" };
+
     // Fixed by the class
     public float hpBarHideDuration = 3f;
     public float animDur = 0.5f;
@@ -108,7 +111,7 @@ public class FenceController : DuoBehaviour
     {
         if (isDead || !isActive) return;
         if (Rng.Value > 0.5f && audioManager != null)
-            audioManager.PlaySfx("WallHit" + Rng.Range(1, 6).ToString(CultureInfo.InvariantCulture));
+            audioManager.PlaySfx(WallHitSounds[Rng.Range(0, WallHitSounds.Length)]);
         var direction = GetPulseDirectionFrom(enemy);
         if (direction.HasValue && uiManager != null) uiManager.Pulse(direction.Value);
         if (gameplayManager != null) gameplayManager.CamShake(1.5f, 0.4f, 0.05f);

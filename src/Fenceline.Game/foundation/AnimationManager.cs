@@ -55,6 +55,18 @@ public sealed class AnimationManager : Component
 
     public bool IsCallActive(string tag) => animationByKey.ContainsKey(tag);
 
+    /// <summary>
+    /// Makes room for <paramref name="calls"/> pending calls at once (records, the list and the tag
+    /// table), so that a full battle's timers grow nothing; meant for a level's set-up.
+    /// </summary>
+    public void Reserve(int calls)
+    {
+        activeAnimations.EnsureCapacity(calls);
+        animationByKey.EnsureCapacity(calls);
+        _spare.EnsureCapacity(calls);
+        for (int i = activeAnimations.Count + _spare.Count; i < calls; i++) _spare.Push(new VelkoAnimation());
+    }
+
     /// <summary>One walk of the pending calls; the list's length is re-read at every step so that calls
     /// scheduled by firing actions are visited in the same walk.</summary>
     internal void Walk(float scaledDt, float unscaledDt)

@@ -24,6 +24,9 @@ public sealed partial class GameplayManager
     /// </summary>
     private const int PoolPrewarmPerEnemyKind = 8;
 
+    /// <summary>Timed calls an enemy may have pending at once: its bar, spike, burn, frost and poison timers, a fence hit's cooldown.</summary>
+    private const int TimersPerEnemy = 4;
+
     /// <summary>Milliseconds the last level set-up spent filling the template pool.</summary>
     public double lastPoolPrewarmMs;
 
@@ -54,6 +57,14 @@ public sealed partial class GameplayManager
             if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null) pool.Prewarm(enemy, perKind);
         // Every waiting copy may be out at once, on top of what is live now.
         World.Current.Scene.Reserve(pool.ObjectsWaiting);
+        World.Current.Physics.Reserve(pool.ComponentsWaiting<Collider>());
+        World.Current.Render.Lists.Reserve(pool.ComponentsWaiting<MeshRenderer>(), pool.ComponentsWaiting<SpriteRenderer>(), pool.ComponentsWaiting<ParticleEffect>());
+        if (RootManager.animManager != null) RootManager.animManager.Reserve(field * TimersPerEnemy);
+        // Each enemy's hit flash keeps a colour and a float tween, and its skin, burn or frost one more.
+        World.Current.Tweens.ReserveValueTweens(field * 2, field);
+        // The run's lists that fill with the field (guided rockets each chase an enemy of it).
+        enemies.EnsureCapacity(field);
+        guidedBullets.EnsureCapacity(field);
         // The level and the copies built for it live as long as the level: collected now, behind the
         // set-up, they move to the old generation at once. Otherwise the battle's first young
         // collection, some seconds in, has to copy them all (10 ms and more with a big field).

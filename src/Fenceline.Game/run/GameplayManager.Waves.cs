@@ -94,7 +94,7 @@ public sealed partial class GameplayManager
 
         var path = levelSettings != null ? levelSettings.GetRandomPathFor(bossType) : null;
         var pos = GetEnemySpawnPosition(path, false);
-        var obj = SpawnHidden(TemplateKeys.ZombieEnemy + Rng.Range(1, ENEMY_COUNT + 1).ToString(CultureInfo.InvariantCulture), pos);
+        var obj = SpawnHidden(TemplateKeys.Zombie(Rng.Range(1, ENEMY_COUNT + 1)), pos);
         if (obj != null)
         {
             obj.Transform.LocalScale *= mini ? MINI_BOSS_SCALE : BIG_BOSS_SCALE;
@@ -336,7 +336,7 @@ public sealed partial class GameplayManager
             travel = AnimationType.CarChase;
         }
 
-        string key = type == EnemyType.Air ? TemplateKeys.Bat : TemplateKeys.ZombieEnemy + Rng.Range(1, z).ToString(CultureInfo.InvariantCulture);
+        string key = type == EnemyType.Air ? TemplateKeys.Bat : TemplateKeys.Zombie(Rng.Range(1, z));
         var obj = SpawnHidden(key, pos);
         if (obj == null) return;
         var enemy = obj.GetComponent<Enemy>() ?? obj.GetComponentInChildren<Enemy>(true);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fenceline.Game;
 
 /// <summary>
@@ -34,4 +36,18 @@ public static class TemplateKeys
     public const string FencesLevel = "FencesLevel";
     /// <summary>Followed by the zombie number, 1 to <see cref="GameplayManager.ENEMY_COUNT"/>.</summary>
     public const string ZombieEnemy = "ZombieEnemy";
+
+    // Every spawn picks a zombie by number: the keys are spelled once, not on each spawn.
+    private static readonly string[] ZombieKeys = MakeZombieKeys();
+
+    /// <summary>The key of zombie <paramref name="number"/> (<see cref="ZombieEnemy"/> followed by it).</summary>
+    public static string Zombie(int number)
+        => (uint)number < (uint)ZombieKeys.Length ? ZombieKeys[number] : ZombieEnemy + number.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MakeZombieKeys()
+    {
+        var keys = new string[GameplayManager.ENEMY_COUNT + 1];
+        for (int n = 0; n < keys.Length; n++) keys[n] = ZombieEnemy + n.ToString(CultureInfo.InvariantCulture);
+        return keys;
+    }
 }

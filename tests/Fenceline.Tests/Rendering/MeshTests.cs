@@ -90,6 +90,61 @@ public class MeshTests
     }
 
     [Fact]
+    public void Finished_meshes_share_corners_only_within_a_face()
+    {
+        // A box: four corners per face, never one corner for two faces (each keeps its own normal).
+        var box = Mesh.Box(1f);
+        Assert.Equal(12, box.TriangleCount);
+        Assert.Equal(24, box.VertexCount);
+
+        var a = Vector3.Zero; var b = Vector3.UnitX; var c = Vector3.UnitY; var d = new Vector3(1, 1, 0);
+        var sameColour = new MeshBuilder().AddTriangle(a, c, b, Color.Red).AddTriangle(b, c, d, Color.Red).ToMesh();
+        Assert.Equal(4, sameColour.VertexCount);
+        var twoColours = new MeshBuilder().AddTriangle(a, c, b, Color.Red).AddTriangle(b, c, d, Color.Blue).ToMesh();
+        Assert.Equal(6, twoColours.VertexCount);
+        Assert.Equal(Color.Blue, twoColours.Colors[twoColours.Indices[3]]);
+    }
+
+    public static TheoryData<string, int> HiddenFaceCases => new()
+    {
+        // A decal plate on the front of a body: its back face sits inside the body.
+        { "plate", 12 + 10 },
+        // A box wholly inside another: all of it.
+        { "inner", 12 },
+        // A smaller box standing on the body: its bottom lies on the body's top, looking in; the
+        // body's top reaches past it and stays.
+        { "stacked", 12 + 10 },
+        // A box sunk into the body up to its front: only that front, flush with the body's face and
+        // looking out, stays.
+        { "flush", 12 + 2 },
+        // A see-through body hides nothing.
+        { "glass", 12 + 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HiddenFaceCases))]
+    public void Faces_inside_an_opaque_box_are_left_out(string layout, int triangles)
+    {
+        var b = new MeshBuilder();
+        var body = layout == "glass" ? new Color(1, 1, 1, 0.5f) : Color.White;
+        b.AddBox(Vector3.Zero, Vector3.One, body);
+        switch (layout)
+        {
+            case "plate": b.AddBox(new Vector3(0, 0, 0.502f), new Vector3(0.4f, 0.2f, 0.01f), Color.Red); break;
+            case "inner": b.AddBox(Vector3.Zero, new Vector3(0.5f), Color.Red); break;
+            case "stacked": b.AddBox(new Vector3(0, 0.75f, 0), new Vector3(0.5f), Color.Red); break;
+            case "flush": b.AddBox(new Vector3(0, 0, 0.25f), new Vector3(0.4f, 0.4f, 0.5f), Color.Red); break;
+            case "glass": b.AddBox(Vector3.Zero, new Vector3(0.5f), Color.Red); break;
+        }
+        var mesh = b.ToMesh();
+        Assert.Equal(triangles, mesh.TriangleCount);
+        // The body's own faces all stay.
+        int white = 0;
+        for (int t = 0; t < mesh.Indices.Length; t += 3) if (mesh.Colors[mesh.Indices[t]] == body) white++;
+        Assert.Equal(12, white);
+    }
+
+    [Fact]
     public void Bad_geometry_is_refused()
     {
         var p = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };

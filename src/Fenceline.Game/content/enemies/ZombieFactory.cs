@@ -121,15 +121,15 @@ public static class ZombieFactory
         if (look.TornShirt)
         {
             // Skin shows through rips in the front and a torn hem.
-            b.AddBox(new Vector3(0.1f, 0.2f, 0.162f), new Vector3(0.2f, 0.16f, 0.01f), look.Skin);
-            b.AddBox(new Vector3(-0.13f, 0.42f, 0.162f), new Vector3(0.12f, 0.1f, 0.01f), look.Skin);
-            b.AddBox(new Vector3(-0.05f, 0.1f, 0.162f), new Vector3(0.08f, 0.06f, 0.01f), Palette.Blood);
+            b.AddPatch(new Vector3(0.1f, 0.2f, 0.167f), 0.2f, 0.16f, look.Skin);
+            b.AddPatch(new Vector3(-0.13f, 0.42f, 0.167f), 0.12f, 0.1f, look.Skin);
+            b.AddPatch(new Vector3(-0.05f, 0.1f, 0.167f), 0.08f, 0.06f, Palette.Blood);
         }
         else
         {
             // A collar and a stain, so plain shirts read as clothes.
             b.AddBox(new Vector3(0f, 0.6f, 0.12f), new Vector3(0.3f, 0.06f, 0.1f), look.Shirt * new Color(0.75f, 0.75f, 0.75f));
-            b.AddBox(new Vector3(0.12f, 0.3f, 0.162f), new Vector3(0.1f, 0.12f, 0.01f), Palette.Blood * new Color(0.8f, 0.8f, 0.8f));
+            b.AddPatch(new Vector3(0.12f, 0.3f, 0.167f), 0.1f, 0.12f, Palette.Blood * new Color(0.8f, 0.8f, 0.8f));
         }
     }
 
@@ -138,10 +138,11 @@ public static class ZombieFactory
         float h = 0.34f * look.HeadSize;
         var c = new Vector3(0f, h * 0.5f, 0.02f);
         b.AddBox(c, new Vector3(h, h, h * 0.95f), look.Skin);
-        float front = c.Z + h * 0.475f + 0.004f;
-        b.AddBox(new Vector3(-h * 0.22f, c.Y + h * 0.08f, front), new Vector3(h * 0.16f, h * 0.1f, 0.01f), Eye);
-        b.AddBox(new Vector3(h * 0.22f, c.Y + h * 0.1f, front), new Vector3(h * 0.14f, h * 0.12f, 0.01f), Eye);
-        b.AddBox(new Vector3(0f, c.Y - h * 0.25f, front), new Vector3(h * 0.4f, h * 0.08f, 0.01f), Color.FromHex("#5A1A1A"));
+        // Eyes and mouth are painted on, just proud of the face.
+        float front = c.Z + h * 0.475f + 0.009f;
+        b.AddPatch(new Vector3(-h * 0.22f, c.Y + h * 0.08f, front), h * 0.16f, h * 0.1f, Eye);
+        b.AddPatch(new Vector3(h * 0.22f, c.Y + h * 0.1f, front), h * 0.14f, h * 0.12f, Eye);
+        b.AddPatch(new Vector3(0f, c.Y - h * 0.25f, front), h * 0.4f, h * 0.08f, Color.FromHex("#5A1A1A"));
         float top = h;
         switch (look.Hat)
         {

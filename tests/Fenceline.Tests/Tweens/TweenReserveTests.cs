@@ -1,0 +1,51 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Tests.Tweens;
+
+public class TweenReserveTests : TweenFixture
+{
+    [Fact]
+    public void TweensMadeAheadRunNothingServeAsNewOnesAndAreKeptPastTheCap()
+    {
+        World.Tweens.ReserveValueTweens(600, 2);
+        Assert.Equal(600, World.Tweens.FreeCount<FloatTween>());
+        Assert.Equal(2, World.Tweens.FreeCount<ColorTween>());
+        Assert.Equal(0, World.Tweens.Count);
+        Tick(0.5f);
+        Assert.Equal(600, World.Tweens.FreeCount<FloatTween>());
+
+        // Asking again only tops up.
+        World.Tweens.ReserveValueTweens(10, 2);
+        Assert.Equal(600, World.Tweens.FreeCount<FloatTween>());
+
+        var values = new float[600];
+        var tweens = new List<FloatTween>();
+        for (int i = 0; i < values.Length; i++)
+        {
+            int k = i;
+            tweens.Add(Tweener.To(() => values[k], v => values[k] = v, 2f + k, 1f));
+        }
+        Assert.Equal(0, World.Tweens.FreeCount<FloatTween>());
+        Assert.Equal(600, World.Tweens.Count);
+        Assert.All(tweens, t => Assert.Equal(1, t.Generation));
+        Tick(0.5f);
+        Assert.Equal(1f, values[0], 3);
+        Assert.Equal(300.5f, values[599], 3);
+        Tick(0.5f);
+        Assert.Equal(2f, values[0], 3);
+        Assert.Equal(601f, values[599], 3);
+
+        // All 600 come back, though a burst of plain recycled ones is capped lower.
+        Tick(0.1f);
+        Assert.Equal(600, World.Tweens.FreeCount<FloatTween>());
+    }
+
+    [Fact]
+    public void WithPoolingOffNothingIsMadeAhead()
+    {
+        World.Pool.Enabled = false;
+        World.Tweens.ReserveValueTweens(5, 5);
+        Assert.Equal(0, World.Tweens.FreeCount<FloatTween>());
+        Assert.Equal(0, World.Tweens.FreeCount<ColorTween>());
+    }
+}
