@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fenceline.Engine;
 
 namespace Fenceline.Game;
@@ -176,7 +175,9 @@ public class FenceController : DuoBehaviour
         var footer = uiManager != null ? uiManager.upgradesController : null;
         if (footer != null)
         {
-            if (footer.hpText != null) footer.hpText.Text = curHp.ToString(CultureInfo.InvariantCulture);
+            // The figures between 0 and the fence's total come back with every hit and heal.
+            if (maxChanged) NumberText.Reserve(totalHp);
+            if (footer.hpText != null) footer.hpText.Text = NumberText.Of(curHp);
             if (footer.hpSlider != null)
             {
                 if (maxChanged) footer.hpSlider.MaxValue = totalHp;

@@ -47,14 +47,21 @@ public sealed partial class GameplayManager
         int field = Math.Max(enemiesAlive, maxEnemyCount);
         foreach (var (key, count) in PoolPrewarmCounts)
             if (prefabs.TryGetValue(key, out var template) && template != null) pool.Prewarm(template, count);
+        // Splashes lie on the ground for a while after each kill, and a bigger field is killed faster.
+        if (prefabs.TryGetValue(TemplateKeys.Blood, out var blood) && blood != null) pool.Prewarm(blood, field * 5 / 16);
         if (prefabs.TryGetValue(TemplateKeys.GetHitTextPositionAndHP, out var bar) && bar != null) pool.Prewarm(bar, field);
         // Arrows of enemies that just died still shrink away for a moment while new ones come.
         var arrow = PointerPanel.control != null ? PointerPanel.control.pointerArrowPrefab : null;
         if (arrow != null) pool.Prewarm(arrow, field + 8);
-        // The kinds are drawn at random, so each gets half as much again as an even share.
-        int perKind = Math.Max(PoolPrewarmPerEnemyKind, (field * 3 + 2 * ENEMY_COUNT - 1) / (2 * ENEMY_COUNT));
+        // Ordinary enemies draw their kind evenly from the level's first few kinds, so the count of one
+        // kind on a full field is binomial around an even share; over a long battle it reaches about
+        // five deviations above it (each kind then rarely builds a body). Bosses take any kind.
+        int drawn = OrdinaryKindCount(levelManager != null ? levelManager.currentLevel : 1);
+        float share = (float)field / drawn;
+        int perDrawnKind = Math.Max(PoolPrewarmPerEnemyKind, (int)MathF.Ceiling(share + 5f * MathF.Sqrt(share)));
         for (int n = 1; n <= ENEMY_COUNT; n++)
-            if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null) pool.Prewarm(enemy, perKind);
+            if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null)
+                pool.Prewarm(enemy, n <= drawn ? perDrawnKind : PoolPrewarmPerEnemyKind);
         // Every waiting copy may be out at once, on top of what is live now.
         World.Current.Scene.Reserve(pool.ObjectsWaiting);
         World.Current.Physics.Reserve(pool.ComponentsWaiting<Collider>());
