@@ -65,6 +65,14 @@ public partial class Enemy
         _clearSpikeStep ??= ClearSpikeCooldown;
         _setSkinProgress ??= SetSkinProgress;
         _sinkStep ??= SinkAway;
+        // And those of the effects a hit may start, so that a body's first burn, frost or poison makes none.
+        _fireTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + fireEffectAnimTag;
+        _endFireStep ??= EndFire;
+        _frostTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + frostEffectAnimTag;
+        _endFrostStep ??= EndFrost;
+        _poisonTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + poisonEffectAnimTag;
+        _endPoisonStep ??= EndPoison;
+        riseCompleted ??= RiseCompleted;
     }
 
     protected override void OnDestroy()

@@ -170,6 +170,9 @@ public class FenceController : DuoBehaviour
         return false;
     }
 
+    // The figure on the footer, so that a heal that changes nothing (every kill heals, most by 0) writes no text.
+    private int _shownHp = int.MinValue;
+
     private void UpdateHpDisplay(bool maxChanged)
     {
         var footer = uiManager != null ? uiManager.upgradesController : null;
@@ -177,7 +180,11 @@ public class FenceController : DuoBehaviour
         {
             // The figures between 0 and the fence's total come back with every hit and heal.
             if (maxChanged) NumberText.Reserve(totalHp);
-            if (footer.hpText != null) footer.hpText.Text = NumberText.Of(curHp);
+            if (footer.hpText != null && (maxChanged || curHp != _shownHp || footer.hpText.Text.Length == 0))
+            {
+                footer.hpText.Text = NumberText.Of(curHp);
+                _shownHp = curHp;
+            }
             if (footer.hpSlider != null)
             {
                 if (maxChanged) footer.hpSlider.MaxValue = totalHp;
