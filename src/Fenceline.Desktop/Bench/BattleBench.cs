@@ -19,7 +19,7 @@ public sealed class BattleBench
     /// The fence's strength: far more than a frame of hits takes, and a figure of the size a real
     /// fence shows on the footer.
     /// </summary>
-    public const int FenceHitPoints = 50_000;
+    public const int FenceHitPoints = 5000;
     private static readonly TurretType[] Turrets = { TurretType.Minigun, TurretType.Grenade, TurretType.Laser, TurretType.Electric, TurretType.Rocket, TurretType.Ricochet };
     private static readonly UpgradeType[] Skills = { UpgradeType.Damage, UpgradeType.Damage, UpgradeType.FireRate, UpgradeType.CriticalChance, UpgradeType.Headshot, UpgradeType.Spikes, UpgradeType.Knockback };
 
@@ -84,7 +84,7 @@ public sealed class BattleBench
         if (gm.upgradeUi != null)
             foreach (var s in Skills) gm.upgradeUi.UpgradeLevelUp(s);
         gm.playerLevel = GameplayManager.MAX_PLAYER_LEVEL;
-        if (gm.activeFence != null) gm.activeFence.totalHp = gm.activeFence.curHp = FenceHitPoints;
+        if (gm.activeFence != null) gm.activeFence.SetFullStrength(FenceHitPoints);
         gm.speedUp = 1f;
     }
 

@@ -82,6 +82,15 @@ public class FenceController : DuoBehaviour
         UpdateHpWarningState();
     }
 
+    /// <summary>Makes the fence whole at a total of <paramref name="hitPoints"/>, shown on the footer at once.</summary>
+    public void SetFullStrength(int hitPoints)
+    {
+        totalHp = curHp = Math.Max(hitPoints, 1);
+        isDead = false;
+        UpdateHpDisplay(true);
+        UpdateHpWarningState();
+    }
+
     /// <summary>Heals a share of the maximum (rounded down to whole points); a negative share heals fully.</summary>
     public void Heal(float percent)
     {
