@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fenceline.Engine;
 using Fenceline.Game;
 
@@ -7,7 +6,7 @@ namespace Fenceline.Desktop;
 /// <summary>
 /// The "battle" scenario: a late level, six level-5 turrets of the three families at full speed,
 /// several skills taken, 80 enemies (or as many as asked) kept alive along the paths and bullets in flight, from a fixed
-/// seed. The run never ends by itself: the fence is made very strong, experience is full (no skill
+/// seed. The run never ends by itself: the fence is mended before every frame, experience is full (no skill
 /// screen freezes the battle) and enemies that die are replaced.
 /// </summary>
 public sealed class BattleBench
@@ -16,6 +15,11 @@ public sealed class BattleBench
     public const int Level = 18;
     public const int EnemiesAlive = 80;
     public const int EnemyHitPoints = 2500;
+    /// <summary>
+    /// The fence's strength: far more than a frame of hits takes, and a figure of the size a real
+    /// fence shows on the footer.
+    /// </summary>
+    public const int FenceHitPoints = 5000;
     private static readonly TurretType[] Turrets = { TurretType.Minigun, TurretType.Grenade, TurretType.Laser, TurretType.Electric, TurretType.Rocket, TurretType.Ricochet };
     private static readonly UpgradeType[] Skills = { UpgradeType.Damage, UpgradeType.Damage, UpgradeType.FireRate, UpgradeType.CriticalChance, UpgradeType.Headshot, UpgradeType.Spikes, UpgradeType.Knockback };
 
@@ -57,6 +61,9 @@ public sealed class BattleBench
         }
         if (gm.gameState != GameState.InGame) return false;
         gm.speedUp = 1f;
+        // The fence is mended before every frame, so no frame's hits can break it.
+        var fence = gm.activeFence;
+        if (fence != null && fence.curHp < fence.totalHp) fence.curHp = fence.totalHp;
         // Top the field up a few at a time, as waves would.
         for (int i = 0; i < 4 && gm.enemies.Count < _enemiesAlive; i++) SpawnAlongAPath(gm);
         return false;
@@ -77,7 +84,7 @@ public sealed class BattleBench
         if (gm.upgradeUi != null)
             foreach (var s in Skills) gm.upgradeUi.UpgradeLevelUp(s);
         gm.playerLevel = GameplayManager.MAX_PLAYER_LEVEL;
-        if (gm.activeFence != null) { gm.activeFence.totalHp = 1_000_000_000; gm.activeFence.curHp = 1_000_000_000; }
+        if (gm.activeFence != null) gm.activeFence.SetFullStrength(FenceHitPoints);
         gm.speedUp = 1f;
     }
 
@@ -88,7 +95,7 @@ public sealed class BattleBench
         var path = level.GetRandomPathFor(EnemyType.Ground);
         if (path == null) return;
         var rng = _world.Random;
-        string key = TemplateKeys.ZombieEnemy + rng.Range(1, GameplayManager.ENEMY_COUNT).ToString(CultureInfo.InvariantCulture);
+        string key = TemplateKeys.Zombie(rng.Range(1, GameplayManager.ENEMY_COUNT));
         if (!gm.prefabs.TryGetValue(key, out var template)) return;
         var at = path.PointAtDistance(rng.Range(0f, path.Length * 0.85f), PathEndMode.Clamp);
         var obj = EngineObject.Instantiate(template, at, System.Numerics.Quaternion.Identity, gm.world.Transform);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fenceline.Engine;
 
 /// <summary>
@@ -57,7 +59,6 @@ public abstract class Tween
         StartCallback = UpdateCallback = CompleteCallback = KillCallback = null;
         _completeState = null;
         _completeWithState = null;
-        _callWithState = null;
         AutoKill = true;
         Delay = 0f;
         Duration = duration > 0f ? duration : 0f;
@@ -75,19 +76,14 @@ public abstract class Tween
 
     // A completion callback that takes an object, so that call sites need no closure.
     private object? _completeState;
-    private Delegate? _completeWithState;
-    private Action<object, Delegate>? _callWithState;
+    private Action<object>? _completeWithState;
 
     internal void SetCompleteWithState<TState>(TState state, Action<TState> callback) where TState : class
     {
         _completeState = state;
-        _completeWithState = callback;
-        _callWithState = StateCall<TState>.Invoke;
-    }
-
-    private static class StateCall<TState> where TState : class
-    {
-        public static readonly Action<object, Delegate> Invoke = static (s, d) => ((Action<TState>)d)((TState)s);
+        // Kept as a callback of object, as value tweens keep their accessors (see ValueTween.UseState):
+        // the state is always of the type the callback takes.
+        _completeWithState = Unsafe.As<Action<object>>(callback);
     }
 
     /// <summary>Seconds waited before the first loop starts.</summary>
@@ -257,9 +253,9 @@ public abstract class Tween
     {
         _complete = true;
         Invoke(CompleteCallback);
-        if (!_killed && _callWithState is not null)
+        if (!_killed && _completeWithState is not null)
         {
-            try { _callWithState(_completeState!, _completeWithState!); }
+            try { _completeWithState(_completeState!); }
             catch (Exception e) { _manager.Report(e, this); }
         }
         if (!_killed && AutoKill && Parent is null) KillInternal(true);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fenceline.Engine;
 
 /// <summary>A tween of one value read and written through a getter and a setter.</summary>
@@ -8,9 +10,8 @@ public abstract class ValueTween<T> : Tween
     // Accessors that take an object instead of closing over it, so that a call site that tweens a
     // property of some object every few frames need not make a closure each time.
     private object? _state;
-    private Delegate? _stateGetter, _stateSetter;
-    private Func<object, Delegate, T>? _callGet;
-    private Action<object, Delegate, T>? _callSet;
+    private Func<object, T>? _stateGetter;
+    private Action<object, T>? _stateSetter;
     private T _given;
     private bool _valuesTaken;
 
@@ -28,9 +29,8 @@ public abstract class ValueTween<T> : Tween
         _getter = getter;
         _setter = setter;
         _state = null;
-        _stateGetter = _stateSetter = null;
-        _callGet = null;
-        _callSet = null;
+        _stateGetter = null;
+        _stateSetter = null;
         _given = end;
         _valuesTaken = false;
         StartValue = default!;
@@ -41,16 +41,14 @@ public abstract class ValueTween<T> : Tween
     internal void UseState<TState>(TState state, Func<TState, T> getter, Action<TState, T> setter) where TState : class
     {
         _state = state;
-        _stateGetter = getter;
-        _stateSetter = setter;
-        _callGet = StateAccess<TState>.Get;
-        _callSet = StateAccess<TState>.Set;
-    }
-
-    private static class StateAccess<TState> where TState : class
-    {
-        public static readonly Func<object, Delegate, T> Get = static (s, d) => ((Func<TState, T>)d)((TState)s);
-        public static readonly Action<object, Delegate, T> Set = static (s, d, v) => ((Action<TState, T>)d)((TState)s, v);
+        // The accessors are kept as accessors of object. The state handed to them is always the one
+        // given here, of the type they take, and calling an accessor of a class type is the same
+        // call whatever class its signature names. A typed helper per state type would do the cast
+        // instead, but each new state type then costs a type load, a static constructor and code
+        // the precompiled image cannot hold, all at the first tween of that kind (a battle's first
+        // kill label paid about a millisecond for it).
+        _stateGetter = Unsafe.As<Func<object, T>>(getter);
+        _stateSetter = Unsafe.As<Action<object, T>>(setter);
     }
 
     /// <summary>The value at the start (known once the tween has started, or at once for a from-tween).</summary>
@@ -69,11 +67,11 @@ public abstract class ValueTween<T> : Tween
         _valuesTaken = true;
     }
 
-    private protected virtual T GetValue() => _callGet is not null ? _callGet(_state!, _stateGetter!) : _getter!();
+    private protected virtual T GetValue() => _stateGetter is not null ? _stateGetter(_state!) : _getter!();
 
     private protected virtual void SetValue(T value)
     {
-        if (_callSet is not null) _callSet(_state!, _stateSetter!, value);
+        if (_stateSetter is not null) _stateSetter(_state!, value);
         else _setter!(value);
     }
 

@@ -65,6 +65,14 @@ public partial class Enemy
         _clearSpikeStep ??= ClearSpikeCooldown;
         _setSkinProgress ??= SetSkinProgress;
         _sinkStep ??= SinkAway;
+        // And those of the effects a hit may start, so that a body's first burn, frost or poison makes none.
+        _fireTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + fireEffectAnimTag;
+        _endFireStep ??= EndFire;
+        _frostTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + frostEffectAnimTag;
+        _endFrostStep ??= EndFrost;
+        _poisonTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + poisonEffectAnimTag;
+        _endPoisonStep ??= EndPoison;
+        riseCompleted ??= RiseCompleted;
     }
 
     protected override void OnDestroy()
@@ -176,7 +184,7 @@ public partial class Enemy
     public void AffectedByFire()
     {
         if (isDead) return;
-        if (!activeEffects.Contains(BulletEffect.Fire))
+        if (!HasEffect(BulletEffect.Fire))
         {
             activeEffects.Add(BulletEffect.Fire);
             if (fireVfx == null) fireVfx = AttachEffect(TemplateKeys.Burning);
@@ -200,7 +208,7 @@ public partial class Enemy
     public void HitByFrostBullet()
     {
         if (isDead) return;
-        if (!activeEffects.Contains(BulletEffect.Frost))
+        if (!HasEffect(BulletEffect.Frost))
         {
             activeEffects.Add(BulletEffect.Frost);
             if (frostVfx == null) frostVfx = AttachEffect(TemplateKeys.Frost);
@@ -226,7 +234,7 @@ public partial class Enemy
     public void HitByPoisonBullet()
     {
         if (isDead) return;
-        if (!activeEffects.Contains(BulletEffect.Poison))
+        if (!HasEffect(BulletEffect.Poison))
         {
             activeEffects.Add(BulletEffect.Poison);
             if (poisonVfx == null) poisonVfx = AttachEffect(TemplateKeys.Poisoned);
@@ -502,7 +510,7 @@ public partial class Enemy
     private void EndFire()
     {
         if (this == null) return;
-        activeEffects.Remove(BulletEffect.Fire);
+        RemoveEffect(BulletEffect.Fire);
         if (fireVfx != null) Destroy(fireVfx);
         fireVfx = null;
         _burnPulse.Kill();
@@ -516,7 +524,7 @@ public partial class Enemy
     private void EndFrost()
     {
         if (this == null) return;
-        activeEffects.Remove(BulletEffect.Frost);
+        RemoveEffect(BulletEffect.Frost);
         if (frostVfx != null) Destroy(frostVfx);
         frostVfx = null;
         var mat = BodyMaterial;
@@ -528,12 +536,33 @@ public partial class Enemy
     private void EndPoison()
     {
         if (this == null) return;
-        bool wasPoisoned = activeEffects.Remove(BulletEffect.Poison);
+        bool wasPoisoned = RemoveEffect(BulletEffect.Poison);
         if (poisonVfx != null) Destroy(poisonVfx);
         poisonVfx = null;
         var mat = BodyMaterial;
         if (mat != null && wasPoisoned)
             Tweener.To(mat, static m => m.GetColor(MaterialShading.ColorDim), static (m, c) => m.SetColor(MaterialShading.ColorDim, c), NeutralDim, 0.5f).SetTarget(mat);
+    }
+
+    // The effect list is searched with ==, not with the list's own Contains and Remove: those build
+    // the enum's default equality comparer by reflection the first time (about 0.2 ms), which would
+    // land on a battle's first burn or its first kill.
+    private bool HasEffect(BulletEffect effect)
+    {
+        for (int i = 0; i < activeEffects.Count; i++)
+            if (activeEffects[i] == effect) return true;
+        return false;
+    }
+
+    private bool RemoveEffect(BulletEffect effect)
+    {
+        for (int i = 0; i < activeEffects.Count; i++)
+        {
+            if (activeEffects[i] != effect) continue;
+            activeEffects.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 
     private void SinkAway()

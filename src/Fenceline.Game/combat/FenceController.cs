@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fenceline.Engine;
 
 namespace Fenceline.Game;
@@ -79,6 +78,15 @@ public class FenceController : DuoBehaviour
         extraHpLevel++;
         totalHp += extraHpPerUpgrade;
         curHp += extraHpPerUpgrade;
+        UpdateHpDisplay(true);
+        UpdateHpWarningState();
+    }
+
+    /// <summary>Makes the fence whole at a total of <paramref name="hitPoints"/>, shown on the footer at once.</summary>
+    public void SetFullStrength(int hitPoints)
+    {
+        totalHp = curHp = Math.Max(hitPoints, 1);
+        isDead = false;
         UpdateHpDisplay(true);
         UpdateHpWarningState();
     }
@@ -171,12 +179,21 @@ public class FenceController : DuoBehaviour
         return false;
     }
 
+    // The figure on the footer, so that a heal that changes nothing (every kill heals, most by 0) writes no text.
+    private int _shownHp = int.MinValue;
+
     private void UpdateHpDisplay(bool maxChanged)
     {
         var footer = uiManager != null ? uiManager.upgradesController : null;
         if (footer != null)
         {
-            if (footer.hpText != null) footer.hpText.Text = curHp.ToString(CultureInfo.InvariantCulture);
+            // The figures between 0 and the fence's total come back with every hit and heal.
+            if (maxChanged) NumberText.Reserve(totalHp);
+            if (footer.hpText != null && (maxChanged || curHp != _shownHp || footer.hpText.Text.Length == 0))
+            {
+                footer.hpText.Text = NumberText.Of(curHp);
+                _shownHp = curHp;
+            }
             if (footer.hpSlider != null)
             {
                 if (maxChanged) footer.hpSlider.MaxValue = totalHp;

@@ -37,7 +37,8 @@ public sealed partial class GameplayManager
     /// Fills the template pool for a field of <paramref name="enemiesAlive"/> enemies: what every enemy
     /// brings with it (its body, its health bar, its pointer arrow) scales with the field; the rest is
     /// what a busy battle has out at once. A scenario that keeps more enemies alive than the waves allow
-    /// asks for its own count. Asking again only tops the pool up.
+    /// asks for its own count. Asking again only tops the pool up. Ends with a full collection, so
+    /// that what the set-up built is old before the battle starts.
     /// </summary>
     public void PrewarmPools(int enemiesAlive)
     {
@@ -46,14 +47,21 @@ public sealed partial class GameplayManager
         int field = Math.Max(enemiesAlive, maxEnemyCount);
         foreach (var (key, count) in PoolPrewarmCounts)
             if (prefabs.TryGetValue(key, out var template) && template != null) pool.Prewarm(template, count);
+        // Splashes lie on the ground for a while after each kill, and a bigger field is killed faster.
+        if (prefabs.TryGetValue(TemplateKeys.Blood, out var blood) && blood != null) pool.Prewarm(blood, field * 5 / 16);
         if (prefabs.TryGetValue(TemplateKeys.GetHitTextPositionAndHP, out var bar) && bar != null) pool.Prewarm(bar, field);
         // Arrows of enemies that just died still shrink away for a moment while new ones come.
         var arrow = PointerPanel.control != null ? PointerPanel.control.pointerArrowPrefab : null;
         if (arrow != null) pool.Prewarm(arrow, field + 8);
-        // The kinds are drawn at random, so each gets half as much again as an even share.
-        int perKind = Math.Max(PoolPrewarmPerEnemyKind, (field * 3 + 2 * ENEMY_COUNT - 1) / (2 * ENEMY_COUNT));
+        // Ordinary enemies draw their kind evenly from the level's first few kinds, so the count of one
+        // kind on a full field is binomial around an even share; over a long battle it reaches about
+        // five deviations above it (each kind then rarely builds a body). Bosses take any kind.
+        int drawn = OrdinaryKindCount(levelManager != null ? levelManager.currentLevel : 1);
+        float share = (float)field / drawn;
+        int perDrawnKind = Math.Max(PoolPrewarmPerEnemyKind, (int)MathF.Ceiling(share + 5f * MathF.Sqrt(share)));
         for (int n = 1; n <= ENEMY_COUNT; n++)
-            if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null) pool.Prewarm(enemy, perKind);
+            if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null)
+                pool.Prewarm(enemy, n <= drawn ? perDrawnKind : PoolPrewarmPerEnemyKind);
         // Every waiting copy may be out at once, on top of what is live now.
         World.Current.Scene.Reserve(pool.ObjectsWaiting);
         World.Current.Physics.Reserve(pool.ComponentsWaiting<Collider>());
@@ -64,6 +72,10 @@ public sealed partial class GameplayManager
         // The run's lists that fill with the field (guided rockets each chase an enemy of it).
         enemies.EnsureCapacity(field);
         guidedBullets.EnsureCapacity(field);
+        // The level and the copies built for it live as long as the level: collected now, behind the
+        // set-up, they move to the old generation at once. Otherwise the battle's first young
+        // collection, some seconds in, has to copy them all (10 ms and more with a big field).
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         lastPoolPrewarmMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class GameplayManager
             int n = GroupSize(p, level, isLastEnemySpawnAlternated);
             isLastEnemySpawnAlternated = !isLastEnemySpawnAlternated;
             float h = BaseHitPoints(f, killCount, reqLevelFinishKillCount, p);
-            int z = Math.Clamp(4 * level, 4, 16);
+            int z = OrdinaryKindCount(level) + 1;
             for (int i = 0; i < n; i++)
             {
                 if (spawnCount >= reqLevelFinishKillCount) break;
@@ -313,6 +313,9 @@ public sealed partial class GameplayManager
             if (turrets[i] != null) p += turrets[i].turretLevel;
         return p;
     }
+
+    /// <summary>How many enemy kinds ordinary spawns of a level draw from (kinds 1 to this count).</summary>
+    internal static int OrdinaryKindCount(int level) => Math.Clamp(4 * level, 4, 16) - 1;
 
     private void SpawnOrdinaryEnemy(int level, float h, int z)
     {

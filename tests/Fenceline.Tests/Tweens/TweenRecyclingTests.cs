@@ -6,6 +6,7 @@ namespace Fenceline.Tests.Tweens;
 public class TweenRecyclingTests : TweenFixture
 {
     private sealed class Box { public float Value; public int Done; }
+    private sealed class Gauge { public int Ticks; public float Level; public int Done; }
 
     [Fact]
     public void A_finished_tween_comes_back_as_a_new_one_and_the_old_reference_reads_gone()
@@ -118,5 +119,21 @@ public class TweenRecyclingTests : TweenFixture
         Assert.Equal(4f, box.Value, 3);
         Assert.Equal(1, box.Done);
         Assert.False(plain.IsActive);
+
+        // Reused again with a state of another type: its own accessors and completion see that
+        // state, never the box of the first life.
+        Tick(0.1f);
+        var gauge = new Gauge { Level = 10f };
+        var third = Tweener.To(gauge, static g => g.Level, static (g, v) => { g.Level = v; g.Ticks++; }, 20f, 1f)
+            .OnComplete(gauge, static g => g.Done++);
+        Assert.Same(plain, third);
+        Tick(0.5f);
+        Assert.Equal(15f, gauge.Level, 3);
+        Tick(0.6f);
+        Assert.Equal(20f, gauge.Level, 3);
+        Assert.Equal(1, gauge.Done);
+        Assert.True(gauge.Ticks >= 2);
+        Assert.Equal(4f, box.Value, 3);
+        Assert.Equal(1, box.Done);
     }
 }
