@@ -3,8 +3,8 @@ using System.Reflection;
 namespace Fenceline.Engine;
 
 /// <summary>
-/// Which contact callbacks a component type overrides, so contacts skip the rest. Contacts are
-/// delivered on the main thread only, so the cache takes no lock.
+/// Which contact callbacks a component type overrides, so contacts skip the rest. Each component
+/// asks once and keeps the answer; copies built ahead on the loading thread ask too, so the cache locks.
 /// </summary>
 internal static class ContactMoments
 {
@@ -13,6 +13,11 @@ internal static class ContactMoments
     private static readonly Dictionary<Type, int> Cache = new();
 
     public static int For(Type t)
+    {
+        lock (Cache) return ForLocked(t);
+    }
+
+    private static int ForLocked(Type t)
     {
         if (Cache.TryGetValue(t, out int flags)) return flags;
         if (Overrides(t, nameof(Component.OnTriggerEnter), typeof(Collider))) flags |= TriggerEnter;

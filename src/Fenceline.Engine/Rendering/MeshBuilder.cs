@@ -260,15 +260,21 @@ public sealed class MeshBuilder
     {
         if (_solids.Count == 0) return false;
         var a = _vertices[_indices[first]]; var b = _vertices[_indices[first + 1]]; var c = _vertices[_indices[first + 2]];
-        var probe = (a + b + c) / 3f + MathX.Normalized(Vector3.Cross(b - a, c - a)) * 1e-4f;
+        // The tolerances grow with a float's resolution at these coordinates: far from the origin a
+        // step of 1e-4 is below it, and the probe would land back on the box's own face.
+        float ulp = MathF.Max(MaxAbs(a), MathF.Max(MaxAbs(b), MaxAbs(c))) * 1.2e-7f;
+        var probe = (a + b + c) / 3f + MathX.Normalized(Vector3.Cross(b - a, c - a)) * MathF.Max(1e-4f, 64f * ulp);
+        float onFace = MathF.Max(1e-5f, 8f * ulp), pastFace = -MathF.Max(1e-6f, 2f * ulp);
         for (int s = 0; s < _solids.Count; s++)
         {
             var (min, max) = _solids[s];
-            if (Within(a, min, max, 1e-5f) && Within(b, min, max, 1e-5f) && Within(c, min, max, 1e-5f) && Within(probe, min, max, -1e-6f))
+            if (Within(a, min, max, onFace) && Within(b, min, max, onFace) && Within(c, min, max, onFace) && Within(probe, min, max, pastFace))
                 return true;
         }
         return false;
     }
+
+    private static float MaxAbs(Vector3 p) => MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)));
 
     private static bool Within(Vector3 p, Vector3 min, Vector3 max, float margin)
         => p.X >= min.X - margin && p.Y >= min.Y - margin && p.Z >= min.Z - margin

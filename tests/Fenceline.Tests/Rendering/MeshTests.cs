@@ -122,6 +122,22 @@ public class MeshTests
     };
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(100f)]
+    [InlineData(3000f)]
+    [InlineData(20000f)]
+    public void Far_from_the_origin_a_box_keeps_its_own_faces_and_still_hides_one_inside_it(float offset)
+    {
+        var at = new Vector3(offset, offset * 0.5f, -offset);
+        var mesh = new MeshBuilder()
+            .AddBox(at, new Vector3(1.3f, 0.7f, 2.1f), Color.White)
+            .AddBox(at, new Vector3(0.5f, 0.3f, 0.5f), Color.Red)
+            .ToMesh();
+        Assert.Equal(12, mesh.TriangleCount);
+        for (int i = 0; i < mesh.Indices.Length; i++) Assert.Equal(Color.White, mesh.Colors[mesh.Indices[i]]);
+    }
+
+    [Theory]
     [MemberData(nameof(HiddenFaceCases))]
     public void Faces_inside_an_opaque_box_are_left_out(string layout, int triangles)
     {
