@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Fenceline.Engine;
@@ -59,18 +60,25 @@ public partial class Enemy
     {
         var mat = BodyMaterial;
         if (mat != null) MakeFlashAccessors(mat);
-        // The timer tag and the steps that every life schedules (bar, spikes, skin, sinking).
+        MakeTimerSteps();
+    }
+
+    // The timer tags and the steps a life schedules (bar, spikes, skin, sinking, rising, and the ends
+    // of a burn, frost or poison), made once per body and kept through its lives.
+    [MemberNotNull(nameof(_hpBarTag), nameof(_fireTag), nameof(_frostTag), nameof(_poisonTag), nameof(_hideHpBarStep),
+        nameof(_clearSpikeStep), nameof(_setSkinProgress), nameof(_sinkStep), nameof(_endFireStep), nameof(_endFrostStep), nameof(_endPoisonStep))]
+    private void MakeTimerSteps()
+    {
         _hpBarTag ??= InstanceId.ToString(CultureInfo.InvariantCulture);
+        _fireTag ??= _hpBarTag + fireEffectAnimTag;
+        _frostTag ??= _hpBarTag + frostEffectAnimTag;
+        _poisonTag ??= _hpBarTag + poisonEffectAnimTag;
         _hideHpBarStep ??= HideHpBarAfterHits;
         _clearSpikeStep ??= ClearSpikeCooldown;
         _setSkinProgress ??= SetSkinProgress;
         _sinkStep ??= SinkAway;
-        // And those of the effects a hit may start, so that a body's first burn, frost or poison makes none.
-        _fireTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + fireEffectAnimTag;
         _endFireStep ??= EndFire;
-        _frostTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + frostEffectAnimTag;
         _endFrostStep ??= EndFrost;
-        _poisonTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + poisonEffectAnimTag;
         _endPoisonStep ??= EndPoison;
         riseCompleted ??= RiseCompleted;
     }
@@ -133,8 +141,7 @@ public partial class Enemy
         if (turret != null && turret.turretType == TurretType.Frost) slowdownMultiplier = frostSlowPercentage;
 
         // One timer per enemy: the bar (and the frost slow) last until 1 s after the latest hit of any kind.
-        _hpBarTag ??= InstanceId.ToString(CultureInfo.InvariantCulture);
-        _hideHpBarStep ??= HideHpBarAfterHits;
+        MakeTimerSteps();
         animManager.StopCall(_hpBarTag);
         animManager.CallAfter(_hideHpBarStep, hpBarHideDuration, _hpBarTag);
     }
@@ -198,8 +205,7 @@ public partial class Enemy
                     .SetLoops(-1, LoopType.Yoyo).SetTarget(mat);
             }
         }
-        _fireTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + fireEffectAnimTag;
-        _endFireStep ??= EndFire;
+        MakeTimerSteps();
         animManager.StopCall(_fireTag);
         animManager.CallAfter(_endFireStep, burnTime, _fireTag);
     }
@@ -224,8 +230,7 @@ public partial class Enemy
                 Tweener.To(mat, static m => m.GetFloat(MaterialShading.FlatRimSize), static (m, v) => m.SetFloat(MaterialShading.FlatRimSize, v), 0.4f, 0.5f).SetTarget(mat);
             }
         }
-        _frostTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + frostEffectAnimTag;
-        _endFrostStep ??= EndFrost;
+        MakeTimerSteps();
         animManager.StopCall(_frostTag);
         animManager.CallAfter(_endFrostStep, frostTime, _frostTag);
     }
@@ -242,8 +247,7 @@ public partial class Enemy
             if (mat != null)
                 Tweener.To(mat, static m => m.GetColor(MaterialShading.ColorDim), static (m, c) => m.SetColor(MaterialShading.ColorDim, c), PoisonDim, 0.5f).SetTarget(mat);
         }
-        _poisonTag ??= InstanceId.ToString(CultureInfo.InvariantCulture) + poisonEffectAnimTag;
-        _endPoisonStep ??= EndPoison;
+        MakeTimerSteps();
         animManager.StopCall(_poisonTag);
         animManager.CallAfter(_endPoisonStep, poisonTime, _poisonTag);
     }
@@ -254,7 +258,7 @@ public partial class Enemy
         if (isDead || isJustHitBySpike) return;
         isJustHitBySpike = true;
         TakeDamageBy(null, dmg, spikeObject);
-        _clearSpikeStep ??= ClearSpikeCooldown;
+        MakeTimerSteps();
         animManager.CallAfter(_clearSpikeStep, spikeHitCd);
     }
 
@@ -346,7 +350,7 @@ public partial class Enemy
         else PlayDeathAnimation();
 
         ChangeSkin(DeadGrey, 0.25f);
-        _sinkStep ??= SinkAway;
+        MakeTimerSteps();
         animManager.CallAfter(_sinkStep, 2f);
     }
 
@@ -382,7 +386,7 @@ public partial class Enemy
         _skinMaterial = mat;
         _skinColor = desiredColor;
         _skinDim = dim;
-        _setSkinProgress ??= SetSkinProgress;
+        MakeTimerSteps();
         Tweener.To(SkinStart, _setSkinProgress, 1f, duration).SetTarget(mat).SetRealTime();
     }
 

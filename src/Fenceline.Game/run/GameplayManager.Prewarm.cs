@@ -60,7 +60,7 @@ public sealed partial class GameplayManager
         float share = (float)field / drawn;
         int perDrawnKind = Math.Max(PoolPrewarmPerEnemyKind, (int)MathF.Ceiling(share + 5f * MathF.Sqrt(share)));
         for (int n = 1; n <= ENEMY_COUNT; n++)
-            if (prefabs.TryGetValue(TemplateKeys.ZombieEnemy + n, out var enemy) && enemy != null)
+            if (prefabs.TryGetValue(TemplateKeys.Zombie(n), out var enemy) && enemy != null)
                 pool.Prewarm(enemy, n <= drawn ? perDrawnKind : PoolPrewarmPerEnemyKind);
         // Every waiting copy may be out at once, on top of what is live now.
         World.Current.Scene.Reserve(pool.ObjectsWaiting);
