@@ -79,6 +79,7 @@ public sealed unsafe partial class UiPainter
 
         _items = ui.PrepareDraw();
         RenderModelViews(world);
+        FindCovers();
         bool scissor = false;
         Rect clip = default;
         for (int i = 0; i < _items.Count; i++)
@@ -96,7 +97,7 @@ public sealed unsafe partial class UiPainter
                 }
                 LastBatchBreaks++;
             }
-            if (item.Graphic is Image img) DrawImage(img, item);
+            if (item.Graphic is Image img) DrawImage(img, item, i);
             else if (item.Graphic is Label label) DrawLabel(label, item);
             else if (item.Graphic is ModelView view) DrawModelView(view, item);
         }
@@ -113,12 +114,13 @@ public sealed unsafe partial class UiPainter
 
     // ---- images ----
 
-    private void DrawImage(Image img, in UiDrawItem item)
+    /// <summary>Draws the image of the <paramref name="index"/>th item with its effects under it.</summary>
+    private void DrawImage(Image img, in UiDrawItem item, int index)
     {
-        var rt = img.RectTransform;
-        var r = img.FilledRect(out var uv);
         var color = Multiply(img.Color, img.Tint, item.GroupAlpha);
         if (color.A <= 0f && !HasVisibleEffect(img.SceneObject)) return;
+        var rt = img.RectTransform;
+        var r = img.FilledRect(out var uv);
         Quad(rt, r, out var center, out var w, out var h, out float rot);
         float unit = UnitPixels(rt);
         var comps = img.SceneObject.Components;
@@ -140,14 +142,18 @@ public sealed unsafe partial class UiPainter
                     float roundness = radius > 0.5f ? MathF.Min(1f, 2f * radius / MathF.Min(w, h)) : 0f;
                     Raylib.DrawRectangleRoundedLinesEx(new Rectangle(center.X - w * 0.5f, center.Y - h * 0.5f, w, h), roundness, 8, t, ToRl(c));
                 }
-                else ImageShape(img, uv, center, w + t * 2f, h + t * 2f, rot, c, unit, grow: t);
+                else ImageShape(img, uv, center, w + t * 2f, h + t * 2f, rot, c, unit, grow: t, coveredFrom: index);
             }
-            else ImageShape(img, uv, center + d, w, h, rot, c, unit, grow: 0f);
+            else ImageShape(img, uv, center + d, w, h, rot, c, unit, grow: 0f, coveredFrom: index);
         }
-        if (color.A > 0f) ImageShape(img, uv, center, w, h, rot, color, unit, grow: 0f);
+        if (color.A > 0f) ImageShape(img, uv, center, w, h, rot, color, unit, grow: 0f, coveredFrom: index + 1);
     }
 
-    private void ImageShape(Image img, Rect uv, Vector2 center, float w, float h, float rot, EColor color, float unit, float grow)
+    /// <summary>
+    /// One layer of an image. A plain panel leaves out what an opaque panel among the items from
+    /// <paramref name="coveredFrom"/> on draws over anyway (an effect lies under its own image too).
+    /// </summary>
+    private void ImageShape(Image img, Rect uv, Vector2 center, float w, float h, float rot, EColor color, float unit, float grow, int coveredFrom)
     {
         if (w <= 0f || h <= 0f) return;
         var col = ToRl(color);
@@ -170,11 +176,22 @@ public sealed unsafe partial class UiPainter
             return;
         }
         float radius = img.CornerRadius * unit + grow;
+        var rec = new Rectangle(center.X - w * 0.5f, center.Y - h * 0.5f, w, h);
+        PanelGeometry.Box hole = default;
         if (radius > 0.5f && MathF.Abs(rot) < 0.01f)
         {
             float roundness = MathF.Min(1f, 2f * radius / MathF.Min(w, h));
-            Raylib.DrawRectangleRounded(new Rectangle(center.X - w * 0.5f, center.Y - h * 0.5f, w, h), roundness, 8, col);
+            // raylib's own small corners come out with a few part-transparent pixels (see the covers),
+            // which the same outline drawn solid would not reproduce: those stay raylib's.
+            float drawn = MathF.Min(w, h) * roundness * 0.5f;
+            if (drawn < MinOpaqueRadius) Raylib.DrawRectangleRounded(rec, roundness, 8, col);
+            else
+            {
+                bool holed = TryFindHole(coveredFrom, rec, drawn, out hole);
+                DrawPanel(rec, roundness, hole, holed, col);
+            }
         }
+        else if (rot == 0f && TryFindHole(coveredFrom, rec, 0f, out hole)) DrawPanel(rec, 0f, hole, true, col);
         else Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rot, col);
     }
 

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Fenceline.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Image = Fenceline.Engine.Image;
+
+namespace Fenceline.Desktop;
+
+// Panels under an opaque panel drawn later: a button's frame and drop shadow lie under its face, and
+// every pixel the face covers is written again whole. Under a software GL each blended pixel costs,
+// so a plain panel with such a panel over it is drawn as a frame around a hole that the later panel
+// covers; what shows on screen is the same.
+public sealed unsafe partial class UiPainter
+{
+    // Later items searched for an opaque panel over the one being drawn.
+    private const int CoverLookAhead = 12;
+    // A hole smaller than this (window pixels squared) is not worth drawing the panel as a frame.
+    private const float MinHoleArea = 256f;
+    // The smallest corner radius (window pixels) at which raylib fills the whole of a rounded panel opaque.
+    private const float MinOpaqueRadius = 12f;
+
+    // Per draw item: the whole window pixels its opaque panel is sure to overwrite (empty if it has none).
+    private PanelGeometry.Box[] _covers = new PanelGeometry.Box[256];
+    private readonly Vector2[] _outline = new Vector2[PanelGeometry.MaxOutline];
+    private readonly Vector2[] _panelQuads = new Vector2[PanelGeometry.MaxQuadVertices];
+
+    /// <summary>Finds, for every item of this frame, the pixels that its own opaque panel overwrites whole.</summary>
+    private void FindCovers()
+    {
+        if (_covers.Length < _items.Count) _covers = new PanelGeometry.Box[Math.Max(_items.Count, _covers.Length * 2)];
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            _covers[i] = default;
+            if (item.Graphic is not Image img || img.Sprite != null) continue;
+            if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360) continue;
+            if (ToRl(Multiply(img.Color, img.Tint, item.GroupAlpha)).A != 255) continue;
+            var rt = img.RectTransform;
+            Quad(rt, img.FilledRect(out _), out var center, out float w, out float h, out float rot);
+            if (w <= 0f || h <= 0f || MathF.Abs(rot) >= 0.01f) continue;
+            // The arcs of the corners cut into the panel; a pixel further in is covered, one pixel
+            // of margin for the chords and the rasterizer's edge rule.
+            float radius = img.CornerRadius * UnitPixels(rt);
+            float r = radius > 0.5f ? MathF.Min(radius, MathF.Min(w, h) * 0.5f) : 0f;
+            // raylib stretches its white texels over every triangle of a corner: on a small arc the
+            // triangles are so thin that the filtering reaches past the white into clear texels,
+            // and a few pixels come out part transparent.
+            if (r > 0f && r < MinOpaqueRadius) continue;
+            float m = PanelGeometry.CornerInset * r + 1f;
+            var core = new PanelGeometry.Box(MathF.Ceiling(center.X - w * 0.5f + m), MathF.Ceiling(center.Y - h * 0.5f + m),
+                MathF.Floor(center.X + w * 0.5f - m), MathF.Floor(center.Y + h * 0.5f - m));
+            if (item.Clipped)
+            {
+                var c = item.Clip;
+                float sx = MathF.Floor(_fx + c.X * _k), sy = MathF.Floor(_fy + _fh - c.YMax * _k);
+                core = core.Intersect(new PanelGeometry.Box(sx, sy, sx + MathF.Ceiling(c.Width * _k), sy + MathF.Ceiling(c.Height * _k)));
+            }
+            if (core.Area > 0f) _covers[i] = core;
+        }
+    }
+
+    /// <summary>
+    /// The part of a panel (window rectangle, corner radius in pixels) that an opaque panel drawn after
+    /// it overwrites anyway: among the next items, or from <paramref name="first"/> on (an effect is
+    /// covered by its own image too). Kept inside the straight-sided middle of the panel, where a frame
+    /// around it can be cut from the panel's own outline.
+    /// </summary>
+    private bool TryFindHole(int first, Rectangle rec, float radius, out PanelGeometry.Box hole)
+    {
+        hole = default;
+        float m = PanelGeometry.CornerInset * radius;
+        var inner = new PanelGeometry.Box(rec.X + m, rec.Y + m, rec.X + rec.Width - m, rec.Y + rec.Height - m);
+        float best = MinHoleArea;
+        int end = Math.Min(_items.Count, first + CoverLookAhead);
+        for (int j = Math.Max(0, first); j < end; j++)
+        {
+            var h = _covers[j].Intersect(inner);
+            float a = h.Area;
+            if (a > best) { best = a; hole = h; }
+        }
+        return best > MinHoleArea;
+    }
+
+    /// <summary>
+    /// A plain panel with the outline raylib gives it (<see cref="Raylib.DrawRectangleRounded"/> with 8
+    /// segments, or a sharp rectangle when <paramref name="roundness"/> is 0), so that its edges fall on
+    /// the same pixels, with <paramref name="hole"/> left out when <paramref name="withHole"/>. Solid:
+    /// raylib stretches its white texels over each corner triangle, this takes one white texel.
+    /// </summary>
+    private void DrawPanel(Rectangle rec, float roundness, in PanelGeometry.Box hole, bool withHole, RColor col)
+    {
+        int n = PanelGeometry.Outline(rec, roundness, _outline, out int perCorner);
+        int count = withHole ? PanelGeometry.AroundHole(_outline, n, perCorner, hole, _panelQuads) : PanelGeometry.Whole(_outline, n, _panelQuads);
+        var shapes = Raylib.GetShapesTexture();
+        var sr = Raylib.GetShapesTextureRectangle();
+        Rlgl.CheckRenderBatchLimit(count);
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f((sr.X + sr.Width * 0.5f) / shapes.Width, (sr.Y + sr.Height * 0.5f) / shapes.Height);
+        for (int i = 0; i < count; i++) Rlgl.Vertex2f(_panelQuads[i].X, _panelQuads[i].Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}
