@@ -24,36 +24,61 @@ public sealed unsafe partial class UiPainter
     private readonly Vector2[] _outline = new Vector2[PanelGeometry.MaxOutline];
     private readonly Vector2[] _panelQuads = new Vector2[PanelGeometry.MaxQuadVertices];
 
-    /// <summary>Finds, for every item of this frame, the pixels that its own opaque panel overwrites whole.</summary>
+    /// <summary>Where an image item lands in the window, worked out once a frame for its drawing and the covers.</summary>
+    private struct Placement
+    {
+        public bool Visible;
+        public Rect Uv;
+        public Vector2 Center;
+        public float Width, Height, Rotation, Unit;
+    }
+
+    private Placement[] _placements = new Placement[256];
+
+    /// <summary>
+    /// Places every image item of this frame and finds, for each, the pixels that its own opaque
+    /// panel overwrites whole.
+    /// </summary>
     private void FindCovers()
     {
-        if (_covers.Length < _items.Count) _covers = new PanelGeometry.Box[Math.Max(_items.Count, _covers.Length * 2)];
+        if (_covers.Length < _items.Count)
+        {
+            _covers = new PanelGeometry.Box[Math.Max(_items.Count, _covers.Length * 2)];
+            _placements = new Placement[_covers.Length];
+        }
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
             _covers[i] = default;
-            if (item.Graphic is not Image img || img.Sprite != null) continue;
-            if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360) continue;
-            if (ToRl(Multiply(img.Color, img.Tint, item.GroupAlpha)).A != 255) continue;
+            ref var at = ref _placements[i];
+            at.Visible = false;
+            if (item.Graphic is not Image img) continue;
+            var color = Multiply(img.Color, img.Tint, item.GroupAlpha);
+            if (color.A <= 0f && !HasVisibleEffect(img.SceneObject)) continue;
             var rt = img.RectTransform;
-            Quad(rt, img.FilledRect(out _), out var center, out float w, out float h, out float rot);
-            if (w <= 0f || h <= 0f || MathF.Abs(rot) >= 0.01f) continue;
+            Quad(rt, img.FilledRect(out at.Uv), out at.Center, out at.Width, out at.Height, out at.Rotation);
+            at.Unit = UnitPixels(rt);
+            at.Visible = true;
+            float w = at.Width, h = at.Height;
+            if (img.Sprite != null || (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)) continue;
+            if (ToRl(color).A != 255 || w <= 0f || h <= 0f || MathF.Abs(at.Rotation) >= 0.01f) continue;
             // The arcs of the corners cut into the panel; a pixel further in is covered, one pixel
             // of margin for the chords and the rasterizer's edge rule.
-            float radius = img.CornerRadius * UnitPixels(rt);
+            float radius = img.CornerRadius * at.Unit;
             float r = radius > 0.5f ? MathF.Min(radius, MathF.Min(w, h) * 0.5f) : 0f;
             // raylib stretches its white texels over every triangle of a corner: on a small arc the
             // triangles are so thin that the filtering reaches past the white into clear texels,
             // and a few pixels come out part transparent.
             if (r > 0f && r < MinOpaqueRadius) continue;
             float m = PanelGeometry.CornerInset * r + 1f;
-            var core = new PanelGeometry.Box(MathF.Ceiling(center.X - w * 0.5f + m), MathF.Ceiling(center.Y - h * 0.5f + m),
-                MathF.Floor(center.X + w * 0.5f - m), MathF.Floor(center.Y + h * 0.5f - m));
+            var c = at.Center;
+            var core = new PanelGeometry.Box(MathF.Ceiling(c.X - w * 0.5f + m), MathF.Ceiling(c.Y - h * 0.5f + m),
+                MathF.Floor(c.X + w * 0.5f - m), MathF.Floor(c.Y + h * 0.5f - m));
             if (item.Clipped)
             {
-                var c = item.Clip;
-                float sx = MathF.Floor(_fx + c.X * _k), sy = MathF.Floor(_fy + _fh - c.YMax * _k);
-                core = core.Intersect(new PanelGeometry.Box(sx, sy, sx + MathF.Ceiling(c.Width * _k), sy + MathF.Ceiling(c.Height * _k)));
+                var clip = item.Clip;
+                float sx = MathF.Floor(_fx + clip.X * _k), sy = MathF.Floor(_fy + _fh - clip.YMax * _k);
+                core = core.Intersect(new PanelGeometry.Box(sx, sy, sx + MathF.Ceiling(clip.Width * _k), sy + MathF.Ceiling(clip.Height * _k)));
             }
             if (core.Area > 0f) _covers[i] = core;
         }

@@ -114,15 +114,15 @@ public sealed unsafe partial class UiPainter
 
     // ---- images ----
 
-    /// <summary>Draws the image of the <paramref name="index"/>th item with its effects under it.</summary>
+    /// <summary>Draws the image of the <paramref name="index"/>th item, placed by <see cref="FindCovers"/>, with its effects under it.</summary>
     private void DrawImage(Image img, in UiDrawItem item, int index)
     {
+        ref readonly var at = ref _placements[index];
+        if (!at.Visible) return;
         var color = Multiply(img.Color, img.Tint, item.GroupAlpha);
-        if (color.A <= 0f && !HasVisibleEffect(img.SceneObject)) return;
-        var rt = img.RectTransform;
-        var r = img.FilledRect(out var uv);
-        Quad(rt, r, out var center, out var w, out var h, out float rot);
-        float unit = UnitPixels(rt);
+        var uv = at.Uv;
+        var center = at.Center;
+        float w = at.Width, h = at.Height, rot = at.Rotation, unit = at.Unit;
         var comps = img.SceneObject.Components;
         for (int i = 0; i < comps.Count; i++)
         {
