@@ -22,6 +22,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>16-bit indices to draw (0: the vertices are drawn in order as a triangle list).</summary>
     public int IndexCount { get; private set; }
     public int UploadedVersion { get; private set; } = -1;
+    /// <summary>Every corner's colour is fully opaque (known once uploaded).</summary>
+    public bool OpaqueCorners { get; private set; }
     private uint _vboPositions, _vboNormals, _vboColors, _ebo;
 
     // Per-frame batch bookkeeping (two passes: opaque and blended).
@@ -81,6 +83,9 @@ internal sealed unsafe class GpuMesh : IDisposable
             fixed (ushort* p = elements) _ebo = Rlgl.LoadVertexBufferElement(p, elements.Length * 2, false);
         }
         Rlgl.DisableVertexArray();
+        bool opaque = true;
+        for (int i = 3; i < col.Length; i += 4) opaque &= col[i] == 255;
+        OpaqueCorners = opaque;
         VertexCount = count;
         IndexCount = indexed ? idx.Length : 0;
         UploadedVersion = Source.Version;

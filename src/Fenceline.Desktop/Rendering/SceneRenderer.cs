@@ -324,8 +324,24 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_sceneRimLoc >= 0) Rlgl.SetUniform(_sceneRimLoc, &rim, (int)ShaderUniformDataType.Vec4, 1);
 
         int calls = 0;
+        // Opaque batches are written without blending: at full alpha a blend gives back the
+        // surface's own colour, and skipping it spares a software GL reading the frame behind
+        // every pixel. A mesh with see-through corners keeps blending, as it always did.
+        bool blending = true;
         for (int i = 0; i < _used.Count; i++)
-            if (_used[i].OpaqueCount > 0) { DrawBatch(_used[i], _used[i].OpaqueOffset, _used[i].OpaqueCount); calls++; }
+        {
+            var gpu = _used[i];
+            if (gpu.OpaqueCount == 0) continue;
+            gpu.EnsureUploaded(_loc);
+            if (blending == gpu.OpaqueCorners)
+            {
+                blending = !gpu.OpaqueCorners;
+                if (blending) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+            }
+            DrawBatch(gpu, gpu.OpaqueOffset, gpu.OpaqueCount);
+            calls++;
+        }
+        if (!blending) Rlgl.EnableColorBlend();
         bool anyBlended = false;
         for (int i = 0; i < _used.Count; i++) anyBlended |= _used[i].BlendedCount > 0;
         if (anyBlended)
