@@ -199,7 +199,8 @@ internal static class Instantiator
         for (int i = 0; i < values.Length; i++)
         {
             var v = plan.NotCopied[i].GetValue(pristine);
-            if (v is not null && !v.GetType().IsValueType && v is not string) return null;
+            // An empty array cannot change, so every copy may start with the same one.
+            if (v is not null && !v.GetType().IsValueType && v is not string && v is not Array { Length: 0 }) return null;
             values[i] = v;
         }
         return values;

@@ -15,7 +15,7 @@ public sealed partial class GameplayManager
         ("Bullet", 40), ("BulletBig", 20), ("BulletBlackrock", 28), ("BulletLucky", 16), ("BulletPiercing", 16),
         ("BulletFire", 16), ("BulletPoison", 16), ("BulletSniper", 8), ("BulletBloodthirst", 16),
         (LauncherTypeTurret.ROCKET_PREFAB_NAME, 26), (TemplateKeys.Explosion, 44), (TemplateKeys.Blood, 50),
-        ("GainMoneyText", 8),
+        ("GainMoneyText", CoinLabelsAtOnce),
     };
 
     /// <summary>
@@ -26,6 +26,18 @@ public sealed partial class GameplayManager
 
     /// <summary>Timed calls an enemy may have pending at once: its bar, spike, burn, frost and poison timers, a fence hit's cooldown.</summary>
     private const int TimersPerEnemy = 4;
+
+    /// <summary>Coin labels rising at once in a busy battle.</summary>
+    private const int CoinLabelsAtOnce = 8;
+
+    /// <summary>Coins whose counter texts the set-up makes: far more than a level brings.</summary>
+    private const int CoinTextsAhead = 100_000;
+
+    /// <summary>Shakes a turret may run at once: its barrels' firing shakes and its body's kick.</summary>
+    private const int ShakesPerTurret = 4;
+
+    /// <summary>Offsets a battle's shakes hold: a wall's (0.35 s at 5 a second) and a barrel's (0.2 s at 20) need 3 and 5.</summary>
+    private const int ShakePoints = 8;
 
     /// <summary>Milliseconds the last level set-up spent filling the template pool.</summary>
     public double lastPoolPrewarmMs;
@@ -67,8 +79,14 @@ public sealed partial class GameplayManager
         World.Current.Physics.Reserve(pool.ComponentsWaiting<Collider>());
         World.Current.Render.Lists.Reserve(pool.ComponentsWaiting<MeshRenderer>(), pool.ComponentsWaiting<SpriteRenderer>(), pool.ComponentsWaiting<ParticleEffect>());
         if (RootManager.animManager != null) RootManager.animManager.Reserve(field * TimersPerEnemy);
-        // Each enemy's hit flash keeps a colour and a float tween, and its skin, burn or frost one more.
-        World.Current.Tweens.ReserveValueTweens(field * 2, field);
+        // Each enemy's hit flash keeps a colour and a float tween, and its skin, burn or frost one more;
+        // each rising coin label runs two (its rise and its count-up).
+        World.Current.Tweens.ReserveValueTweens(field * 2 + 2 * CoinLabelsAtOnce, field);
+        // Every wall may shake under attack at once, and each turret's barrels and body as it fires.
+        World.Current.Tweens.ReserveShakeTweens(FenceTemplates.WallCount + ShakesPerTurret * Math.Max(1, turretSpawners.Count), ShakePoints);
+        // The coin counter's texts, and the kill counter's for this level's count.
+        ShortNumberTexts.Reserve(CoinTextsAhead);
+        ReserveProgressTexts(reqLevelFinishKillCount);
         // The run's lists that fill with the field (guided rockets each chase an enemy of it).
         enemies.EnsureCapacity(field);
         guidedBullets.EnsureCapacity(field);

@@ -135,7 +135,7 @@ public sealed partial class GameplayManager
         float amount = 10f;
         if (enemy.isBoss)
         {
-            activeBosses.Remove(enemy);
+            activeBosses.RemoveSame(enemy);
             if (enemy.enemyType == EnemyType.MiniBoss)
             {
                 // A mini boss always completes the current power level.
@@ -148,7 +148,7 @@ public sealed partial class GameplayManager
         }
         GainExp(amount);
 
-        enemies.Remove(enemy);
+        enemies.RemoveSame(enemy);
         killCount++;
         UpdateLevelProgressText();
         if (hapticManager != null) hapticManager.Haptic(HapticPattern.MediumImpact);
@@ -190,7 +190,7 @@ public sealed partial class GameplayManager
         // Rewritten on every kill: each count's text is built once.
         if (bosses <= 0)
         {
-            int left = Math.Clamp(remaining, 0, 1000);
+            int left = Math.Clamp(remaining, 0, EnemiesLeftTexts.Length - 1);
             return EnemiesLeftTexts[left] ??= "<size=45>" + left.ToString(CultureInfo.InvariantCulture) + "</size> <size=30>Enemies Left</size>";
         }
         if (bosses == 1) return "<size=35>Defeat " + "Boss to Win" + "!</size>";
@@ -198,6 +198,12 @@ public sealed partial class GameplayManager
     }
 
     private static readonly string?[] EnemiesLeftTexts = new string?[1001];
+
+    /// <summary>Makes the progress texts of <paramref name="remaining"/> kills to go and every count below now, not one per kill.</summary>
+    public static void ReserveProgressTexts(int remaining)
+    {
+        for (int left = Math.Clamp(remaining, 0, EnemiesLeftTexts.Length - 1); left >= 0; left--) ProgressText(0, left);
+    }
     private static string? _levelText;
     private static int _levelTextFor;
 
