@@ -13,6 +13,9 @@ public sealed partial class GameplayManager
     public const float BIG_BOSS_SCALE = 2.6f;
     public const float ENEMY_REVEAL_DELAY = 0.05f;
 
+    // Shows a spawned enemy once its reveal delay is over (unless it is gone by then).
+    private static readonly Action<SceneObject> RevealSpawn = static o => { if (o) o.SetActive(true); };
+
     /// <summary>Kills needed to finish the level: 90 + 10 × L up to level 5, then 150 + 5 × (2..7).</summary>
     public void CalculateCurLevelEnemyCount()
     {
@@ -20,37 +23,43 @@ public sealed partial class GameplayManager
         reqLevelFinishKillCount = level <= 5 ? 90 + 10 * level : 150 + 5 * Rng.Range(2, 8);
     }
 
-    /// <summary>Starts the wave routine; each pass starts the next until the level's enemies are all out.</summary>
+    /// <summary>Starts the wave routine, which runs the passes until the level's enemies are all out.</summary>
     public void StartEnemyWaves() => StartRoutine(SpawnEnemiesIfNecessary());
 
-    /// <summary>One wave pass: maybe a supply drop, a group of enemies, then the wait before the next pass.</summary>
+    /// <summary>
+    /// The wave passes of a level, one after another until its enemies are all out: maybe a supply
+    /// drop, a group of enemies, then the wait before the next pass. One routine and one wait serve
+    /// every pass, so a level's waves make nothing after the first.
+    /// </summary>
     public IEnumerator SpawnEnemiesIfNecessary()
     {
-        if (gameState != GameState.InGame) yield break;
-        int level = levelManager.currentLevel;
-        float f = LevelFactor(level);
-        if (spawnCount >= reqLevelFinishKillCount) yield break;
-        int p = TurretPower();
-
-        bool dropRoll = Rng.Value < SUPPLY_DROP_CHANCE;
-        if (dropRoll && IsMission) SpawnSupplyDrop();
-
-        if (enemies.Count < maxEnemyCount && gameState == GameState.InGame)
+        var wait = new WaitSeconds(0f);
+        while (gameState == GameState.InGame)
         {
-            int n = GroupSize(p, level, isLastEnemySpawnAlternated);
-            isLastEnemySpawnAlternated = !isLastEnemySpawnAlternated;
-            float h = BaseHitPoints(f, killCount, reqLevelFinishKillCount, p);
-            int z = OrdinaryKindCount(level) + 1;
-            for (int i = 0; i < n; i++)
-            {
-                if (spawnCount >= reqLevelFinishKillCount) break;
-                spawnCount++;
-                SpawnOrdinaryEnemy(level, h, z);
-            }
-        }
+            int level = levelManager.currentLevel;
+            float f = LevelFactor(level);
+            if (spawnCount >= reqLevelFinishKillCount) yield break;
+            int p = TurretPower();
 
-        yield return new WaitSeconds(Rng.Range(1.2f, 1.5f));
-        if (gameState == GameState.InGame) StartRoutine(SpawnEnemiesIfNecessary());
+            bool dropRoll = Rng.Value < SUPPLY_DROP_CHANCE;
+            if (dropRoll && IsMission) SpawnSupplyDrop();
+
+            if (enemies.Count < maxEnemyCount && gameState == GameState.InGame)
+            {
+                int n = GroupSize(p, level, isLastEnemySpawnAlternated);
+                isLastEnemySpawnAlternated = !isLastEnemySpawnAlternated;
+                float h = BaseHitPoints(f, killCount, reqLevelFinishKillCount, p);
+                int z = OrdinaryKindCount(level) + 1;
+                for (int i = 0; i < n; i++)
+                {
+                    if (spawnCount >= reqLevelFinishKillCount) break;
+                    spawnCount++;
+                    SpawnOrdinaryEnemy(level, h, z);
+                }
+            }
+
+            yield return wait.Again(Rng.Range(1.2f, 1.5f));
+        }
     }
 
     /// <summary>Where a new enemy is placed: its path's start, or behind the mission vehicle on levels without paths.</summary>
@@ -360,7 +369,7 @@ public sealed partial class GameplayManager
         if (!prefabs.TryGetValue(key, out var template)) return null;
         var obj = Instantiate(template, pos, Quaternion.Identity, world != null ? world.Transform : null);
         obj.SetActive(false);
-        animManager.CallAfter(() => { if (obj) obj.SetActive(true); }, ENEMY_REVEAL_DELAY, null, false);
+        animManager.CallAfter(obj, RevealSpawn, ENEMY_REVEAL_DELAY, false);
         return obj;
     }
 
