@@ -234,9 +234,10 @@ public sealed class GameHost
             if (_autoplayer.Done) return false;
             _autoplayer.BeforeFrame();
         }
-        // The battle's own set-up and first frames are warm-up, not the battle.
-        if (_bench != null && _bench.BeforeFrame()) _stats.RestartWarmUp();
         _stats.BeginStep();
+        // The bench's top-up stands in for the waves, which spawn inside the frame: it is measured
+        // with the frame. The battle's own set-up and first frames are warm-up, not the battle.
+        if (_bench != null && _bench.BeforeFrame()) _stats.RestartWarmUp();
         World.Step(dt);
         _stats.EndStep();
         _gameSeconds += dt;

@@ -75,6 +75,8 @@ public sealed class BattleBench
         gm.PrewarmPools(_enemiesAlive);
         gm.StartGame();
         gm.reqLevelFinishKillCount = int.MaxValue / 4;
+        // As a level's set-up does for its own count: the kill counter's texts are made now.
+        GameplayManager.ReserveProgressTexts(gm.reqLevelFinishKillCount);
         gm.playerLevel = GameplayManager.MAX_PLAYER_LEVEL;
         for (int i = 0; i < Turrets.Length && i < gm.turretSpawners.Count; i++)
         {

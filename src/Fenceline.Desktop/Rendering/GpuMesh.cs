@@ -9,8 +9,7 @@ namespace Fenceline.Desktop;
 
 /// <summary>
 /// An engine mesh uploaded to the GPU with its indices (positions, normals, colours) in its own
-/// vertex array. Corners are swapped on upload: the renderer's z mirror would otherwise
-/// turn every front face into a back face.
+/// vertex array, laid out for flat shading from each face's last corner (see <see cref="MeshFlatLayout"/>).
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -23,6 +22,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>16-bit indices to draw (0: the vertices are drawn in order as a triangle list).</summary>
     public int IndexCount { get; private set; }
     public int UploadedVersion { get; private set; } = -1;
+    /// <summary>Every corner's colour is fully opaque (known once uploaded).</summary>
+    public bool OpaqueCorners { get; private set; }
     private uint _vboPositions, _vboNormals, _vboColors, _ebo;
 
     // Per-frame batch bookkeeping (two passes: opaque and blended).
@@ -39,7 +40,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (UploadedVersion == Source.Version && Vao != 0) return;
         Release();
-        var v = Source.Vertices; var n = Source.Normals; var c = Source.Colors; var idx = Source.Indices;
+        // Each face shaded from its last corner, so corners at one place are one vertex to shade;
+        // turned round, since the renderer's z mirror would otherwise make every front face a back face.
+        var layout = MeshFlatLayout.Of(Source, turnRound: true);
+        var v = layout.Positions; var n = layout.Normals; var c = layout.Colors; var idx = layout.Indices;
         // Drawn through 16-bit indices (the index type every GL draws) when they reach every vertex;
         // a bigger mesh is spread out into a plain triangle list.
         bool indexed = v.Length <= ushort.MaxValue + 1;
@@ -49,7 +53,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         var col = new byte[count * 4];
         for (int dst = 0; dst < count; dst++)
         {
-            int src = indexed ? dst : idx[Swapped(dst)];
+            int src = indexed ? dst : idx[dst];
             pos[dst * 3] = v[src].X; pos[dst * 3 + 1] = v[src].Y; pos[dst * 3 + 2] = v[src].Z;
             nrm[dst * 3] = n[src].X; nrm[dst * 3 + 1] = n[src].Y; nrm[dst * 3 + 2] = n[src].Z;
             col[dst * 4] = B(c[src].R); col[dst * 4 + 1] = B(c[src].G); col[dst * 4 + 2] = B(c[src].B); col[dst * 4 + 3] = B(c[src].A);
@@ -74,22 +78,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (indexed)
         {
             var elements = new ushort[idx.Length];
-            for (int i = 0; i < idx.Length; i++) elements[i] = (ushort)idx[Swapped(i)];
+            for (int i = 0; i < idx.Length; i++) elements[i] = (ushort)idx[i];
             // The element buffer belongs to the vertex array's state, so it is loaded while that is bound.
             fixed (ushort* p = elements) _ebo = Rlgl.LoadVertexBufferElement(p, elements.Length * 2, false);
         }
         Rlgl.DisableVertexArray();
+        bool opaque = true;
+        for (int i = 3; i < col.Length; i += 4) opaque &= col[i] == 255;
+        OpaqueCorners = opaque;
         VertexCount = count;
         IndexCount = indexed ? idx.Length : 0;
         UploadedVersion = Source.Version;
-    }
-
-    // The corner that takes place i of the triangle list once a, b, c becomes a, c, b:
-    // counter-clockwise on screen after the mirror.
-    private static int Swapped(int i)
-    {
-        int k = i % 3;
-        return i - k + (k == 0 ? 0 : 3 - k);
     }
 
     private static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

@@ -45,8 +45,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private bool _loaded;
     private bool _baseInstance;
     private bool _canFlush;
-    private bool[] _keep = new bool[1024];
-    private Matrix4x4[] _worlds = new Matrix4x4[1024];
+    // The visible instances of the pass being drawn, in the order of the mesh list: the second
+    // pass writes them out from here without going back to the renderers, their objects and the
+    // mesh lookup, which at a few thousand instances cost more in cache misses than the writing.
+    private Matrix4x4[] _keptWorld = new Matrix4x4[1024];
+    private GpuMesh[] _keptGpu = new GpuMesh[1024];
+    private Material[] _keptMaterial = new Material[1024];
     private readonly Vector4[] _planes = new Vector4[6];
 
     private Vector3 _camRight, _camUp, _camPos;
@@ -255,26 +259,33 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _used.Clear();
         // Pass 1: count instances per mesh and pass.
         SetFrustum(viewProjection);
-        if (_keep.Length < meshes.Count) { _keep = new bool[meshes.Count * 2]; _worlds = new Matrix4x4[meshes.Count * 2]; }
-        int culled = 0;
+        if (_keptWorld.Length < meshes.Count)
+        {
+            _keptWorld = new Matrix4x4[meshes.Count * 2];
+            _keptGpu = new GpuMesh[meshes.Count * 2];
+            _keptMaterial = new Material[meshes.Count * 2];
+        }
+        int culled = 0, kept = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
-            _keep[i] = false;
             if (r.Mesh is null || !r.IsVisible) continue;
             var m = r.Transform.LocalToWorld;
             // Off-screen instances still cost their whole vertex work in a software GL.
             if (!InFrustum(r.Mesh.Bounds, m)) { culled++; continue; }
-            _keep[i] = true;
-            _worlds[i] = m;
             var gpu = Gpu(r.Mesh);
+            var mat = r.SharedMaterial ?? DefaultMaterial;
+            _keptWorld[kept] = m;
+            _keptGpu[kept] = gpu;
+            _keptMaterial[kept] = mat;
+            kept++;
             if (gpu.LastFrameUsed != _frame)
             {
                 gpu.LastFrameUsed = _frame;
                 gpu.OpaqueCount = gpu.BlendedCount = gpu.OpaqueWritten = gpu.BlendedWritten = 0;
                 _used.Add(gpu);
             }
-            if (!floor && IsBlended(r.SharedMaterial ?? DefaultMaterial)) gpu.BlendedCount++; else gpu.OpaqueCount++;
+            if (!floor && IsBlended(mat)) gpu.BlendedCount++; else gpu.OpaqueCount++;
         }
         SortSmallFirst(_used);
         int total = 0;
@@ -286,15 +297,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_staging.Length < total) _staging = new InstanceData[Math.Max(total, _staging.Length * 2)];
 
         // Pass 2: write the instances in batch order.
-        for (int i = 0; i < meshes.Count; i++)
+        for (int k = 0; k < kept; k++)
         {
-            if (!_keep[i]) continue;
-            var r = meshes[i];
-            var gpu = _gpu[r.Mesh!];
-            var mat = r.SharedMaterial ?? DefaultMaterial;
+            var gpu = _keptGpu[k];
+            var mat = _keptMaterial[k];
             int slot = !floor && IsBlended(mat) ? gpu.BlendedOffset + gpu.BlendedWritten++ : gpu.OpaqueOffset + gpu.OpaqueWritten++;
-            _staging[slot].Set(_worlds[i], mat.Shading);
+            _staging[slot].Set(_keptWorld[k], mat.Shading);
         }
+        // Nothing kept past the pass: a destroyed scene's meshes and materials must not live on here.
+        Array.Clear(_keptGpu, 0, kept);
+        Array.Clear(_keptMaterial, 0, kept);
 
         EnsureInstanceCapacity(total);
         fixed (InstanceData* p = _staging) Rlgl.UpdateVertexBuffer(_instanceVbo, p, total * InstanceData.Size, 0);
@@ -312,8 +324,24 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_sceneRimLoc >= 0) Rlgl.SetUniform(_sceneRimLoc, &rim, (int)ShaderUniformDataType.Vec4, 1);
 
         int calls = 0;
+        // Opaque batches are written without blending: at full alpha a blend gives back the
+        // surface's own colour, and skipping it spares a software GL reading the frame behind
+        // every pixel. A mesh with see-through corners keeps blending, as it always did.
+        bool blending = true;
         for (int i = 0; i < _used.Count; i++)
-            if (_used[i].OpaqueCount > 0) { DrawBatch(_used[i], _used[i].OpaqueOffset, _used[i].OpaqueCount); calls++; }
+        {
+            var gpu = _used[i];
+            if (gpu.OpaqueCount == 0) continue;
+            gpu.EnsureUploaded(_loc);
+            if (blending == gpu.OpaqueCorners)
+            {
+                blending = !gpu.OpaqueCorners;
+                if (blending) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+            }
+            DrawBatch(gpu, gpu.OpaqueOffset, gpu.OpaqueCount);
+            calls++;
+        }
+        if (!blending) Rlgl.EnableColorBlend();
         bool anyBlended = false;
         for (int i = 0; i < _used.Count; i++) anyBlended |= _used[i].BlendedCount > 0;
         if (anyBlended)

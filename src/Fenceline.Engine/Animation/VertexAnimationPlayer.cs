@@ -16,9 +16,10 @@ public sealed class VertexAnimationPlayer : Component
     public string? playOnStart;
     public float speed = 1f;
 
-    // State
-    private Quaternion[] _restRotations = Array.Empty<Quaternion>();
-    private Vector3[] _restPositions = Array.Empty<Vector3>();
+    // State. The rest pose arrays are made once per rig and kept by a pooled copy for its next lives
+    // (its bones come back with the template's pose, which every life takes again at creation).
+    [KeptOnReuse] private Quaternion[] _restRotations = Array.Empty<Quaternion>();
+    [KeptOnReuse] private Vector3[] _restPositions = Array.Empty<Vector3>();
     private AnimationClip? _current;
     private float _time;
     private bool _paused;
@@ -33,6 +34,9 @@ public sealed class VertexAnimationPlayer : Component
         TakeRestPose();
         if (playOnStart != null) Play(playOnStart);
     }
+
+    // A copy built ahead of use sizes its rest pose now, so that its first life makes nothing.
+    protected internal override void OnPoolPrewarm() => SizeRestPose();
 
     protected internal override void OnUpdate()
     {
@@ -72,15 +76,20 @@ public sealed class VertexAnimationPlayer : Component
         return null;
     }
 
+    private void SizeRestPose()
+    {
+        if (_restRotations.Length != bones.Length) _restRotations = new Quaternion[bones.Length];
+        if (_restPositions.Length != bones.Length) _restPositions = new Vector3[bones.Length];
+    }
+
     private void TakeRestPose()
     {
-        _restRotations = new Quaternion[bones.Length];
-        _restPositions = new Vector3[bones.Length];
+        SizeRestPose();
         for (int i = 0; i < bones.Length; i++)
         {
-            if (bones[i] == null) continue;
-            _restRotations[i] = bones[i].LocalRotation;
-            _restPositions[i] = bones[i].LocalPosition;
+            bool bone = bones[i] != null;
+            _restRotations[i] = bone ? bones[i].LocalRotation : default;
+            _restPositions[i] = bone ? bones[i].LocalPosition : default;
         }
     }
 

@@ -199,7 +199,8 @@ internal static class Instantiator
         for (int i = 0; i < values.Length; i++)
         {
             var v = plan.NotCopied[i].GetValue(pristine);
-            if (v is not null && !v.GetType().IsValueType && v is not string) return null;
+            // An empty array cannot change, so every copy may start with the same one.
+            if (v is not null && !v.GetType().IsValueType && v is not string && v is not Array { Length: 0 }) return null;
             values[i] = v;
         }
         return values;
@@ -276,13 +277,14 @@ internal static class Instantiator
             var copy = (Array)arr.Clone();
             records[v] = copy;
             var et = t.GetElementType()!;
-            if (!et.IsPrimitive && !et.IsEnum && et != typeof(string))
+            // Elements that hold no references (numbers, vectors, colours) are copied as they stand.
+            if (!et.IsPrimitive && !et.IsEnum && et != typeof(string) && !(et.IsValueType && !ValueTypeHoldsReferences(et)))
                 for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map, records), i);
             return copy;
         }
-        if (v is IList list && t.GetConstructor(Type.EmptyTypes) is not null)
+        if (v is IList list && ListMakerOf(t) is { } makeList)
         {
-            var copy = NewListLike(list, t);
+            var copy = makeList(list);
             records[v] = copy;
             foreach (var item in list) copy.Add(Remap(item, map, records));
             return copy;
@@ -319,8 +321,34 @@ internal static class Instantiator
         return v;
     }
 
+    // How a list of each type is made for a copy, found once per type: a copy of every bullet or
+    // label made new would otherwise look up constructors and box its capacity per list field.
+    // Null for a list type without a constructor taking nothing (such a list is shared, not copied).
+    private static readonly Dictionary<Type, Func<IList, IList>?> ListMakers = new();
+    private static readonly MethodInfo NewListMethod = typeof(Instantiator).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Func<IList, IList>? ListMakerOf(Type t)
+    {
+        lock (ListMakers)
+        {
+            if (ListMakers.TryGetValue(t, out var make)) return make;
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+                make = NewListMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<IList, IList>>();
+            else if (t.GetConstructor(Type.EmptyTypes) is not null)
+                make = list => NewListLike(list, t);
+            ListMakers[t] = make;
+            return make;
+        }
+    }
+
     // A copied list gets the room its original has: a buffer sized in its field's initializer (a
     // scratch list, a set of hits) keeps that size in every copy instead of regrowing in its first life.
+    private static IList NewList<T>(IList original)
+    {
+        var list = (List<T>)original;
+        return list.Capacity > list.Count ? new List<T>(list.Capacity) : new List<T>();
+    }
+
     private static IList NewListLike(IList list, Type t)
     {
         int capacity = t.GetProperty("Capacity", typeof(int))?.GetValue(list) is int c ? c : 0;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fenceline.Engine;
 
 /// <summary>
@@ -75,6 +77,8 @@ internal sealed class PooledCopy
             // What the scene and physics look up per type on a first life (which moments and
             // contact callbacks it has) is found now, not when the first copy goes live.
             var type = c.GetType();
+            // Its class's static tables and steps are made now too, not in the frame that first uses one.
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
             MomentInfo.For(type);
             c.ContactFlags = ContactMoments.For(type);
             c.OnPoolPrewarm();

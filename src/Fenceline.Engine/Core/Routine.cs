@@ -18,11 +18,21 @@ public sealed class Routine
     public bool IsRunning { get; internal set; }
 }
 
-/// <summary>Wait this many seconds of scaled time.</summary>
+/// <summary>
+/// Wait this many seconds of scaled time. A routine reads the wait when it is yielded, so a routine
+/// that waits again and again may yield one wait each time with <see cref="Again"/>.
+/// </summary>
 public sealed class WaitSeconds
 {
-    public readonly float Seconds;
+    public float Seconds { get; private set; }
     public WaitSeconds(float seconds) { Seconds = seconds; }
+
+    /// <summary>This wait, now of <paramref name="seconds"/>.</summary>
+    public WaitSeconds Again(float seconds)
+    {
+        Seconds = seconds;
+        return this;
+    }
 }
 
 /// <summary>Wait this many seconds of real (unscaled) time.</summary>

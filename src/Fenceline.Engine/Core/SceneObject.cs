@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fenceline.Engine;
 
 /// <summary>
@@ -122,7 +124,10 @@ public sealed class SceneObject : EngineObject
     {
         var list = _components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].IsDestroyed) return t;
+        {
+            var c = list[i];
+            if (ComponentMatch<T>.Is(c) && !c.IsDestroyed) return Unsafe.As<T>(c);
+        }
         return null;
     }
 
@@ -136,7 +141,10 @@ public sealed class SceneObject : EngineObject
     {
         var list = _components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].IsDestroyed) results.Add(t);
+        {
+            var c = list[i];
+            if (ComponentMatch<T>.Is(c) && !c.IsDestroyed) results.Add(Unsafe.As<T>(c));
+        }
     }
 
     public List<T> GetComponents<T>() where T : class

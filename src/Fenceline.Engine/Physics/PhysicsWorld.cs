@@ -104,6 +104,20 @@ public sealed class PhysicsWorld
         _colliders[_colliderCount++] = c;
         _membershipDirty = true;
         _attachmentsDirty = true;
+        LearnContactMoments(c.SceneObject);
+    }
+
+    // Which contact callbacks the components that receive this member's contacts have is looked up
+    // as it joins (once per type), not at its first contact in the middle of a battle; a component
+    // added later is looked up at its first contact.
+    private static void LearnContactMoments(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.ContactFlags < 0) c.ContactFlags = ContactMoments.For(c.GetType());
+        }
     }
 
     internal void RemoveCollider(Collider c)
@@ -134,6 +148,7 @@ public sealed class PhysicsWorld
         _bodies[_bodyCount++] = b;
         _attachmentsDirty = true;
         _membershipDirty = true;
+        LearnContactMoments(b.SceneObject);
     }
 
     internal void RemoveBody(Rigidbody b)

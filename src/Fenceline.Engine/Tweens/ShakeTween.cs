@@ -37,6 +37,17 @@ public sealed class ShakeTween : TransformOffsetTween
         return t;
     }
 
+    /// <summary>
+    /// A shake made ahead for the free list, with room for <paramref name="points"/> offsets: nothing
+    /// is drawn (no strength, no straying), so making it leaves the random sequence as it was.
+    /// </summary>
+    internal static ShakeTween MakeSpare(int points)
+    {
+        var t = new ShakeTween(null!, TransformChannel.LocalPosition, 0f, Vector3.Zero, true, 1, 0f, false);
+        if (t._points.Length < points) t._points = new Vector3[points];
+        return t;
+    }
+
     private void Set(Vector3 strength, bool perAxis, int vibrato, float randomness, bool fadeOut)
     {
         // Vibrato is shakes per second; at least one push out and the return.

@@ -73,11 +73,18 @@ public sealed class TweenManager
     /// </summary>
     public void ReserveValueTweens(int floats, int colors)
     {
-        AddSpares(floats, static () => FloatTween.Make(null, null, 0f, 0f));
-        AddSpares(colors, static () => ColorTween.Make(null, null, default, 0f));
+        AddSpares(floats, static _ => FloatTween.Make(null, null, 0f, 0f), 0);
+        AddSpares(colors, static _ => ColorTween.Make(null, null, default, 0f), 0);
     }
 
-    private void AddSpares<T>(int count, Func<T> make) where T : Tween
+    /// <summary>
+    /// Makes <paramref name="count"/> shakes ahead, each with room for <paramref name="points"/>
+    /// offsets (a shake of d seconds at v shakes a second uses about d·v + 1), and keeps that many
+    /// when they come back; making them draws no random numbers. Meant for a level's set-up.
+    /// </summary>
+    public void ReserveShakeTweens(int count, int points) => AddSpares(count, static n => ShakeTween.MakeSpare(n), points);
+
+    private void AddSpares<T>(int count, Func<int, T> make, int size) where T : Tween
     {
         if (!_world.Pool.Enabled || count <= 0) return;
         var type = typeof(T);
@@ -91,7 +98,7 @@ public sealed class TweenManager
         _free.Remove(type);
         for (int i = 0; i < need; i++)
         {
-            var t = make();
+            var t = make(size);
             _tweens.Remove(t);
             t.Listed = false;
             t.KillSilently();

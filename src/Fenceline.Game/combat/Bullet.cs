@@ -27,8 +27,8 @@ public class Bullet : Component
     public Turret? ownerTurret;
     public Transform? guidedTarget;
     public bool isAoEBullet;
-    /// <summary>Remaining ricochet targets, in order.</summary>
-    public List<Enemy> nextEnemies = new();
+    /// <summary>Remaining ricochet targets, in order (room for a full chain, which every copy keeps).</summary>
+    public List<Enemy> nextEnemies = new(SentryTypeTurret.RICOCHET_TARGETS);
     public BulletEffect bulletEffect = BulletEffect.None;
 
     // ---- engine moments ----
@@ -39,7 +39,7 @@ public class Bullet : Component
         // pool as another rocket, which the launcher adds again.
         if (type != BulletType.GuidedBullet) return;
         var gm = RootManager.gameplayManager;
-        if (gm != null) gm.guidedBullets.Remove(this);
+        if (gm != null) gm.guidedBullets.RemoveSame(this);
     }
 
     // ---- public operations ----

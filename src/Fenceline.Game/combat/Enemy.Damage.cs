@@ -16,6 +16,8 @@ public partial class Enemy
     private static readonly Color DeadGrey = new(0.35f, 0.35f, 0.35f, 1f);
     private static readonly Color BossDefeatedColor = new(0f, 1f, 0f, 1f);
     private static readonly string[] DeathSoundNames = { "ZDeath1", "ZDeath2", "ZDeath3", "ZDeath4" };
+    // Made with the class, not at the battle's first sinking body.
+    private static readonly Action<SceneObject> DestroyBody = static self => { if (self != null) Destroy(self); };
 
     // State of this file: timer tags and the scheduled steps, built once per enemy so hits allocate
     // nothing, and kept by a pooled enemy for its next lives.
@@ -63,10 +65,10 @@ public partial class Enemy
         MakeTimerSteps();
     }
 
-    // The timer tags and the steps a life schedules (bar, spikes, skin, sinking, rising, and the ends
-    // of a burn, frost or poison), made once per body and kept through its lives.
+    // The timer tags and the steps a life schedules (bar, spikes, skin, sinking, rising, the pause
+    // between attacks, and the ends of a burn, frost or poison), made once per body and kept through its lives.
     [MemberNotNull(nameof(_hpBarTag), nameof(_fireTag), nameof(_frostTag), nameof(_poisonTag), nameof(_hideHpBarStep),
-        nameof(_clearSpikeStep), nameof(_setSkinProgress), nameof(_sinkStep), nameof(_endFireStep), nameof(_endFrostStep), nameof(_endPoisonStep))]
+        nameof(_clearSpikeStep), nameof(_setSkinProgress), nameof(_sinkStep), nameof(_endFireStep), nameof(_endFrostStep), nameof(_endPoisonStep), nameof(endAttackDelay))]
     private void MakeTimerSteps()
     {
         _hpBarTag ??= InstanceId.ToString(CultureInfo.InvariantCulture);
@@ -81,6 +83,7 @@ public partial class Enemy
         _endFrostStep ??= EndFrost;
         _endPoisonStep ??= EndPoison;
         riseCompleted ??= RiseCompleted;
+        endAttackDelay ??= EndAttackDelay;
     }
 
     protected override void OnDestroy()
@@ -578,6 +581,6 @@ public partial class Enemy
             rigidbody.UseGravity = false;
             rigidbody.IsKinematic = true;
         }
-        Transform.TweenMoveY(-1f, 0.75f).OnComplete(SceneObject, static self => { if (self != null) Destroy(self); });
+        Transform.TweenMoveY(-1f, 0.75f).OnComplete(SceneObject, DestroyBody);
     }
 }

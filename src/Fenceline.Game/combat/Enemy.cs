@@ -227,8 +227,8 @@ public partial class Enemy : DuoBehaviour
         // Once per enemy: a count lowered on every frame the enemy stays out would let the waves spawn without end.
         isDespawned = true;
         gm.spawnCount--;
-        gm.activeBosses.Remove(this);
-        gm.enemies.Remove(this);
+        gm.activeBosses.RemoveSame(this);
+        gm.enemies.RemoveSame(this);
     }
 
     // ---- private helpers ----

@@ -54,6 +54,8 @@ public class WallController : DuoBehaviour
     private void Link()
     {
         LoadManagers();
+        // Made with the wall, not at its first hit in the middle of a battle.
+        _endCooldown ??= EndCooldown;
         boundsRenderer = GetComponentInChildren<MeshRenderer>(true);
         fenceController = GetComponentInParent<FenceController>();
     }

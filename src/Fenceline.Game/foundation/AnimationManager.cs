@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fenceline.Engine;
 
 namespace Fenceline.Game;
@@ -28,15 +29,30 @@ public sealed class AnimationManager : Component
     protected override void OnUpdate() => Walk(Time.DeltaTime, Time.UnscaledDeltaTime);
 
     public void CallAfter(Action? action, float duration, string? tag = null, bool isTimeScaleDependent = true)
+        => Schedule(duration, tag, isTimeScaleDependent).action = action;
+
+    /// <summary>
+    /// Calls <paramref name="action"/> with <paramref name="state"/> after the delay: with a static
+    /// lambda it captures nothing, so scheduling it on every spawn makes nothing.
+    /// </summary>
+    public void CallAfter<TState>(TState state, Action<TState> action, float duration, bool isTimeScaleDependent = true) where TState : class
+    {
+        var record = Schedule(duration, null, isTimeScaleDependent);
+        record.state = state;
+        // Kept as a call of object: the state is always of the type the call takes.
+        record.stateAction = Unsafe.As<Action<object>>(action);
+    }
+
+    private VelkoAnimation Schedule(float duration, string? tag, bool isTimeScaleDependent)
     {
         var record = _spare.Count > 0 ? _spare.Pop() : new VelkoAnimation();
-        record.action = action;
         record.duration = duration;
         record.tag = tag;
         record.isTimeScaleDependent = isTimeScaleDependent;
         record.timer = 0f;
         activeAnimations.Add(record);
         if (tag != null) animationByKey[tag] = record;
+        return record;
     }
 
     public void StopCall(string tag)
@@ -83,10 +99,14 @@ public sealed class AnimationManager : Component
             }
             a.timer += a.isTimeScaleDependent ? scaledDt : unscaledDt;
             if (a.timer < a.duration) { i++; continue; }
-            if (a.action != null)
+            if (a.action != null || a.stateAction != null)
             {
                 _firing = a;
-                try { a.action(); }
+                try
+                {
+                    if (a.action != null) a.action();
+                    else a.stateAction!(a.state!);
+                }
                 catch (Exception e) { World.Current.Log.Error(string.Format(SafeModeFormat, e.ToString())); }
                 finally { _firing = null; }
             }
@@ -103,6 +123,8 @@ public sealed class AnimationManager : Component
         if (ReferenceEquals(record, _firing)) return;
         // Dropping the action lets go of what it holds; the record itself waits for the next call.
         record.action = null;
+        record.stateAction = null;
+        record.state = null;
         record.tag = null;
         _spare.Push(record);
     }

@@ -82,6 +82,9 @@ public sealed partial class AudioManager : DuoBehaviour
             {
                 if (entry == null) continue;
                 SfxSources[entry.clipName] = entry;
+                // Made with the tables, not at the entry's first delayed play in a battle.
+                entry.endDelay ??= entry.EndDelay;
+                if (entry.delayShare != null) entry.delayShare.endDelay ??= entry.delayShare.EndDelay;
                 if (entry.randomizePitch || entry.usingPitch)
                 {
                     // Re-pitching the shared source would detune every effect playing on it.

@@ -40,7 +40,7 @@ public sealed partial class GUIManager
         var text = CollectibleLabel;
         if (text == null) return;
         Tweener.Kill(text, true);
-        text.Text = NumberToShortText(amount);
+        text.Text = ShortNumberTexts.Of(amount);
     }
 
     private float _coinsShown = float.NaN;
@@ -54,13 +54,13 @@ public sealed partial class GUIManager
         if (text != null)
         {
             if (text.Text.Length == 0) text.Text = "0";
-            // A kill pays every few frames: the counter's text is only built again when what it shows
-            // changed (past 900 coins, "12.3K" stays for a hundred coins).
+            // A kill pays every few frames: the counter's text is only set again when what it shows
+            // changed (past 900 coins, "12.3K" stays for a hundred coins), from texts made at set-up.
             int coins = gameplayManager != null ? gameplayManager.numSessionCoins : 0;
             ShortForm(coins, out float shown, out int suffix);
             if (shown != _coinsShown || suffix != _coinsShownSuffix || text.Text == "0")
             {
-                text.Text = NumberToShortText(coins);
+                text.Text = ShortNumberTexts.Of(coins);
                 _coinsShown = shown;
                 _coinsShownSuffix = suffix;
             }

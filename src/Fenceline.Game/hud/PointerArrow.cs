@@ -115,7 +115,7 @@ public class PointerArrow : Component
     {
         _leaving = true;
         Hide();
-        if (PointerPanel.control != null) PointerPanel.control.pointerArrows.Remove(this);
+        if (PointerPanel.control != null) PointerPanel.control.pointerArrows.RemoveSame(this);
         Destroy(SceneObject, HideDuration);
     }
 }

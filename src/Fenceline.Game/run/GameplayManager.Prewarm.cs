@@ -15,7 +15,6 @@ public sealed partial class GameplayManager
         ("Bullet", 40), ("BulletBig", 20), ("BulletBlackrock", 28), ("BulletLucky", 16), ("BulletPiercing", 16),
         ("BulletFire", 16), ("BulletPoison", 16), ("BulletSniper", 8), ("BulletBloodthirst", 16),
         (LauncherTypeTurret.ROCKET_PREFAB_NAME, 26), (TemplateKeys.Explosion, 44), (TemplateKeys.Blood, 50),
-        ("GainMoneyText", 8),
     };
 
     /// <summary>
@@ -26,6 +25,21 @@ public sealed partial class GameplayManager
 
     /// <summary>Timed calls an enemy may have pending at once: its bar, spike, burn, frost and poison timers, a fence hit's cooldown.</summary>
     private const int TimersPerEnemy = 4;
+
+    /// <summary>Coin labels rising at once in a busy battle of 80 (one for each kill of the last second or so).</summary>
+    private const int CoinLabelsAtOnce = 8;
+
+    /// <summary>Coin labels rising at once over a field of <paramref name="field"/>: a bigger field is killed faster.</summary>
+    private static int CoinLabelsFor(int field) => Math.Max(CoinLabelsAtOnce, field / 10);
+
+    /// <summary>Coins whose counter texts the set-up makes: far more than a level brings.</summary>
+    private const int CoinTextsAhead = 100_000;
+
+    /// <summary>Shakes a turret may run at once: its barrels' firing shakes and its body's kick.</summary>
+    private const int ShakesPerTurret = 4;
+
+    /// <summary>Offsets a battle's shakes hold: a wall's (0.35 s at 5 a second) and a barrel's (0.2 s at 20) need 3 and 5.</summary>
+    private const int ShakePoints = 8;
 
     /// <summary>Milliseconds the last level set-up spent filling the template pool.</summary>
     public double lastPoolPrewarmMs;
@@ -52,7 +66,8 @@ public sealed partial class GameplayManager
         if (prefabs.TryGetValue(TemplateKeys.GetHitTextPositionAndHP, out var bar) && bar != null) pool.Prewarm(bar, field);
         // Arrows of enemies that just died still shrink away for a moment while new ones come.
         var arrow = PointerPanel.control != null ? PointerPanel.control.pointerArrowPrefab : null;
-        if (arrow != null) pool.Prewarm(arrow, field + 8);
+        if (arrow != null) pool.Prewarm(arrow, field + Math.Max(8, field / 8));
+        if (prefabs.TryGetValue("GainMoneyText", out var coinLabel) && coinLabel != null) pool.Prewarm(coinLabel, CoinLabelsFor(field));
         // Ordinary enemies draw their kind evenly from the level's first few kinds, so the count of one
         // kind on a full field is binomial around an even share; over a long battle it reaches about
         // five deviations above it (each kind then rarely builds a body). Bosses take any kind.
@@ -67,8 +82,14 @@ public sealed partial class GameplayManager
         World.Current.Physics.Reserve(pool.ComponentsWaiting<Collider>());
         World.Current.Render.Lists.Reserve(pool.ComponentsWaiting<MeshRenderer>(), pool.ComponentsWaiting<SpriteRenderer>(), pool.ComponentsWaiting<ParticleEffect>());
         if (RootManager.animManager != null) RootManager.animManager.Reserve(field * TimersPerEnemy);
-        // Each enemy's hit flash keeps a colour and a float tween, and its skin, burn or frost one more.
-        World.Current.Tweens.ReserveValueTweens(field * 2, field);
+        // Each enemy's hit flash keeps a colour and a float tween, and its skin, burn or frost one more;
+        // each rising coin label runs two (its rise and its count-up).
+        World.Current.Tweens.ReserveValueTweens(field * 2 + 2 * CoinLabelsFor(field), field);
+        // Every wall may shake under attack at once, and each turret's barrels and body as it fires.
+        World.Current.Tweens.ReserveShakeTweens(FenceTemplates.WallCount + ShakesPerTurret * Math.Max(1, turretSpawners.Count), ShakePoints);
+        // The coin counter's texts, and the kill counter's for this level's count.
+        ShortNumberTexts.Reserve(CoinTextsAhead);
+        ReserveProgressTexts(reqLevelFinishKillCount);
         // The run's lists that fill with the field (guided rockets each chase an enemy of it).
         enemies.EnsureCapacity(field);
         guidedBullets.EnsureCapacity(field);

@@ -13,6 +13,9 @@ public sealed partial class GameplayManager
     public const float BIG_BOSS_SCALE = 2.6f;
     public const float ENEMY_REVEAL_DELAY = 0.05f;
 
+    // Shows a spawned enemy once its reveal delay is over (unless it is gone by then).
+    private static readonly Action<SceneObject> RevealSpawn = static o => { if (o) o.SetActive(true); };
+
     /// <summary>Kills needed to finish the level: 90 + 10 × L up to level 5, then 150 + 5 × (2..7).</summary>
     public void CalculateCurLevelEnemyCount()
     {
@@ -20,37 +23,43 @@ public sealed partial class GameplayManager
         reqLevelFinishKillCount = level <= 5 ? 90 + 10 * level : 150 + 5 * Rng.Range(2, 8);
     }
 
-    /// <summary>Starts the wave routine; each pass starts the next until the level's enemies are all out.</summary>
+    /// <summary>Starts the wave routine, which runs the passes until the level's enemies are all out.</summary>
     public void StartEnemyWaves() => StartRoutine(SpawnEnemiesIfNecessary());
 
-    /// <summary>One wave pass: maybe a supply drop, a group of enemies, then the wait before the next pass.</summary>
+    /// <summary>
+    /// The wave passes of a level, one after another until its enemies are all out: maybe a supply
+    /// drop, a group of enemies, then the wait before the next pass. One routine and one wait serve
+    /// every pass, so a level's waves make nothing after the first.
+    /// </summary>
     public IEnumerator SpawnEnemiesIfNecessary()
     {
-        if (gameState != GameState.InGame) yield break;
-        int level = levelManager.currentLevel;
-        float f = LevelFactor(level);
-        if (spawnCount >= reqLevelFinishKillCount) yield break;
-        int p = TurretPower();
-
-        bool dropRoll = Rng.Value < SUPPLY_DROP_CHANCE;
-        if (dropRoll && IsMission) SpawnSupplyDrop();
-
-        if (enemies.Count < maxEnemyCount && gameState == GameState.InGame)
+        var wait = new WaitSeconds(0f);
+        while (gameState == GameState.InGame)
         {
-            int n = GroupSize(p, level, isLastEnemySpawnAlternated);
-            isLastEnemySpawnAlternated = !isLastEnemySpawnAlternated;
-            float h = BaseHitPoints(f, killCount, reqLevelFinishKillCount, p);
-            int z = OrdinaryKindCount(level) + 1;
-            for (int i = 0; i < n; i++)
-            {
-                if (spawnCount >= reqLevelFinishKillCount) break;
-                spawnCount++;
-                SpawnOrdinaryEnemy(level, h, z);
-            }
-        }
+            int level = levelManager.currentLevel;
+            float f = LevelFactor(level);
+            if (spawnCount >= reqLevelFinishKillCount) yield break;
+            int p = TurretPower();
 
-        yield return new WaitSeconds(Rng.Range(1.2f, 1.5f));
-        if (gameState == GameState.InGame) StartRoutine(SpawnEnemiesIfNecessary());
+            bool dropRoll = Rng.Value < SUPPLY_DROP_CHANCE;
+            if (dropRoll && IsMission) SpawnSupplyDrop();
+
+            if (enemies.Count < maxEnemyCount && gameState == GameState.InGame)
+            {
+                int n = GroupSize(p, level, isLastEnemySpawnAlternated);
+                isLastEnemySpawnAlternated = !isLastEnemySpawnAlternated;
+                float h = BaseHitPoints(f, killCount, reqLevelFinishKillCount, p);
+                int z = OrdinaryKindCount(level) + 1;
+                for (int i = 0; i < n; i++)
+                {
+                    if (spawnCount >= reqLevelFinishKillCount) break;
+                    spawnCount++;
+                    SpawnOrdinaryEnemy(level, h, z);
+                }
+            }
+
+            yield return wait.Again(Rng.Range(1.2f, 1.5f));
+        }
     }
 
     /// <summary>Where a new enemy is placed: its path's start, or behind the mission vehicle on levels without paths.</summary>
@@ -135,7 +144,7 @@ public sealed partial class GameplayManager
         float amount = 10f;
         if (enemy.isBoss)
         {
-            activeBosses.Remove(enemy);
+            activeBosses.RemoveSame(enemy);
             if (enemy.enemyType == EnemyType.MiniBoss)
             {
                 // A mini boss always completes the current power level.
@@ -148,7 +157,7 @@ public sealed partial class GameplayManager
         }
         GainExp(amount);
 
-        enemies.Remove(enemy);
+        enemies.RemoveSame(enemy);
         killCount++;
         UpdateLevelProgressText();
         if (hapticManager != null) hapticManager.Haptic(HapticPattern.MediumImpact);
@@ -190,7 +199,7 @@ public sealed partial class GameplayManager
         // Rewritten on every kill: each count's text is built once.
         if (bosses <= 0)
         {
-            int left = Math.Clamp(remaining, 0, 1000);
+            int left = Math.Clamp(remaining, 0, EnemiesLeftTexts.Length - 1);
             return EnemiesLeftTexts[left] ??= "<size=45>" + left.ToString(CultureInfo.InvariantCulture) + "</size> <size=30>Enemies Left</size>";
         }
         if (bosses == 1) return "<size=35>Defeat " + "Boss to Win" + "!</size>";
@@ -198,6 +207,12 @@ public sealed partial class GameplayManager
     }
 
     private static readonly string?[] EnemiesLeftTexts = new string?[1001];
+
+    /// <summary>Makes the progress texts of <paramref name="remaining"/> kills to go and every count below now, not one per kill.</summary>
+    public static void ReserveProgressTexts(int remaining)
+    {
+        for (int left = Math.Clamp(remaining, 0, EnemiesLeftTexts.Length - 1); left >= 0; left--) ProgressText(0, left);
+    }
     private static string? _levelText;
     private static int _levelTextFor;
 
@@ -354,7 +369,7 @@ public sealed partial class GameplayManager
         if (!prefabs.TryGetValue(key, out var template)) return null;
         var obj = Instantiate(template, pos, Quaternion.Identity, world != null ? world.Transform : null);
         obj.SetActive(false);
-        animManager.CallAfter(() => { if (obj) obj.SetActive(true); }, ENEMY_REVEAL_DELAY, null, false);
+        animManager.CallAfter(obj, RevealSpawn, ENEMY_REVEAL_DELAY, false);
         return obj;
     }
 

@@ -10,6 +10,7 @@ public class CopyRoomTests
     {
         public List<int> Buffer = new(16);
         public List<int> Plain = new();
+        public System.Numerics.Vector3[] Points = { new(1f, 2f, 3f), new(4f, 5f, 6f) };
     }
 
     [Fact]
@@ -25,6 +26,8 @@ public class CopyRoomTests
         Assert.NotSame(source.Buffer, first.Buffer);
         Assert.Equal(16, first.Buffer.Capacity);
         Assert.Equal(new[] { 7 }, first.Plain);
+        Assert.NotSame(source.Points, first.Points);
+        Assert.Equal(source.Points, first.Points);
 
         for (int i = 0; i < 16; i++) first.Buffer.Add(i);
         EngineObject.Destroy(first.SceneObject);

@@ -260,4 +260,36 @@ public class SceneLifecycleTests
         world.Run(1f);
         Assert.Equal(50, Recorder.Log.Count(s => s == "a:fixed"));
     }
+
+    private interface IMarked { }
+    private class Part : Component { }
+    private sealed class Wheel : Part { }
+    private sealed class Badge : Component, IMarked { }
+
+    [Fact]
+    public void LookupsFindTheFirstLiveComponentOfATypeOrOfOneDerivedFromIt()
+    {
+        var world = new World();
+        var o = new SceneObject("o");
+        var badge = o.AddComponent<Badge>();
+        var wheel = o.AddComponent<Wheel>();
+        var part = o.AddComponent<Part>();
+        var secondWheel = o.AddComponent<Wheel>();
+
+        Assert.Same(wheel, o.GetComponent<Part>());
+        Assert.Same(wheel, o.GetComponent<Wheel>());
+        Assert.Same(badge, o.GetComponent<IMarked>());
+        Assert.Same(badge, o.GetComponent<Badge>());
+        Assert.Same(o.Transform, o.GetComponent<Component>());
+        var parts = new List<Part>();
+        o.GetComponents(parts);
+        Assert.Equal(new Part[] { wheel, part, secondWheel }, parts);
+        Assert.Equal(new[] { wheel, secondWheel }, o.GetComponents<Wheel>());
+
+        EngineObject.Destroy(wheel);
+        world.Step(1f / 60f);
+        Assert.Same(part, o.GetComponent<Part>());
+        Assert.Same(secondWheel, o.GetComponent<Wheel>());
+    }
 }
+

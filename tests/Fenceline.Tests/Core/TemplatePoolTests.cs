@@ -319,4 +319,43 @@ public class TemplatePoolTests
         Assert.Equal(0, world.Pool.Prewarm(template, 3));
         Assert.Equal(0, world.Pool.FreeCount(template));
     }
+
+    [Fact]
+    public void ARigBackFromThePoolPosesFromItsTemplatesRestPoseAgain()
+    {
+        var world = new World();
+        var template = SceneObject.CreateTemplate("Rig");
+        template.Poolable = true;
+        var templateBone = new SceneObject("Bone", template.Transform).Transform;
+        templateBone.LocalPosition = new Vector3(0f, 1f, 0f);
+        var rig = template.AddComponent<VertexAnimationPlayer>();
+        rig.bones = new[] { templateBone };
+        rig.clips = new List<AnimationClip> { new("lift", 1f, false, new BoneTrack(0, new PoseKey(0f, Vector3.Zero, Vector3.Zero), new PoseKey(1f, new Vector3(90f, 0f, 0f), new Vector3(0f, 2f, 0f)))) };
+        Assert.Equal(1, world.Pool.Prewarm(template, 1));
+
+        // Two lives of the same copy, and a copy made new beside the second.
+        var first = EngineObject.Instantiate(template);
+        var player = first.GetComponent<VertexAnimationPlayer>()!;
+        var bone = first.Transform.Find("Bone")!;
+        player.Play("lift");
+        player.Advance(1f);
+        Assert.Equal(new Vector3(0f, 3f, 0f), bone.LocalPosition);
+        EngineObject.Destroy(first);
+        world.Step(0.02f);
+
+        var second = EngineObject.Instantiate(template);
+        var fresh = EngineObject.Instantiate(template);
+        Assert.Same(first, second);
+        Assert.NotSame(first, fresh);
+        foreach (var copy in new[] { second, fresh })
+        {
+            var p = copy.GetComponent<VertexAnimationPlayer>()!;
+            var b = copy.Transform.Find("Bone")!;
+            p.Play("lift");
+            p.Advance(0.5f);
+            Assert.Equal(2f, b.LocalPosition.Y, 4);
+            Assert.Equal(45f, b.LocalEulerAngles.X, 1);
+        }
+    }
 }
+

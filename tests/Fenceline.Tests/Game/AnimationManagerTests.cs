@@ -126,4 +126,28 @@ public class AnimationManagerTests
         Assert.Equal(new[] { "outer", "bar", "untagged" }, _fired);
         Assert.Empty(_anim.activeAnimations);
     }
+
+    [Fact]
+    public void ACallWithAStateFiresWithItOnceAndItsRecordServesAPlainCallAfterwards()
+    {
+        var seen = new List<string>();
+        _anim.Reserve(1);
+        _anim.CallAfter(seen, static list => list.Add("state"), 0.5f, false);
+        _world.Run(0.45f);
+        Assert.Empty(seen);
+        _world.Run(0.1f);
+        Assert.Equal(new[] { "state" }, seen);
+
+        // The same record, handed out again for a plain call, runs only that call.
+        Action<List<string>> again = static list => list.Add("again");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _anim.CallAfter(seen, again, 0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        _world.Run(0.2f);
+        _anim.CallAfter(Mark("plain"), 0.1f);
+        _world.Run(0.2f);
+        Assert.Equal(new[] { "state", "again" }, seen);
+        Assert.Equal(new[] { "plain" }, _fired);
+    }
 }
+

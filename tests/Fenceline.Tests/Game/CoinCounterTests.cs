@@ -21,4 +21,33 @@ public class CoinCounterTests
             Assert.Equal(shown, label.Text);
         }
     }
+
+    [Fact]
+    public void KeptShortTextsReadAsTheShortFormAndShowingReservedOnesMakesNothing()
+    {
+        // Each form's edges, thousands with and without a tenth, millions, and the far end.
+        int[] figures = { 0, 7, 899, 900, 949, 999, 1_000, 1_099, 1_100, 12_345, 20_000, 99_999, 899_999, 900_000, 1_234_567, 2_000_000, int.MaxValue };
+        foreach (int n in figures)
+        {
+            Assert.Equal(GUIManager.NumberToShortText(n), ShortNumberTexts.Of(n));
+            Assert.Same(ShortNumberTexts.Of(n), ShortNumberTexts.Of(n));
+        }
+        // Every figure a counter passes through reads as its own short form (no two forms share a kept text).
+        for (int n = 0; n <= 60_000; n += 37) Assert.Equal(GUIManager.NumberToShortText(n), ShortNumberTexts.Of(n));
+
+        ShortNumberTexts.Reserve(50_000);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 0; n <= 50_000; n++) ShortNumberTexts.Of(n);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void TheKillCounterTextsOfALevelAreMadeAtItsSetUp()
+    {
+        GameplayManager.ReserveProgressTexts(180);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int left = 180; left >= 0; left--) GameplayManager.ProgressText(0, left);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("<size=45>180</size> <size=30>Enemies Left</size>", GameplayManager.ProgressText(0, 180));
+    }
 }

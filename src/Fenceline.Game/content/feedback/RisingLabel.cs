@@ -17,6 +17,14 @@ public sealed class RisingLabel : Component
     private int _shown;
     private Func<int, string>? _texts;
 
+    // The tweens' steps, made with the class (which the pool runs when it builds labels ahead), not
+    // at the first label of a battle.
+    private static readonly Func<RisingLabel, float> NoProgress = static _ => 0f;
+    private static readonly Action<RisingLabel, float> ApplyProgress = static (r, p) => r.Apply(p);
+    private static readonly Action<SceneObject> DestroyOwner = static o => { if (o != null) Destroy(o); };
+    private static readonly Func<RisingLabel, int> ShownCount = static r => r._shown;
+    private static readonly Action<RisingLabel, int> ShowCount = static (r, v) => r.Show(v);
+
     /// <summary>Starts the rise and fade; the label's object is destroyed at the end.</summary>
     public void Rise(Label label, float duration)
     {
@@ -26,8 +34,8 @@ public sealed class RisingLabel : Component
         label.Alpha = 0f;
         // One linear progress tween plays the rise and both fades, each eased on its own stretch
         // as separate tweens would be.
-        Tweener.To(this, static _ => 0f, static (r, p) => r.Apply(p), 1f, duration).SetEase(Ease.Linear).SetTarget(label)
-            .OnComplete(SceneObject, static o => { if (o != null) Destroy(o); });
+        Tweener.To(this, NoProgress, ApplyProgress, 1f, duration).SetEase(Ease.Linear).SetTarget(label)
+            .OnComplete(SceneObject, DestroyOwner);
     }
 
     /// <summary>Counts the label's text up from 0 to <paramref name="amount"/>, each step's text from <paramref name="texts"/>.</summary>
@@ -37,7 +45,7 @@ public sealed class RisingLabel : Component
         _texts = texts;
         _shown = 0;
         label.Text = texts(0);
-        Tweener.To(this, static r => r._shown, static (r, v) => r.Show(v), amount, duration).SetTarget(label);
+        Tweener.To(this, ShownCount, ShowCount, amount, duration).SetTarget(label);
     }
 
     private void Show(int value)
