@@ -30,6 +30,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int OpaqueCount, BlendedCount;
     public int OpaqueOffset, BlendedOffset;
     public int OpaqueWritten, BlendedWritten;
+    /// <summary>The floor draws see-through materials in the opaque batch; they keep their blend there.</summary>
+    public bool OpaqueHoldsBlended;
     public int LastFrameUsed = -1;
     /// <summary>The instance buffer whose attributes this vertex array holds (0: none yet).</summary>
     public uint InstanceVbo;

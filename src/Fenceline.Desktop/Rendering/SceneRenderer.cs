@@ -283,9 +283,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             {
                 gpu.LastFrameUsed = _frame;
                 gpu.OpaqueCount = gpu.BlendedCount = gpu.OpaqueWritten = gpu.BlendedWritten = 0;
+                gpu.OpaqueHoldsBlended = false;
                 _used.Add(gpu);
             }
-            if (!floor && IsBlended(mat)) gpu.BlendedCount++; else gpu.OpaqueCount++;
+            if (!IsBlended(mat)) gpu.OpaqueCount++;
+            else if (floor) { gpu.OpaqueCount++; gpu.OpaqueHoldsBlended = true; }
+            else gpu.BlendedCount++;
         }
         SortSmallFirst(_used);
         int total = 0;
@@ -326,16 +329,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         int calls = 0;
         // Opaque batches are written without blending: at full alpha a blend gives back the
         // surface's own colour, and skipping it spares a software GL reading the frame behind
-        // every pixel. A mesh with see-through corners keeps blending, as it always did.
+        // every pixel. A mesh with see-through corners keeps blending, as it always did, and so
+        // does a floor batch holding see-through materials.
         bool blending = true;
         for (int i = 0; i < _used.Count; i++)
         {
             var gpu = _used[i];
             if (gpu.OpaqueCount == 0) continue;
             gpu.EnsureUploaded(_loc);
-            if (blending == gpu.OpaqueCorners)
+            bool blend = !gpu.OpaqueCorners || gpu.OpaqueHoldsBlended;
+            if (blending != blend)
             {
-                blending = !gpu.OpaqueCorners;
+                blending = blend;
                 if (blending) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
             }
             DrawBatch(gpu, gpu.OpaqueOffset, gpu.OpaqueCount);

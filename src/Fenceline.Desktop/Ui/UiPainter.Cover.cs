@@ -65,7 +65,7 @@ public sealed unsafe partial class UiPainter
             // The arcs of the corners cut into the panel; a pixel further in is covered, one pixel
             // of margin for the chords and the rasterizer's edge rule.
             float radius = img.CornerRadius * at.Unit;
-            float r = radius > 0.5f ? MathF.Min(radius, MathF.Min(w, h) * 0.5f) : 0f;
+            float r = radius > 0.5f ? DrawnRadius(Roundness(radius, w, h), w, h) : 0f;
             // raylib stretches its white texels over every triangle of a corner: on a small arc the
             // triangles are so thin that the filtering reaches past the white into clear texels,
             // and a few pixels come out part transparent.
@@ -76,9 +76,8 @@ public sealed unsafe partial class UiPainter
                 MathF.Floor(c.X + w * 0.5f - m), MathF.Floor(c.Y + h * 0.5f - m));
             if (item.Clipped)
             {
-                var clip = item.Clip;
-                float sx = MathF.Floor(_fx + clip.X * _k), sy = MathF.Floor(_fy + _fh - clip.YMax * _k);
-                core = core.Intersect(new PanelGeometry.Box(sx, sy, sx + MathF.Ceiling(clip.Width * _k), sy + MathF.Ceiling(clip.Height * _k)));
+                var box = ScissorBox(item.Clip);
+                core = core.Intersect(new PanelGeometry.Box(box.X, box.Y, box.X + box.Width, box.Y + box.Height));
             }
             if (core.Area > 0f) _covers[i] = core;
         }
@@ -127,4 +126,17 @@ public sealed unsafe partial class UiPainter
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    // The covers and the drawing must agree to the pixel on a clip and on a corner's radius, so
+    // both work them out here.
+
+    /// <summary>The window pixels (whole numbers) a clip rectangle lets through, as the scissor test takes them.</summary>
+    private Rectangle ScissorBox(Rect clip)
+        => new(MathF.Floor(_fx + clip.X * _k), MathF.Floor(_fy + _fh - clip.YMax * _k), MathF.Ceiling(clip.Width * _k), MathF.Ceiling(clip.Height * _k));
+
+    /// <summary>raylib's roundness (0..1 of the shorter side) for a corner radius in pixels.</summary>
+    private static float Roundness(float radius, float w, float h) => MathF.Min(1f, 2f * radius / MathF.Min(w, h));
+
+    /// <summary>The radius raylib draws for a roundness.</summary>
+    private static float DrawnRadius(float roundness, float w, float h) => MathF.Min(w, h) * roundness * 0.5f;
 }

@@ -92,8 +92,8 @@ public sealed unsafe partial class UiPainter
                 clip = item.Clip;
                 if (scissor)
                 {
-                    Raylib.BeginScissorMode((int)MathF.Floor(_fx + clip.X * _k), (int)MathF.Floor(_fy + _fh - clip.YMax * _k),
-                        (int)MathF.Ceiling(clip.Width * _k), (int)MathF.Ceiling(clip.Height * _k));
+                    var box = ScissorBox(clip);
+                    Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
                 }
                 LastBatchBreaks++;
             }
@@ -180,10 +180,10 @@ public sealed unsafe partial class UiPainter
         PanelGeometry.Box hole = default;
         if (radius > 0.5f && MathF.Abs(rot) < 0.01f)
         {
-            float roundness = MathF.Min(1f, 2f * radius / MathF.Min(w, h));
+            float roundness = Roundness(radius, w, h);
             // raylib's own small corners come out with a few part-transparent pixels (see the covers),
             // which the same outline drawn solid would not reproduce: those stay raylib's.
-            float drawn = MathF.Min(w, h) * roundness * 0.5f;
+            float drawn = DrawnRadius(roundness, w, h);
             if (drawn < MinOpaqueRadius) Raylib.DrawRectangleRounded(rec, roundness, 8, col);
             else
             {

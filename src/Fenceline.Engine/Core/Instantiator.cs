@@ -206,7 +206,18 @@ internal static class Instantiator
         return values;
     }
 
-    private static bool ValueTypeHoldsReferences(Type t) => HasRefFields(t);
+    // Asked for every array of values a copy holds: the answer is kept per type (reading a type's
+    // fields makes a new array each time).
+    private static readonly Dictionary<Type, bool> HoldsReferences = new();
+
+    private static bool ValueTypeHoldsReferences(Type t)
+    {
+        lock (HoldsReferences)
+        {
+            if (!HoldsReferences.TryGetValue(t, out bool holds)) HoldsReferences[t] = holds = HasRefFields(t);
+            return holds;
+        }
+    }
 
     // A reference to one life of an object or a tween is run-time state, copied as it stands (a
     // template holds none): remapping it would box it on every copy and every pooled reuse.

@@ -46,6 +46,10 @@ public sealed class AnimationManager : Component
     private VelkoAnimation Schedule(float duration, string? tag, bool isTimeScaleDependent)
     {
         var record = _spare.Count > 0 ? _spare.Pop() : new VelkoAnimation();
+        // A record holds one kind of call: the caller sets the one it schedules.
+        record.action = null;
+        record.stateAction = null;
+        record.state = null;
         record.duration = duration;
         record.tag = tag;
         record.isTimeScaleDependent = isTimeScaleDependent;

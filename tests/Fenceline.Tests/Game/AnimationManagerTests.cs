@@ -133,10 +133,13 @@ public class AnimationManagerTests
         var seen = new List<string>();
         _anim.Reserve(1);
         _anim.CallAfter(seen, static list => list.Add("state"), 0.5f, false);
+        var record = Assert.Single(_anim.activeAnimations);
         _world.Run(0.45f);
         Assert.Empty(seen);
         _world.Run(0.1f);
         Assert.Equal(new[] { "state" }, seen);
+        // A waiting record lets go of its call and state: they must not keep a dead object alive.
+        Assert.True(record.state == null && record.stateAction == null && record.action == null);
 
         // The same record, handed out again for a plain call, runs only that call.
         Action<List<string>> again = static list => list.Add("again");
@@ -147,6 +150,12 @@ public class AnimationManagerTests
         _anim.CallAfter(Mark("plain"), 0.1f);
         _world.Run(0.2f);
         Assert.Equal(new[] { "state", "again" }, seen);
+        Assert.Equal(new[] { "plain" }, _fired);
+
+        // And the other way round: a record that held a plain call runs only the state call next.
+        _anim.CallAfter(seen, static list => list.Add("after plain"), 0.1f);
+        _world.Run(0.2f);
+        Assert.Equal(new[] { "state", "again", "after plain" }, seen);
         Assert.Equal(new[] { "plain" }, _fired);
     }
 }
