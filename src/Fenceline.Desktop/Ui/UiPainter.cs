@@ -139,7 +139,7 @@ public sealed unsafe partial class UiPainter
                 {
                     // A ring around the panel, so a see-through panel does not show the outline colour through it.
                     float radius = img.CornerRadius * unit;
-                    float roundness = radius > 0.5f ? MathF.Min(1f, 2f * radius / MathF.Min(w, h)) : 0f;
+                    float roundness = radius > 0.5f ? Roundness(radius, w, h) : 0f;
                     Raylib.DrawRectangleRoundedLinesEx(new Rectangle(center.X - w * 0.5f, center.Y - h * 0.5f, w, h), roundness, 8, t, ToRl(c));
                 }
                 else ImageShape(img, uv, center, w + t * 2f, h + t * 2f, rot, c, unit, grow: t, coveredFrom: index);

@@ -110,6 +110,18 @@ public static class TweenExtensions
         return tween;
     }
 
+    /// <summary>
+    /// Destroys <paramref name="target"/> when the last loop ends, unless it is gone by then: the end
+    /// of a sinking body, a rising label, a fence taken down. Makes nothing per call.
+    /// </summary>
+    public static T OnCompleteDestroy<T>(this T tween, SceneObject target) where T : Tween => tween.OnComplete(target, DestroyIfAlive);
+
+    private static readonly Action<SceneObject> DestroyIfAlive = static o => { if (o != null) EngineObject.Destroy(o); };
+
+    // Declared so that the fields above are made at the first tween call of the game (any call of
+    // this class), not at the first completion that asks for one in the middle of a battle.
+    static TweenExtensions() { }
+
     /// <summary>Called when the tween is killed, by hand or after completing.</summary>
     public static T OnKill<T>(this T tween, Action? callback) where T : Tween
     {

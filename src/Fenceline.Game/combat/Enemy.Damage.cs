@@ -16,8 +16,6 @@ public partial class Enemy
     private static readonly Color DeadGrey = new(0.35f, 0.35f, 0.35f, 1f);
     private static readonly Color BossDefeatedColor = new(0f, 1f, 0f, 1f);
     private static readonly string[] DeathSoundNames = { "ZDeath1", "ZDeath2", "ZDeath3", "ZDeath4" };
-    // Made with the class, not at the battle's first sinking body.
-    private static readonly Action<SceneObject> DestroyBody = static self => { if (self != null) Destroy(self); };
 
     // State of this file: timer tags and the scheduled steps, built once per enemy so hits allocate
     // nothing, and kept by a pooled enemy for its next lives.
@@ -581,6 +579,6 @@ public partial class Enemy
             rigidbody.UseGravity = false;
             rigidbody.IsKinematic = true;
         }
-        Transform.TweenMoveY(-1f, 0.75f).OnComplete(SceneObject, DestroyBody);
+        Transform.TweenMoveY(-1f, 0.75f).OnCompleteDestroy(SceneObject);
     }
 }

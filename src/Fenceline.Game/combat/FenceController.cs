@@ -68,7 +68,7 @@ public class FenceController : DuoBehaviour
             child.TweenScaleY(to, animDur).SetEase(Ease.OutBounce);
             child.TweenScaleX(to, 2f * animDur).SetEase(Ease.OutBounce);
             var z = child.TweenScaleZ(to, animDur).SetEase(Ease.OutBounce);
-            if (!activate) z.OnComplete(() => { if (self != null) Destroy(self); });
+            if (!activate) z.OnCompleteDestroy(self);
         }
     }
 

@@ -21,7 +21,6 @@ public sealed class RisingLabel : Component
     // at the first label of a battle.
     private static readonly Func<RisingLabel, float> NoProgress = static _ => 0f;
     private static readonly Action<RisingLabel, float> ApplyProgress = static (r, p) => r.Apply(p);
-    private static readonly Action<SceneObject> DestroyOwner = static o => { if (o != null) Destroy(o); };
     private static readonly Func<RisingLabel, int> ShownCount = static r => r._shown;
     private static readonly Action<RisingLabel, int> ShowCount = static (r, v) => r.Show(v);
 
@@ -35,7 +34,7 @@ public sealed class RisingLabel : Component
         // One linear progress tween plays the rise and both fades, each eased on its own stretch
         // as separate tweens would be.
         Tweener.To(this, NoProgress, ApplyProgress, 1f, duration).SetEase(Ease.Linear).SetTarget(label)
-            .OnComplete(SceneObject, DestroyOwner);
+            .OnCompleteDestroy(SceneObject);
     }
 
     /// <summary>Counts the label's text up from 0 to <paramref name="amount"/>, each step's text from <paramref name="texts"/>.</summary>
