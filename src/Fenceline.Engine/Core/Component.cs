@@ -22,8 +22,8 @@ public abstract class Component : EngineObject
     internal bool EnabledCalled;
     /// <summary>The contact callbacks this component's type overrides, looked up on its first contact (−1 until then).</summary>
     internal int ContactFlags = -1;
-    /// <summary>Where the scene keeps this component in its update, fixed update and late update lists (−1: not in it).</summary>
-    internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
+    /// <summary>Whether the scene lists this component for its update, fixed update and late update moments.</summary>
+    internal bool InUpdaters, InFixedUpdaters, InLateUpdaters;
 
     /// <summary>Disabled components receive no update moments.</summary>
     public bool Enabled

@@ -27,6 +27,9 @@ public abstract class EngineObject
     /// </summary>
     public int Generation { get; internal set; }
 
+    /// <summary>Rises with every object or component the scene lists; the scene finds a member in its lists by it.</summary>
+    internal long SceneOrder = -1;
+
     internal static int NextInstanceId() => _nextInstanceId++;
 
     public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;

@@ -8,11 +8,13 @@ namespace Fenceline.Engine;
 public sealed class Scene
 {
     private readonly World _world;
-    private readonly List<SceneObject> _objects = new(1024);
+    private readonly SceneList<SceneObject> _objects = new(1024);
     private readonly List<SceneObject> _roots = new(256);
-    private readonly List<Component> _updaters = new(1024);
-    private readonly List<Component> _fixedUpdaters = new(256);
-    private readonly List<Component> _lateUpdaters = new(256);
+    private readonly SceneList<Component> _updaters = new(1024);
+    private readonly SceneList<Component> _fixedUpdaters = new(256);
+    private readonly SceneList<Component> _lateUpdaters = new(256);
+    // Rises with every member that joins one of the lists above, which keeps each sorted by it.
+    private long _nextOrder;
     private readonly List<Component> _pendingStart = new(256);
     private readonly List<Component> _startBatch = new(256);
     private readonly List<EngineObject> _destroyQueue = new(256);
@@ -22,14 +24,10 @@ public sealed class Scene
     // Pooled copies destroyed this frame, put back in the pool once the lists are compacted.
     private readonly List<PooledCopy> _released = new(64);
     private bool _listsDirty;
-    // The earliest place in the object list that destruction emptied since the list was last closed
-    // up: the pass starts there, since what dies is mostly short-lived and sits at the list's end.
-    private int _firstDeadObject = int.MaxValue;
-    private int _firstDeadUpdater = int.MaxValue, _firstDeadFixed = int.MaxValue, _firstDeadLate = int.MaxValue;
 
     internal Scene(World world) { _world = world; }
 
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<SceneObject> Objects => _objects.Items;
     public IReadOnlyList<SceneObject> Roots => _roots;
     public int ObjectCount => _objects.Count;
 
@@ -55,7 +53,7 @@ public sealed class Scene
     internal void Register(SceneObject o)
     {
         o.Scene = this;
-        o.SceneSlot = _objects.Count;
+        o.SceneOrder = _nextOrder++;
         _objects.Add(o);
         if (o.Transform.Parent is null) _roots.Add(o);
     }
@@ -75,9 +73,11 @@ public sealed class Scene
     {
         var t = c.GetType();
         var info = MomentInfo.For(t);
-        if (info.Update) { c.UpdateSlot = _updaters.Count; _updaters.Add(c); }
-        if (info.FixedUpdate) { c.FixedSlot = _fixedUpdaters.Count; _fixedUpdaters.Add(c); }
-        if (info.LateUpdate) { c.LateSlot = _lateUpdaters.Count; _lateUpdaters.Add(c); }
+        if (!info.Update && !info.FixedUpdate && !info.LateUpdate) return;
+        c.SceneOrder = _nextOrder++;
+        if (info.Update) { c.InUpdaters = true; _updaters.Add(c); }
+        if (info.FixedUpdate) { c.InFixedUpdaters = true; _fixedUpdaters.Add(c); }
+        if (info.LateUpdate) { c.InLateUpdaters = true; _lateUpdaters.Add(c); }
     }
 
     /// <summary>Creation and enable moments for a component whose object is active.</summary>
@@ -169,9 +169,9 @@ public sealed class Scene
         _startBatch.Clear();
     }
 
-    internal void FixedUpdate() => Walk(_fixedUpdaters, 1);
-    internal void Update() => Walk(_updaters, 0);
-    internal void LateUpdate() => Walk(_lateUpdaters, 2);
+    internal void FixedUpdate() => Walk(_fixedUpdaters.Items, 1);
+    internal void Update() => Walk(_updaters.Items, 0);
+    internal void LateUpdate() => Walk(_lateUpdaters.Items, 2);
 
     private void Walk(List<Component> list, int which)
     {
@@ -277,7 +277,7 @@ public sealed class Scene
             else DestroyTree(child, false);
         }
         so.IsDestroyed = true;
-        NoteDead(_objects, so.SceneSlot, so, ref _firstDeadObject);
+        _objects.NoteDead(so);
         _listsDirty = true;
     }
 
@@ -291,9 +291,9 @@ public sealed class Scene
             if (c.HasCreated) Safe(c, static x => x.OnDestroy());
         }
         c.IsDestroyed = true;
-        if (c.UpdateSlot >= 0) NoteDead(_updaters, c.UpdateSlot, c, ref _firstDeadUpdater);
-        if (c.FixedSlot >= 0) NoteDead(_fixedUpdaters, c.FixedSlot, c, ref _firstDeadFixed);
-        if (c.LateSlot >= 0) NoteDead(_lateUpdaters, c.LateSlot, c, ref _firstDeadLate);
+        if (c.InUpdaters) _updaters.NoteDead(c);
+        if (c.InFixedUpdaters) _fixedUpdaters.NoteDead(c);
+        if (c.InLateUpdaters) _lateUpdaters.NoteDead(c);
         if (detach) c.SceneObject.RemoveComponent(c);
         _listsDirty = true;
     }
@@ -301,52 +301,12 @@ public sealed class Scene
     private void Compact()
     {
         _listsDirty = false;
-        CompactFrom(_objects, ref _firstDeadObject, 0);
+        _objects.Compact();
         _roots.RemoveAll(static o => o.IsDestroyed);
-        CompactFrom(_updaters, ref _firstDeadUpdater, 1);
-        CompactFrom(_fixedUpdaters, ref _firstDeadFixed, 2);
-        CompactFrom(_lateUpdaters, ref _firstDeadLate, 3);
+        _updaters.Compact();
+        _fixedUpdaters.Compact();
+        _lateUpdaters.Compact();
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
-    }
-
-    // Lists the scene closes up after destruction keep each member's place in the member (a slot):
-    // destruction notes the earliest place it emptied, and the pass starts there. Short-lived
-    // objects sit at the end of the lists, so most passes are short.
-
-    private static void NoteDead<T>(List<T> list, int slot, T member, ref int firstDead) where T : EngineObject
-    {
-        // A slot that does not hold the member (never listed, or out of date) falls back to a whole pass.
-        if ((uint)slot >= (uint)list.Count || !ReferenceEquals(list[slot], member)) slot = 0;
-        if (slot < firstDead) firstDead = slot;
-    }
-
-    /// <summary>Closes up <paramref name="list"/> from its first emptied place, keeping the order, and renumbers the slots it moved.</summary>
-    private static void CompactFrom<T>(List<T> list, ref int firstDead, int slotKind) where T : EngineObject
-    {
-        int from = firstDead;
-        firstDead = int.MaxValue;
-        int n = list.Count;
-        if (from >= n) return;
-        int w = from;
-        for (int r = from; r < n; r++)
-        {
-            var m = list[r];
-            if (m.IsDestroyed) continue;
-            SetSlot(m, slotKind, w);
-            list[w++] = m;
-        }
-        list.RemoveRange(w, n - w);
-    }
-
-    private static void SetSlot(EngineObject m, int slotKind, int slot)
-    {
-        switch (slotKind)
-        {
-            case 0: ((SceneObject)m).SceneSlot = slot; break;
-            case 1: ((Component)m).UpdateSlot = slot; break;
-            case 2: ((Component)m).FixedSlot = slot; break;
-            default: ((Component)m).LateSlot = slot; break;
-        }
     }
 
     /// <summary>Destroys every live object at once (used when the engine shuts down or a test resets).</summary>

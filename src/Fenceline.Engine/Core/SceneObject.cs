@@ -24,9 +24,6 @@ public sealed class SceneObject : EngineObject
 
     internal bool ActiveInHierarchyCache = true;
 
-    /// <summary>Where the scene keeps this object in its list of objects (kept up to date by the scene).</summary>
-    internal int SceneSlot = -1;
-
     /// <summary>
     /// On a template: its copies come from the world's <see cref="TemplatePool"/> and go back to it
     /// when destroyed. Only for short-lived objects that nobody keeps beyond their life except
