@@ -115,7 +115,18 @@ public class PointerArrow : Component
     {
         _leaving = true;
         Hide();
-        if (PointerPanel.control != null) PointerPanel.control.pointerArrows.RemoveSame(this);
-        Destroy(SceneObject, HideDuration);
+        // The panel keeps it for the next enemy once it has shrunk away; without a panel it goes.
+        if (PointerPanel.control != null) PointerPanel.control.Park(this);
+        else Destroy(SceneObject, HideDuration);
+    }
+
+    /// <summary>A parked arrow takes <paramref name="enemy"/> on, hidden as a new arrow starts.</summary>
+    internal void TakeOver(Enemy enemy)
+    {
+        Tweener.Kill(Transform);
+        Transform.LocalScale = Vector3.Zero;
+        isActive = false;
+        _leaving = false;
+        SetOwner(enemy);
     }
 }

@@ -67,6 +67,7 @@ public sealed partial class GameplayManager
         // Arrows of enemies that just died still shrink away for a moment while new ones come.
         var arrow = PointerPanel.control != null ? PointerPanel.control.pointerArrowPrefab : null;
         if (arrow != null) pool.Prewarm(arrow, field + Math.Max(8, field / 8));
+        if (PointerPanel.control != null) PointerPanel.control.ReserveParked(field + Math.Max(8, field / 8));
         if (prefabs.TryGetValue("GainMoneyText", out var coinLabel) && coinLabel != null) pool.Prewarm(coinLabel, CoinLabelsFor(field));
         // Ordinary enemies draw their kind evenly from the level's first few kinds, so the count of one
         // kind on a full field is binomial around an even share; over a long battle it reaches about

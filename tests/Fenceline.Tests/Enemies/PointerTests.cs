@@ -106,6 +106,37 @@ public class PointerTests
     }
 
     [Fact]
+    public void AnArrowStillShrinkingWaitsAndOneThatHasShrunkServesTheNextEnemyWithoutChangingTheInterface()
+    {
+        var (run, arrow, enemy, cam) = Setup();
+        using var _ = run;
+        var t = cam.Transform;
+        enemy.Transform.Position = t.Position + t.Forward * 20f + t.Right * 200f;
+        run.G.Run(0.6f);
+        enemy.isDead = true;
+        run.G.Step();
+
+        // Its enemy is gone but it is still shrinking away: the next enemy gets an arrow of its own.
+        var panel = PointerPanel.control!;
+        panel.RegisterArrowFor(run.AddBareEnemy(t.Position + t.Forward * 20f - t.Right * 200f));
+        Assert.NotSame(arrow, panel.pointerArrows[^1]);
+        run.G.Run(0.3f);
+        Assert.Equal(0f, arrow.Transform.LocalScale.X, 3);
+
+        // Shrunk: the one after takes it over where it stands, and the interface's draw list stays as it was.
+        int drawList = run.G.World.Ui.Registry.DrawListVersion;
+        var third = run.AddBareEnemy(t.Position + t.Forward * 20f - t.Right * 200f);
+        panel.RegisterArrowFor(third);
+        Assert.Same(arrow, panel.pointerArrows[^1]);
+        Assert.Same(third, arrow.ownerChar);
+        Assert.False(arrow.isActive);
+        run.G.Run(0.6f);
+        Assert.True(arrow.isActive);
+        Assert.Equal(PointerArrow.EdgeMargin, arrow.Transform.Position.X, 2);
+        Assert.Equal(drawList, run.G.World.Ui.Registry.DrawListVersion);
+    }
+
+    [Fact]
     public void ACrowdOnOneSideDrawsSpacedArrowsClearOfTheExitButtonAndTheFooterBand()
     {
         using var run = new EnemyRun();
