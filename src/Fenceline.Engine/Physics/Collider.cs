@@ -20,6 +20,8 @@ public abstract class Collider : Component
     // Runtime state. Instantiation copies plain fields, so registration resets all of it.
     [NotCopied] internal PhysicsWorld? Physics;
     [NotCopied] internal Rigidbody? Body;
+    // Body holds this collider's nearest body as last linked (null: none), until something may have changed it.
+    [NotCopied] internal bool BodyKnown;
     internal int Slot = -1;
     internal int Serial;
     internal bool InGrid;
@@ -89,6 +91,7 @@ public abstract class Collider : Component
     {
         _shapeValid = false;
         Body = null;
+        BodyKnown = false;
         InGrid = false;
         GridStale = true;
         HasPrevStep = false;

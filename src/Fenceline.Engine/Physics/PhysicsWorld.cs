@@ -26,6 +26,8 @@ public sealed class PhysicsWorld
     private bool _attachmentsDirty = true;
 
     private readonly SpatialHash _grid = new();
+    // Bodies that joined since colliders were last linked to their bodies.
+    private readonly List<Rigidbody> _bodiesJoined = new(64);
     private int[] _pairs = new int[1024];
     private int _pairCount;
     private readonly PairTable _table = new();
@@ -146,6 +148,7 @@ public sealed class PhysicsWorld
         if (_bodyCount == _bodies.Length) Array.Resize(ref _bodies, _bodies.Length * 2);
         b.Slot = _bodyCount;
         _bodies[_bodyCount++] = b;
+        _bodiesJoined.Add(b);
         _attachmentsDirty = true;
         _membershipDirty = true;
         LearnContactMoments(b.SceneObject);
@@ -188,6 +191,7 @@ public sealed class PhysicsWorld
         int colliders = _colliderCount + moreColliders;
         Room(ref _colliders, colliders);
         Room(ref _bodies, _bodyCount + moreColliders);
+        _bodiesJoined.EnsureCapacity(moreColliders);
         _grid.Reserve(colliders, colliders * CellsPerCollider);
         Room(ref _pairs, 2 * colliders * CandidatesPerCollider);
         _table.Reserve(colliders * LivePairsPerCollider);
@@ -216,6 +220,19 @@ public sealed class PhysicsWorld
     {
         if (!_attachmentsDirty) return;
         _attachmentsDirty = false;
+        // Only some colliders may have another body now: after a move between parents anywhere, all
+        // of them; otherwise those that joined since, those whose body left, and those below a body
+        // that joined. The rest keep theirs: every bullet that came or went walked up the rig of
+        // every enemy from each of its colliders. The lists are still made again in the colliders'
+        // order, and every body's mass is still worked out again, as before.
+        bool all = _hierarchyMovesSeen != _hierarchyMoves;
+        _hierarchyMovesSeen = _hierarchyMoves;
+        for (int i = 0; i < _bodiesJoined.Count; i++)
+        {
+            var joined = _bodiesJoined[i];
+            if (HoldsBody(joined)) ForgetBodiesBelow(joined.SceneObject);
+        }
+        _bodiesJoined.Clear();
         for (int i = 0; i < _bodyCount; i++)
         {
             var b = _bodies[i];
@@ -225,9 +242,35 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliderCount; i++)
         {
             var c = _colliders[i];
-            c.Body = FindBody(c);
-            c.Body?.Colliders!.Add(c);
+            var body = c.Body;
+            if (all || !c.BodyKnown || (body is not null && !HoldsBody(body)))
+            {
+                body = FindBody(c);
+                c.Body = body;
+                c.BodyKnown = true;
+            }
+            body?.Colliders!.Add(c);
         }
+    }
+
+    // Moves of objects between parents (or among their siblings), in any world: any of them may have
+    // put a collider under another body.
+    private static int _hierarchyMoves;
+    private int _hierarchyMovesSeen;
+
+    /// <summary>Called when a transform's parent or place among its siblings changed.</summary>
+    internal static void NoteHierarchyMove() => _hierarchyMoves++;
+
+    private bool HoldsBody(Rigidbody b) => ReferenceEquals(b.Physics, this) && b.Slot >= 0;
+
+    // The colliders on and below a body that joined may have it as their nearest body now.
+    private static void ForgetBodiesBelow(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) c.BodyKnown = false;
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) ForgetBodiesBelow(children[i].SceneObject);
     }
 
     private Rigidbody? FindBody(Collider c)
@@ -235,7 +278,7 @@ public sealed class PhysicsWorld
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             var rb = t.SceneObject.GetComponent<Rigidbody>();
-            if (rb is not null && ReferenceEquals(rb.Physics, this) && rb.Slot >= 0) return rb;
+            if (rb is not null && HoldsBody(rb)) return rb;
         }
         return null;
     }
@@ -290,6 +333,7 @@ public sealed class PhysicsWorld
 
     private void BuildGrid(bool swept)
     {
+        
         RefreshAttachments();
         _grid.Clear();
         _membershipDirty = false;
