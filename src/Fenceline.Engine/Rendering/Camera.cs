@@ -31,16 +31,37 @@ public sealed class Camera : Component
     protected internal override void OnEnable() => World.Current.Cameras.Register(this);
     protected internal override void OnDisable() => World.Current.Cameras.Unregister(this);
 
+    // The view of the last pose it was asked for: every off-screen arrow and label asks each frame,
+    // and a camera moves at most once a frame. Kept only for exactly the same pose, bit for bit.
+    [NotCopied] private Matrix4x4 _view;
+    [NotCopied] private Quaternion _viewRotation;
+    [NotCopied] private Vector3 _viewPosition;
+    [NotCopied] private bool _viewKept;
+
     /// <summary>World to camera space: x right, y up, z forward, no scale.</summary>
     public Matrix4x4 WorldToCameraMatrix
     {
         get
         {
-            var m = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            var rotation = Transform.Rotation;
+            var position = Transform.Position;
+            if (_viewKept && SameBits(rotation, _viewRotation) && SameBits(position, _viewPosition)) return _view;
+            var m = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
             Matrix4x4.Invert(m, out var inv);
+            _view = inv;
+            _viewRotation = rotation;
+            _viewPosition = position;
+            _viewKept = true;
             return inv;
         }
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static bool SameBits(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {

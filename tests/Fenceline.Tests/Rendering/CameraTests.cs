@@ -53,6 +53,36 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_camera_that_moved_or_turned_or_whose_rig_moved_projects_as_a_fresh_one_at_its_new_pose()
+    {
+        var world = new World(1);
+        var rig = new SceneObject("Rig");
+        var cam = MakeCamera(world, new Vector3(2, 14, -18), new Vector3(35, 10, 0), 50f);
+        cam.Transform.SetParent(rig.Transform);
+        var p = new Vector3(3, 1, 12);
+        var before = cam.WorldToViewportPoint(p);
+        Assert.Equal(before, cam.WorldToViewportPoint(p));
+
+        void SameAsFresh()
+        {
+            var fresh = new SceneObject("Fresh").AddComponent<Camera>();
+            fresh.FieldOfView = cam.FieldOfView;
+            fresh.Transform.Position = cam.Transform.Position;
+            fresh.Transform.Rotation = cam.Transform.Rotation;
+            var now = cam.WorldToViewportPoint(p);
+            Assert.NotEqual(before, now);
+            Assert.Equal(fresh.WorldToViewportPoint(p), now);
+            before = now;
+        }
+        cam.Transform.Position += new Vector3(0.5f, 0f, 0f);
+        SameAsFresh();
+        cam.Transform.EulerAngles += new Vector3(0f, 3f, 0f);
+        SameAsFresh();
+        rig.Transform.Position += new Vector3(0f, 0f, 1f);
+        SameAsFresh();
+    }
+
+    [Fact]
     public void Ray_through_a_known_pixel()
     {
         var world = new World(1);
