@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Fenceline.Engine;
 
 namespace Fenceline.Game;
@@ -18,11 +19,16 @@ public sealed class AnimationManager : Component
     [NotCopied] private readonly Stack<VelkoAnimation> _spare = new();
     // The record whose action runs now: it is handed back only once the walk is done with it.
     [NotCopied] private VelkoAnimation? _firing;
+    // How many records of the list hold each tag. Every hit stops its enemy's health-bar tag, and
+    // mostly no record holds it any more: then the list, a record per pending timer of every enemy,
+    // is not walked at all.
+    [NotCopied] private readonly Dictionary<string, int> _tagged = new(StringComparer.Ordinal);
 
     protected override void OnCreate()
     {
         activeAnimations = new List<VelkoAnimation>();
         animationByKey = new Dictionary<string, VelkoAnimation>(StringComparer.Ordinal);
+        _tagged.Clear();
         RootManager.animManager = this;
     }
 
@@ -55,18 +61,23 @@ public sealed class AnimationManager : Component
         record.isTimeScaleDependent = isTimeScaleDependent;
         record.timer = 0f;
         activeAnimations.Add(record);
-        if (tag != null) animationByKey[tag] = record;
+        if (tag != null)
+        {
+            animationByKey[tag] = record;
+            CollectionsMarshal.GetValueRefOrAddDefault(_tagged, tag, out _)++;
+        }
         return record;
     }
 
     public void StopCall(string tag)
     {
+        if (!_tagged.ContainsKey(tag)) { animationByKey.Remove(tag); return; }
         // A plain loop: this runs on every hit (health-bar timers), so no predicate is allocated.
         int kept = 0;
         for (int i = 0; i < activeAnimations.Count; i++)
         {
             var a = activeAnimations[i];
-            if (string.Equals(a.tag, tag, StringComparison.Ordinal)) { Release(a); continue; }
+            if (string.Equals(a.tag, tag, StringComparison.Ordinal)) { Left(a); Release(a); continue; }
             activeAnimations[kept++] = a;
         }
         if (kept < activeAnimations.Count) activeAnimations.RemoveRange(kept, activeAnimations.Count - kept);
@@ -83,6 +94,7 @@ public sealed class AnimationManager : Component
     {
         activeAnimations.EnsureCapacity(calls);
         animationByKey.EnsureCapacity(calls);
+        _tagged.EnsureCapacity(calls);
         _spare.EnsureCapacity(calls);
         for (int i = activeAnimations.Count + _spare.Count; i < calls; i++) _spare.Push(new VelkoAnimation());
     }
@@ -98,6 +110,7 @@ public sealed class AnimationManager : Component
             if (a.tag != null && !animationByKey.ContainsKey(a.tag))
             {
                 activeAnimations.RemoveAt(i);
+                Left(a);
                 Release(a);
                 continue;
             }
@@ -116,10 +129,19 @@ public sealed class AnimationManager : Component
             }
             // The action may have added or removed records; find the fired one again before removing it.
             int at = i < activeAnimations.Count && ReferenceEquals(activeAnimations[i], a) ? i : activeAnimations.IndexOf(a);
-            if (at >= 0) { activeAnimations.RemoveAt(at); i = at; }
+            if (at >= 0) { activeAnimations.RemoveAt(at); Left(a); i = at; }
             if (a.tag != null) animationByKey.Remove(a.tag);
             Release(a);
         }
+    }
+
+    // A record left the list: its tag counts one record fewer.
+    private void Left(VelkoAnimation record)
+    {
+        if (record.tag == null) return;
+        ref int n = ref CollectionsMarshal.GetValueRefOrNullRef(_tagged, record.tag);
+        if (Unsafe.IsNullRef(ref n)) return;
+        if (--n == 0) _tagged.Remove(record.tag);
     }
 
     private void Release(VelkoAnimation record)

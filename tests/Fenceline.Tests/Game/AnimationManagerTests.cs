@@ -54,6 +54,24 @@ public class AnimationManagerTests
     }
 
     [Fact]
+    public void StoppingATagWhoseLatestCallFiredStillRemovesItsEarlierCallSoANewCallDoesNotRevive()
+    {
+        _anim.CallAfter(Mark("earlier"), 2f, "t");
+        _anim.CallAfter(Mark("latest"), 1f, "t");
+        while (_fired.Count == 0) _world.Step(Frame);
+        Assert.Equal(new[] { "latest" }, _fired);
+        // Right after, in the same frame, the earlier call still waits in the list, dead; stopping the
+        // tag must take it out, or the next call under the tag would bring it back at its own time.
+        _anim.StopCall("t");
+        _anim.CallAfter(Mark("next"), 3f, "t");
+        _world.Run(2f);
+        Assert.Equal(new[] { "latest" }, _fired);
+        _world.Run(1.5f);
+        Assert.Equal(new[] { "latest", "next" }, _fired);
+        Assert.Empty(_anim.activeAnimations);
+    }
+
+    [Fact]
     public void StopCallThenCallAfterRepeatedlyNeverFiresUntilTheRepetitionsStop()
     {
         for (int i = 0; i < 60; i++)
