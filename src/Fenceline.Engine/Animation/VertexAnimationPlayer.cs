@@ -98,15 +98,22 @@ public sealed class VertexAnimationPlayer : Component
         if (_current == null) return;
         // Bones given after creation (code-built rigs) take their rest pose on first use.
         if (_restRotations.Length != bones.Length) TakeRestPose();
+        // Each bone is read once: a rig of a few dozen bones is posed for every walker every frame.
         var tracks = _current.Tracks;
+        var rig = bones;
+        var restRotations = _restRotations;
+        var restPositions = _restPositions;
+        float time = _time;
         for (int i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
             int b = track.Bone;
-            if ((uint)b >= (uint)bones.Length || bones[b] == null) continue;
-            track.Sample(_time, out var euler, out var offset);
-            bones[b].LocalRotation = _restRotations[b] * Rotation3.Euler(euler);
-            bones[b].LocalPosition = _restPositions[b] + offset;
+            if ((uint)b >= (uint)rig.Length) continue;
+            var bone = rig[b];
+            if (bone == null) continue;
+            track.Sample(time, out var euler, out var offset);
+            bone.LocalRotation = restRotations[b] * Rotation3.Euler(euler);
+            bone.LocalPosition = restPositions[b] + offset;
         }
     }
 }
