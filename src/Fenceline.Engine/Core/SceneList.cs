@@ -25,7 +25,9 @@ internal sealed class SceneList<T> where T : EngineObject
     public SceneList(int capacity)
     {
         _items = new List<T>(capacity);
-        _dead = new List<int>(Math.Max(16, capacity / 4));
+        // Room for every member to die in one frame (a cleared field, a level's end), so that
+        // noting the dead never grows the list in the middle of a battle.
+        _dead = new List<int>(capacity);
     }
 
     public List<T> Items => _items;
@@ -35,7 +37,7 @@ internal sealed class SceneList<T> where T : EngineObject
     public void EnsureCapacity(int count)
     {
         _items.EnsureCapacity(count);
-        _dead.EnsureCapacity(count / 4);
+        _dead.EnsureCapacity(count);
     }
 
     /// <summary>Adds <paramref name="member"/> at the end; its <see cref="EngineObject.SceneOrder"/> must be above every member's.</summary>
