@@ -333,7 +333,6 @@ public sealed class PhysicsWorld
 
     private void BuildGrid(bool swept)
     {
-        
         RefreshAttachments();
         _grid.Clear();
         _membershipDirty = false;
