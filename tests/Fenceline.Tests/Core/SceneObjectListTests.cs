@@ -63,6 +63,71 @@ public class SceneObjectListTests
     }
 
     [Fact]
+    public void Many_frames_of_random_deaths_and_births_keep_objects_and_moments_in_creation_order()
+    {
+        // Deaths anywhere in the lists (long-lived ones near the front, the same one asked twice,
+        // a parent with its child, pooled copies going back and out again), births at the end.
+        var world = new World();
+        var rng = new Random(7);
+        var template = SceneObject.CreateTemplate("p");
+        template.AddComponent<Ticker>();
+        template.Poolable = true;
+        var alive = new List<SceneObject>();
+        int made = 0;
+        SceneObject Make()
+        {
+            SceneObject o;
+            if (rng.Next(3) == 0) { o = EngineObject.Instantiate(template); o.Name = "p" + made++; }
+            else
+            {
+                o = new SceneObject("o" + made++);
+                o.AddComponent<Ticker>();
+                if (rng.Next(4) == 0) new SceneObject(o.Name + ".c", o.Transform).AddComponent<Ticker>();
+            }
+            alive.Add(o);
+            return o;
+        }
+        for (int i = 0; i < 60; i++) Make();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            int deaths = rng.Next(12);
+            for (int d = 0; d < deaths && alive.Count > 0; d++)
+            {
+                var o = alive[rng.Next(alive.Count)];
+                EngineObject.Destroy(o);
+                if (rng.Next(3) == 0) EngineObject.Destroy(o);
+                alive.Remove(o);
+            }
+            int births = rng.Next(10);
+            for (int b = 0; b < births; b++) Make();
+            world.Step(1f / 60f);
+
+            var expected = new List<string>();
+            foreach (var o in alive)
+            {
+                expected.Add(o.Name);
+                foreach (var child in o.Transform.Children) expected.Add(child.SceneObject.Name);
+            }
+            // Each object is listed after the ones made before it, a child right after its parent.
+            var listed = new List<string>();
+            foreach (var o in world.Scene.Objects) listed.Add(o.Name);
+            Assert.Equal(expected.OrderBy(Made).ToList(), listed);
+            Ticker.Log.Clear();
+            world.Step(1f / 60f);
+            var updates = Ticker.Log.Where(n => !n.EndsWith('\'')).ToList();
+            Assert.Equal(listed, updates);
+        }
+    }
+
+    // The number an object was made with; a child comes right after its parent.
+    private static double Made(string name)
+    {
+        bool child = name.EndsWith(".c");
+        double n = int.Parse(child ? name[1..^2] : name[1..]);
+        return child ? n + 0.5 : n;
+    }
+
+    [Fact]
     public void A_pooled_copy_used_again_is_listed_once()
     {
         var world = new World();
