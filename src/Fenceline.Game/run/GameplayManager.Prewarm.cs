@@ -73,13 +73,20 @@ public sealed partial class GameplayManager
             if (prefabs.TryGetValue(key, out var template) && template != null) pool.Prewarm(template, count);
         // Splashes lie on the ground for a while after each kill, and a bigger field is killed faster.
         if (prefabs.TryGetValue(TemplateKeys.Blood, out var blood) && blood != null) pool.Prewarm(blood, field * 5 / 16);
-        if (prefabs.TryGetValue(TemplateKeys.GetHitTextPositionAndHP, out var bar) && bar != null) pool.Prewarm(bar, field);
-        // Arrows of enemies that just died still shrink away for a moment while new ones come.
+        // A level's bosses and a wave's last spawns come on top of the field (83 alive at once were
+        // seen with a field of 80): every one of them wears a health bar and is listed. Arrows of
+        // enemies that just died still shrink away for a moment while new ones come.
+        int alive = field + Math.Max(8, field / 8);
+        if (prefabs.TryGetValue(TemplateKeys.GetHitTextPositionAndHP, out var bar) && bar != null) pool.Prewarm(bar, alive);
         var arrow = PointerPanel.control != null ? PointerPanel.control.pointerArrowPrefab : null;
-        int arrows = field + Math.Max(8, field / 8);
+        int arrows = alive;
         if (arrow != null) pool.Prewarm(arrow, arrows);
-        // The panel lists every arrow alive; its list has room for them all now, not as a wave grows.
-        if (PointerPanel.control != null) PointerPanel.control.pointerArrows.EnsureCapacity(arrows);
+        // The panel lists and holds every arrow alive: room for them all now, not as a wave grows.
+        if (PointerPanel.control != null)
+        {
+            PointerPanel.control.pointerArrows.EnsureCapacity(arrows);
+            PointerPanel.control.SceneObject.ReserveChildren(arrows);
+        }
         // The burning, frosted and poisoned looks that enemies wear while an effect lasts.
         foreach (var key in StatusLookKeys)
             if (prefabs.TryGetValue(key, out var look) && look != null) pool.Prewarm(look, StatusLooksFor(field));
@@ -107,7 +114,7 @@ public sealed partial class GameplayManager
         ShortNumberTexts.Reserve(CoinTextsAhead);
         ReserveProgressTexts(reqLevelFinishKillCount);
         // The run's lists that fill with the field (guided rockets each chase an enemy of it).
-        enemies.EnsureCapacity(field);
+        enemies.EnsureCapacity(alive);
         guidedBullets.EnsureCapacity(field);
         // The level and the copies built for it live as long as the level: collected now, behind the
         // set-up, they move to the old generation at once. Otherwise the battle's first young
