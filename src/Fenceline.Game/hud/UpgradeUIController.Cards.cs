@@ -3,7 +3,7 @@ using Fenceline.Engine;
 namespace Fenceline.Game;
 
 /// <summary>
-/// The skill cards are made once, at the screen's first opening, and shown again at every later one:
+/// The skill cards are made once, behind a level's set-up, and shown again at every opening after:
 /// making every skill's card anew (each with its stars) cost some 200 KB of garbage a power level.
 /// Each opening puts the cards back as they were made (the last pick's fades and scales undone, the
 /// catalogue's order) before filling in what the skills' levels now say.
@@ -22,6 +22,17 @@ public sealed partial class UpgradeUIController
 
     // The cards, in the catalogue's order.
     [NotCopied] private readonly List<KeptCard> _kept = new();
+
+    /// <summary>
+    /// Makes the cards now, behind a level's set-up, if they are not made yet: the run's first power
+    /// level then shows them instead of building them in the middle of the battle.
+    /// </summary>
+    public void MakeCardsAhead()
+    {
+        if (upgradeCarrier == null || upgradeSkillPrefab == null || CardsAreKept()) return;
+        MakeCards();
+        foreach (var k in _kept) k.Item.SceneObject.SetActive(false);
+    }
 
     /// <summary>Every skill's card in the catalogue's order, hidden and as it was made; made at the first call.</summary>
     private void ResetKeptCards()

@@ -116,6 +116,8 @@ public sealed partial class GameplayManager
         // The run's lists that fill with the field (guided rockets each chase an enemy of it).
         enemies.EnsureCapacity(alive);
         guidedBullets.EnsureCapacity(field);
+        // The skill screen's cards, shown at the run's power levels.
+        if (upgradeUi != null) upgradeUi.MakeCardsAhead();
         // The level and the copies built for it live as long as the level: collected now, behind the
         // set-up, they move to the old generation at once. Otherwise the battle's first young
         // collection, some seconds in, has to copy them all (10 ms and more with a big field).
