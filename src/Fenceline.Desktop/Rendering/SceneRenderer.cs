@@ -266,16 +266,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _keptMaterial = new Material[meshes.Count * 2];
         }
         int culled = 0, kept = 0;
+        Walk(meshes);
         for (int i = 0; i < meshes.Count; i++)
         {
+            byte state = _walkState[i];
+            if (state == NotDrawn) continue;
+            if (state == OffScreen) { culled++; continue; }
             var r = meshes[i];
-            if (r.Mesh is null || !r.IsVisible) continue;
-            var m = r.Transform.LocalToWorld;
-            // Off-screen instances still cost their whole vertex work in a software GL.
-            if (!InFrustum(r.Mesh.Bounds, m)) { culled++; continue; }
-            var gpu = Gpu(r.Mesh);
+            var gpu = Gpu(r.Mesh!);
             var mat = r.SharedMaterial ?? DefaultMaterial;
-            _keptWorld[kept] = m;
+            _keptWorld[kept] = _walkWorld[i];
             _keptGpu[kept] = gpu;
             _keptMaterial[kept] = mat;
             kept++;
@@ -672,6 +672,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var g in _gpu.Values) g.Dispose();
         _gpu.Clear();
         DisposeViews();
+        DisposeWalk();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         _quads.Dispose();
         _batch.Dispose();
