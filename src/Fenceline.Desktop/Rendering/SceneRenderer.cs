@@ -332,6 +332,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // every pixel. A mesh with see-through corners keeps blending, as it always did, and so
         // does a floor batch holding see-through materials.
         bool blending = true;
+        // A software GL sets up and bins triangles on this thread inside the draws and rasterizes
+        // them on its own threads only once flushed. Handing over the first half of the opaque
+        // triangles lets those threads draw it while this one sets up the second half; more flushes
+        // than that cost more than they overlap.
+        long halfway = 0, issued = 0;
+        if (_canFlush)
+        {
+            for (int i = 0; i < _used.Count; i++) halfway += (long)_used[i].OpaqueCount * _used[i].Source.TriangleCount;
+            halfway = (halfway + 1) / 2;
+        }
         for (int i = 0; i < _used.Count; i++)
         {
             var gpu = _used[i];
@@ -345,6 +355,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
             DrawBatch(gpu, gpu.OpaqueOffset, gpu.OpaqueCount);
             calls++;
+            if (halfway > 0)
+            {
+                issued += (long)gpu.OpaqueCount * gpu.Source.TriangleCount;
+                if (issued >= halfway) { GlFlush(); halfway = 0; }
+            }
         }
         if (!blending) Rlgl.EnableColorBlend();
         bool anyBlended = false;
