@@ -20,6 +20,10 @@ public sealed partial class SceneRenderer : IChunkWork
     private int _walkCount;
     private byte[] _walkState = new byte[1024];
     private Matrix4x4[] _walkWorld = new Matrix4x4[1024];
+    // The drawn renderers' materials and uploaded meshes (null: a mesh seen for the first time,
+    // which the pass itself adds, as only it may change the mesh table).
+    private Material[] _walkMaterial = new Material[1024];
+    private GpuMesh?[] _walkGpu = new GpuMesh?[1024];
 
     // Up to three helpers: the GL's own rasterizer threads are idle while the pass is gathered.
     private static int WalkWorkerCount() => Math.Clamp(Environment.ProcessorCount - 1, 0, 3);
@@ -32,6 +36,8 @@ public sealed partial class SceneRenderer : IChunkWork
         {
             _walkState = new byte[n * 2];
             _walkWorld = new Matrix4x4[n * 2];
+            _walkMaterial = new Material[n * 2];
+            _walkGpu = new GpuMesh?[n * 2];
         }
         _walkers ??= new ChunkWorkers(WalkWorkerCount());
         _walkList = meshes;
@@ -52,8 +58,18 @@ public sealed partial class SceneRenderer : IChunkWork
             var m = r.Transform.LocalToWorld;
             _walkWorld[i] = m;
             // Off-screen instances still cost their whole vertex work in a software GL.
-            _walkState[i] = InFrustum(mesh.Bounds, m) ? InView : OffScreen;
+            if (!InFrustum(mesh.Bounds, m)) { _walkState[i] = OffScreen; continue; }
+            _walkState[i] = InView;
+            _walkMaterial[i] = r.SharedMaterial ?? DefaultMaterial;
+            _walkGpu[i] = _gpu.TryGetValue(mesh, out var gpu) ? gpu : null;
         }
+    }
+
+    /// <summary>Lets go of the walk's materials and meshes: a destroyed scene's must not live on here.</summary>
+    private void ClearWalk(int count)
+    {
+        Array.Clear(_walkMaterial, 0, count);
+        Array.Clear(_walkGpu, 0, count);
     }
 
     private void DisposeWalk()

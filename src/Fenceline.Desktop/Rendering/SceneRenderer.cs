@@ -272,9 +272,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             byte state = _walkState[i];
             if (state == NotDrawn) continue;
             if (state == OffScreen) { culled++; continue; }
-            var r = meshes[i];
-            var gpu = Gpu(r.Mesh!);
-            var mat = r.SharedMaterial ?? DefaultMaterial;
+            var gpu = _walkGpu[i] ?? Gpu(meshes[i].Mesh!);
+            var mat = _walkMaterial[i];
             _keptWorld[kept] = _walkWorld[i];
             _keptGpu[kept] = gpu;
             _keptMaterial[kept] = mat;
@@ -290,6 +289,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             else if (floor) { gpu.OpaqueCount++; gpu.OpaqueHoldsBlended = true; }
             else gpu.BlendedCount++;
         }
+        ClearWalk(meshes.Count);
         SortSmallFirst(_used);
         int total = 0;
         for (int i = 0; i < _used.Count; i++) { _used[i].OpaqueOffset = total; total += _used[i].OpaqueCount; }
