@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Fenceline.Desktop;
 
 /// <summary>
@@ -19,6 +21,7 @@ internal sealed class ChunkWorkers : IDisposable
     private IChunkWork? _work;
     private int _jobNumber;
     private volatile bool _stopping;
+    private ExceptionDispatchInfo? _fault;
 
     public ChunkWorkers(int workers)
     {
@@ -51,6 +54,8 @@ internal sealed class ChunkWorkers : IDisposable
         var spin = new SpinWait();
         while (Volatile.Read(ref _done) < chunks) spin.SpinOnce(-1);
         _work = null;
+        var fault = Interlocked.Exchange(ref _fault, null);
+        fault?.Throw();
     }
 
     private void Loop()
@@ -77,7 +82,9 @@ internal sealed class ChunkWorkers : IDisposable
             if (chunk >= chunks) return;
             if (Interlocked.CompareExchange(ref _next, next + 1, next) != next) continue;
             // The job cannot end before this chunk is counted, so the work read here is this job's.
-            _work!.RunChunk(chunk);
+            // A fault is handed to the caller rather than ending the process from a worker thread.
+            try { _work!.RunChunk(chunk); }
+            catch (Exception e) { Interlocked.CompareExchange(ref _fault, ExceptionDispatchInfo.Capture(e), null); }
             Interlocked.Increment(ref _done);
         }
     }

@@ -34,6 +34,31 @@ public class ChunkWorkersTests
         }
     }
 
+    private sealed class Faulty : IChunkWork
+    {
+        public int Runs;
+        public void RunChunk(int chunk)
+        {
+            Interlocked.Increment(ref Runs);
+            if (chunk == 5) throw new InvalidOperationException("chunk 5");
+        }
+    }
+
+    // A chunk that throws on a worker reaches the caller once the job is over, and the workers
+    // stay usable for the next job.
+    [Fact]
+    public void AFaultReachesTheCallerAfterTheJob()
+    {
+        using var pool = new ChunkWorkers(3);
+        var faulty = new Faulty();
+        var e = Assert.Throws<InvalidOperationException>(() => pool.Run(faulty, 40));
+        Assert.Equal("chunk 5", e.Message);
+        Assert.Equal(40, faulty.Runs);
+        var tally = new Tally { Runs = new int[40] };
+        pool.Run(tally, 40);
+        Assert.All(tally.Runs, r => Assert.Equal(1, r));
+    }
+
     private sealed class LeafReads : IChunkWork
     {
         public Transform[] Leaves = Array.Empty<Transform>();
