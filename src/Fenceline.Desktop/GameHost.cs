@@ -29,6 +29,9 @@ public sealed class GameHost
     // The signal that asked the program to stop (set from the runtime's signal thread), 0 for none.
     private volatile int _stopSignal;
 
+    // Fills the runtime's cast cache beside the loading; the scene's build waits for it.
+    private Task? _castCacheWarmUp;
+
     public World World { get; }
     public RunReport Report { get; } = new();
 
@@ -61,6 +64,7 @@ public sealed class GameHost
         int code = 0;
         _wall.Start();
         var signals = ListenForStopSignals();
+        _castCacheWarmUp = Task.Run(CastCacheWarmUp.Run);
         try
         {
             if (!OpenProfile()) return 2;
@@ -167,6 +171,8 @@ public sealed class GameHost
         if (_options.SafeArea is { } safe) World.Screen.SafeArea = safe;
         Fenceline.Game.GameBoot.Start(World);
         if (_options.Autoplay) _autoplayer = new Autoplayer(World, _options.Runs, _options.AutoplayTaps ?? Autoplayer.DefaultTapsPerSecond);
+        // The cache is full before the first frame, so that no frame of play pays for its growth.
+        _castCacheWarmUp?.GetAwaiter().GetResult();
     }
 
     private int RunWindow()

@@ -120,6 +120,12 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children, so that a parent that fills up in play (a
+    /// panel of pointer arrows) does not regrow its list of children in the middle of a battle.
+    /// </summary>
+    public void ReserveChildren(int count) => Transform.ChildList.EnsureCapacity(count);
+
     public T? GetComponent<T>() where T : class
     {
         var list = _components;

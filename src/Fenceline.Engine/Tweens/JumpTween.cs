@@ -8,17 +8,32 @@ namespace Fenceline.Engine;
 /// </summary>
 public sealed class JumpTween : PositionTween
 {
-    private readonly Vector3 _given;
-    private readonly float _power;
-    private readonly int _jumps;
+    private Vector3 _given;
+    private float _power;
+    private int _jumps;
     private Vector3 _start, _end;
     private bool _valuesTaken;
 
-    internal JumpTween(Transform transform, bool local, Vector3 end, float power, int jumps, float duration) : base(transform, local, duration)
+    private JumpTween(Transform transform, bool local, Vector3 end, float power, int jumps, float duration) : base(transform, local, duration)
+        => Set(end, power, jumps);
+
+    /// <summary>A new tween, or a recycled one in its next life (a bat's every throw is a jump).</summary>
+    internal static JumpTween Make(Transform transform, bool local, Vector3 end, float power, int jumps, float duration)
+    {
+        var t = World.Current.Tweens.Take<JumpTween>();
+        if (t is null) return new JumpTween(transform, local, end, power, jumps, duration);
+        t.Reuse(transform, local, duration);
+        t.Set(end, power, jumps);
+        return t;
+    }
+
+    private void Set(Vector3 end, float power, int jumps)
     {
         _given = end;
         _power = power;
         _jumps = Math.Max(1, jumps);
+        _start = _end = default;
+        _valuesTaken = false;
     }
 
     public float Power => _power;
@@ -31,9 +46,6 @@ public sealed class JumpTween : PositionTween
         _start = Current;
         _end = IsRelative ? _start + _given : _given;
     }
-
-    // Rare enough to be made new each time.
-    internal override bool Recyclable => false;
 
     internal override void MakeFrom()
     {

@@ -57,9 +57,9 @@ public static class TransformTweens
 
     /// <summary>Jumps to <paramref name="end"/> (world position) in <paramref name="jumps"/> hops <paramref name="power"/> high.</summary>
     public static JumpTween TweenJump(this Transform t, Vector3 end, float power, int jumps, float duration)
-        => new(Check(t), false, end, power, jumps, duration);
+        => JumpTween.Make(Check(t), false, end, power, jumps, duration);
     public static JumpTween TweenLocalJump(this Transform t, Vector3 end, float power, int jumps, float duration)
-        => new(Check(t), true, end, power, jumps, duration);
+        => JumpTween.Make(Check(t), true, end, power, jumps, duration);
 
     public static PunchTween TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
         => PunchTween.Make(Check(t), TransformChannel.LocalPosition, punch, duration, vibrato, elasticity);

@@ -17,13 +17,15 @@ public sealed class BatProjectile : Component
     private ObjectRef<Enemy> _thrower;
     /// <summary>The bat that threw it, while that bat's life lasts (bats come back from the pool).</summary>
     public Enemy? thrower { get => _thrower.Target; set => _thrower = value; }
+    // The landing step, made once per blob: blobs come back from the pool throw after throw.
+    [KeptOnReuse] private Action? _land;
 
     /// <summary>Sends the projectile to <paramref name="target"/>'s position.</summary>
     public void Throw(WallController target, Enemy from)
     {
         wall = target;
         thrower = from;
-        Transform.TweenJump(target.Transform.Position, JumpPower, 1, FlightTime).OnComplete(Land);
+        Transform.TweenJump(target.Transform.Position, JumpPower, 1, FlightTime).OnComplete(_land ??= Land);
     }
 
     private void Land()

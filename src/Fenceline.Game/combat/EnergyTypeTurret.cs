@@ -91,6 +91,8 @@ public class EnergyTypeTurret : Turret
                 if (beam != null) lasers.Add(beam);
             }
         }
+        // Each beam keeps its last cast: room for them now, not at the first shots.
+        _casts.EnsureCapacity(lasers.Count);
     }
 
     protected override void Updated()

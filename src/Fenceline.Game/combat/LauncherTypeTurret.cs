@@ -68,6 +68,8 @@ public class LauncherTypeTurret : ReloadingTurret
             muzzleActiveIndices[i] = Rng.Range(0, launcherCount);
             vfxs[i] = pt.ChildCount > FLASH_CHILD_INDEX ? pt.GetChild(FLASH_CHILD_INDEX).SceneObject.GetComponentInChildren<ParticleEffect>(true) : null;
         }
+        // A recoil per bank, kept from its first shot on: room for them now.
+        _recoils.EnsureCapacity(parts.Count);
     }
 
     // ---- public operations ----

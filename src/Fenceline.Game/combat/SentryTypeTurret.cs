@@ -58,6 +58,8 @@ public class SentryTypeTurret : ReloadingTurret
             muzzleVfxs.Add(flash != null ? flash.SceneObject.GetComponent<ParticleEffect>() : null);
             if (isSimulationModeActive && flash != null && flash.ChildCount > 0) flash.GetChild(0).SceneObject.SetActive(false);
         }
+        // A recoil per barrel, kept from its first shot on: room for them now.
+        _recoils.EnsureCapacity(parts.Count);
     }
 
     // ---- firing ----

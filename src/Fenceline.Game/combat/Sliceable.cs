@@ -15,10 +15,6 @@ public class Sliceable : DuoBehaviour
         slicedObject.Transform.SetParent(gm != null && gm.world != null ? gm.world.Transform : null, true);
         Tweener.Kill(slicedObject.Transform);
         float delay = Rng.Range(4.5f, 6.5f);
-        var piece = slicedObject.Transform;
-        slicedObject.Transform.TweenScale(0f, 0.3f).SetDelay(delay).OnComplete(() =>
-        {
-            if (piece != null) Destroy(piece.SceneObject);
-        });
+        slicedObject.Transform.TweenScale(0f, 0.3f).SetDelay(delay).OnCompleteDestroy(slicedObject);
     }
 }

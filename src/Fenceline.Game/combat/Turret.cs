@@ -67,6 +67,9 @@ public class Turret : DuoBehaviour
         if (turretController != null) turretController.EnsurePartsBuilt();
         Started();
         LevelAdjusted(turretLevel);
+        // Each barrel part (and a launcher's bank) keeps its firing shake: room for them now, with
+        // the turret, rather than at its first shots.
+        if (turretController != null) _hitShakes.EnsureCapacity(turretController.turretParts.Count + 1);
         if (isSimulationModeActive)
         {
             if (turretController != null && turretController.lookAtAxisZ != null)

@@ -28,6 +28,8 @@ public sealed partial class GUIManager
     private bool _collectibleShown = true;
     private bool _controlsHiding;
     private readonly float[] _controlsAlpha = { 1f, 1f, 1f, 1f, 1f };
+    // Each edge's flash, kept and restarted flash after flash: a fence under attack flashes often.
+    private readonly TweenRef<Sequence>[] _pulses = new TweenRef<Sequence>[3];
     private bool _controlsAlphaRead;
     private Action? _hideNotificationStep;
 
@@ -131,12 +133,18 @@ public sealed partial class GUIManager
             _ => throw new SwitchExpressionException(direction),
         };
         if (image == null) return;
-        Tweener.Kill(image);
+        var kept = _pulses[(int)direction].Tween;
         image.Alpha = 0f;
-        Tweener.Sequence()
+        if (kept != null && kept.IsActive && ReferenceEquals(kept.Target, image))
+        {
+            kept.Restart();
+            return;
+        }
+        Tweener.Kill(image);
+        _pulses[(int)direction] = Tweener.Sequence()
             .Append(Tweener.To(() => image.Alpha, a => image.Alpha = a, 1f, PulseFadeDuration))
             .Append(Tweener.To(() => image.Alpha, a => image.Alpha = a, 0f, PulseFadeDuration))
-            .SetTarget(image).SetRealTime();
+            .SetTarget(image).SetRealTime().SetAutoKill(false);
     }
 
     /// <summary>The colour pulse of kills and purchases: shows nothing and changes nothing.</summary>

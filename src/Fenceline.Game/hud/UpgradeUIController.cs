@@ -9,7 +9,7 @@ namespace Fenceline.Game;
 /// run freezes and up to three cards are offered; the tapped skill rises one level, its effect is
 /// applied at once and the run resumes.
 /// </summary>
-public sealed class UpgradeUIController : DuoBehaviour
+public sealed partial class UpgradeUIController : DuoBehaviour
 {
     public const float UPGRADE_MAX_HP_MULTIPLIER = 0.25f;
     public const float UPGRADE_HEAL_MULTIPLIER = 0.4f;
@@ -84,7 +84,6 @@ public sealed class UpgradeUIController : DuoBehaviour
     {
         if (isActive) return;
         foreach (var child in Transform.Children) child.SceneObject.SetActive(true);
-        if (upgradeCarrier != null) DestroyChildren(upgradeCarrier);
         if (gainedCarrier != null) DestroyChildren(gainedCarrier);
         BuildCards();
 
@@ -265,44 +264,33 @@ public sealed class UpgradeUIController : DuoBehaviour
     {
         int icons = 0;
         if (upgradeCarrier == null || upgradeSkillPrefab == null) return;
-        foreach (var s in skillSettings)
+        ResetKeptCards();
+        for (int c = 0; c < skillSettings.Length; c++)
         {
-            var card = Instantiate(upgradeSkillPrefab, upgradeCarrier);
-            card.Name = "Upgrade_" + s.skillType;
-            var item = card.GetComponent<SkillUpgradeItem>()!;
+            var s = skillSettings[c];
+            var kept = _kept[c];
+            var item = kept.Item;
             int level = upgradeLevels[s.skillType];
-            if (item.skillName != null) item.skillName.Text = s.skillName;
             if (item.skillDescription != null) item.skillDescription.Text = DescriptionFromType(s.skillType, level);
-            if (item.skillIcon != null) item.skillIcon.Sprite = s.skillIcon;
-            if (item.titleBg != null) item.titleBg.Sprite = BackgroundOf(s.skillBehaviour, false);
             if (item.newText != null) item.newText.SceneObject.SetActive(level == 0);
             bool locked = levelManager.currentLevel < s.unlockLevel;
             if (item.unlockText != null) item.unlockText.Text = locked ? Format(UnlockTextFormat, s.unlockLevel) : "";
             if (item.lockedVisual != null) item.lockedVisual.SetActive(locked);
             if (item.levelText != null) item.levelText.Text = "";
-            icons += BuildStars(item, s, level);
+            icons += ShowStars(kept, s, level);
             unlockLevels[s.skillType] = s.unlockLevel;
-            card.SetActive(false);
         }
         if (yourSkillsText != null) yourSkillsText.SceneObject.SetActive(icons > 0);
     }
 
-    /// <summary>The card's stars, and one gained-skill icon per full star; returns the icons made.</summary>
-    private int BuildStars(SkillUpgradeItem item, SkillSetting s, int level)
+    /// <summary>The card's stars filled to the level, and one gained-skill icon per full star; returns the icons made.</summary>
+    private int ShowStars(KeptCard kept, SkillSetting s, int level)
     {
-        if (item.starContainer == null) return 0;
-        if (s.skillType == UpgradeType.Heal)
-        {
-            item.starContainer.SceneObject.SetActive(false);
-            return 0;
-        }
-        if (s.maxUpgrade == -1 || starPrefab == null) return 0;
         int icons = 0;
-        for (int i = 0; i < s.maxUpgrade; i++)
+        for (int i = 0; i < kept.Stars.Count; i++)
         {
-            var star = Instantiate(starPrefab, item.starContainer).GetComponent<Image>();
             bool full = i < level;
-            if (star != null) star.Sprite = full ? starFull : starEmpty;
+            kept.Stars[i].Sprite = full ? starFull : starEmpty;
             if (full && gainedCarrier != null && skillArsenalPrefab != null)
             {
                 MakeIcon(gainedCarrier, s);
@@ -406,6 +394,7 @@ public sealed class UpgradeUIController : DuoBehaviour
     {
         _graphics.Clear();
         card.SceneObject.GetComponentsInChildren(_graphics, true);
+        RememberLook(card, _graphics);
         foreach (var g in _graphics)
         {
             if (!(g is Image) && !(g is Label)) continue;

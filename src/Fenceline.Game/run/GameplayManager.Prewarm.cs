@@ -12,9 +12,10 @@ public sealed partial class GameplayManager
     /// </summary>
     private static readonly (string key, int count)[] PoolPrewarmCounts =
     {
-        ("Bullet", 40), ("BulletBig", 20), ("BulletBlackrock", 28), ("BulletLucky", 16), ("BulletPiercing", 16),
+        ("Bullet", 80), ("BulletBig", 20), ("BulletBlackrock", 28), ("BulletLucky", 16), ("BulletPiercing", 16),
         ("BulletFire", 16), ("BulletPoison", 16), ("BulletSniper", 8), ("BulletBloodthirst", 16),
         (LauncherTypeTurret.ROCKET_PREFAB_NAME, 26), (TemplateKeys.Explosion, 44), (TemplateKeys.Blood, 50),
+        (TemplateKeys.BatAttackVfx, 8),
     };
 
     /// <summary>
@@ -31,6 +32,15 @@ public sealed partial class GameplayManager
 
     /// <summary>Coin labels rising at once over a field of <paramref name="field"/>: a bigger field is killed faster.</summary>
     private static int CoinLabelsFor(int field) => Math.Max(CoinLabelsAtOnce, field / 10);
+
+    /// <summary>The looks an enemy wears while burning, frosted or poisoned: each comes from the pool.</summary>
+    private static readonly string[] StatusLookKeys = { TemplateKeys.Burning, TemplateKeys.Frost, TemplateKeys.Poisoned };
+
+    /// <summary>
+    /// Looks of one kind worn at once: a fire or poison turret keeps a dozen or more enemies burning or
+    /// poisoned (its effect outlasts several shots); past these the pool keeps what enemies give back.
+    /// </summary>
+    private static int StatusLooksFor(int field) => Math.Max(16, field / 5);
 
     /// <summary>Coins whose counter texts the set-up makes: far more than a level brings.</summary>
     private const int CoinTextsAhead = 100_000;
@@ -63,10 +73,23 @@ public sealed partial class GameplayManager
             if (prefabs.TryGetValue(key, out var template) && template != null) pool.Prewarm(template, count);
         // Splashes lie on the ground for a while after each kill, and a bigger field is killed faster.
         if (prefabs.TryGetValue(TemplateKeys.Blood, out var blood) && blood != null) pool.Prewarm(blood, field * 5 / 16);
-        if (prefabs.TryGetValue(TemplateKeys.GetHitTextPositionAndHP, out var bar) && bar != null) pool.Prewarm(bar, field);
-        // Arrows of enemies that just died still shrink away for a moment while new ones come.
+        // A level's bosses and a wave's last spawns come on top of the field (83 alive at once were
+        // seen with a field of 80): every one of them wears a health bar and is listed. Arrows of
+        // enemies that just died still shrink away for a moment while new ones come.
+        int alive = field + Math.Max(8, field / 8);
+        if (prefabs.TryGetValue(TemplateKeys.GetHitTextPositionAndHP, out var bar) && bar != null) pool.Prewarm(bar, alive);
         var arrow = PointerPanel.control != null ? PointerPanel.control.pointerArrowPrefab : null;
-        if (arrow != null) pool.Prewarm(arrow, field + Math.Max(8, field / 8));
+        int arrows = alive;
+        if (arrow != null) pool.Prewarm(arrow, arrows);
+        // The panel lists and holds every arrow alive: room for them all now, not as a wave grows.
+        if (PointerPanel.control != null)
+        {
+            PointerPanel.control.pointerArrows.EnsureCapacity(arrows);
+            PointerPanel.control.SceneObject.ReserveChildren(arrows);
+        }
+        // The burning, frosted and poisoned looks that enemies wear while an effect lasts.
+        foreach (var key in StatusLookKeys)
+            if (prefabs.TryGetValue(key, out var look) && look != null) pool.Prewarm(look, StatusLooksFor(field));
         if (prefabs.TryGetValue("GainMoneyText", out var coinLabel) && coinLabel != null) pool.Prewarm(coinLabel, CoinLabelsFor(field));
         // Ordinary enemies draw their kind evenly from the level's first few kinds, so the count of one
         // kind on a full field is binomial around an even share; over a long battle it reaches about
@@ -91,8 +114,10 @@ public sealed partial class GameplayManager
         ShortNumberTexts.Reserve(CoinTextsAhead);
         ReserveProgressTexts(reqLevelFinishKillCount);
         // The run's lists that fill with the field (guided rockets each chase an enemy of it).
-        enemies.EnsureCapacity(field);
+        enemies.EnsureCapacity(alive);
         guidedBullets.EnsureCapacity(field);
+        // The skill screen's cards, shown at the run's power levels.
+        if (upgradeUi != null) upgradeUi.MakeCardsAhead();
         // The level and the copies built for it live as long as the level: collected now, behind the
         // set-up, they move to the old generation at once. Otherwise the battle's first young
         // collection, some seconds in, has to copy them all (10 ms and more with a big field).

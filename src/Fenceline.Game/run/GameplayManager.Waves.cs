@@ -203,10 +203,15 @@ public sealed partial class GameplayManager
             return EnemiesLeftTexts[left] ??= "<size=45>" + left.ToString(CultureInfo.InvariantCulture) + "</size> <size=30>Enemies Left</size>";
         }
         if (bosses == 1) return "<size=35>Defeat " + "Boss to Win" + "!</size>";
-        return "<size=35>Defeat " + bosses.ToString(CultureInfo.InvariantCulture) + " Bosses" + "!</size>";
+        // With a mini boss and the big boss alive every kill rewrites this too.
+        if (bosses < BossesLeftTexts.Length) return BossesLeftTexts[bosses] ??= BossesText(bosses);
+        return BossesText(bosses);
     }
 
+    private static string BossesText(int bosses) => "<size=35>Defeat " + bosses.ToString(CultureInfo.InvariantCulture) + " Bosses" + "!</size>";
+
     private static readonly string?[] EnemiesLeftTexts = new string?[1001];
+    private static readonly string?[] BossesLeftTexts = new string?[16];
 
     /// <summary>Makes the progress texts of <paramref name="remaining"/> kills to go and every count below now, not one per kill.</summary>
     public static void ReserveProgressTexts(int remaining)

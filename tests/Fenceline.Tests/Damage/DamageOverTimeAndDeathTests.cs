@@ -135,4 +135,45 @@ public class DamageOverTimeAndDeathTests
         enemy.HitByOrbiter(blade);
         Assert.Equal(before - 150f, enemy.hp, 3);
     }
+    // The look an enemy wears while an effect lasts is a pooled copy: it goes back when the effect
+    // ends (the same copy is worn at the next hit) and when its enemy dies while wearing it.
+    [Theory]
+    [InlineData(BulletEffect.Fire, TemplateKeys.Burning, 4f)]
+    [InlineData(BulletEffect.Frost, TemplateKeys.Frost, 1f)]
+    [InlineData(BulletEffect.Poison, TemplateKeys.Poisoned, 8f)]
+    public void AStatusLookComesFromThePoolAndGoesBackWhenTheEffectEndsOrItsEnemyDies(BulletEffect effect, string key, float lasts)
+    {
+        using var rig = new DamageRig();
+        var pool = rig.G.World.Pool;
+        var template = rig.Gm.prefabs[key];
+        var enemy = rig.Enemy(hp: 1000f);
+
+        enemy.HitBySpecialBullet(effect);
+        var look = LookOn(enemy, key);
+        Assert.NotNull(look);
+        int waiting = pool.FreeCount(template);
+        int generation = look.Generation;
+
+        rig.G.Run(lasts + 0.5f);
+        Assert.Null(LookOn(enemy, key));
+        Assert.Equal(waiting + 1, pool.FreeCount(template));
+
+        enemy.HitBySpecialBullet(effect);
+        Assert.Same(look, LookOn(enemy, key));
+        Assert.True(look.Generation > generation);
+        Assert.Equal(waiting, pool.FreeCount(template));
+
+        enemy.DieBy(null);
+        rig.G.Step();
+        Assert.Null(LookOn(enemy, key));
+        Assert.Equal(waiting + 1, pool.FreeCount(template));
+        Assert.Empty(rig.G.Errors());
+    }
+
+    private static SceneObject? LookOn(Enemy enemy, string name)
+    {
+        foreach (var child in enemy.Transform.Children)
+            if (child.SceneObject.Name == name && !child.SceneObject.IsDestroyed) return child.SceneObject;
+        return null;
+    }
 }

@@ -112,6 +112,12 @@ public class FeedbackAndHudTests
         rig.G.Run(0.6f);
         Assert.Equal(0f, gui.pulseTop.Alpha, 3);
         Assert.Equal(0f, gui.pulseLeft!.Alpha);
+        // The edge keeps its flash: once it has played out, the next pulse plays it again.
+        gui.Pulse(PulseDirection.Top);
+        rig.G.Run(0.2f);
+        Assert.True(gui.pulseTop.Alpha > 0.5f);
+        rig.G.Run(0.6f);
+        Assert.Equal(0f, gui.pulseTop.Alpha, 3);
         Assert.ThrowsAny<Exception>(() => gui.Pulse((PulseDirection)7));
     }
 

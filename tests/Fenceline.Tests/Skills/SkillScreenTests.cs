@@ -218,6 +218,61 @@ public class SkillScreenTests
         Assert.True(run.Ui.yourSkillsText!.SceneObject.ActiveSelf);
     }
 
+    // The cards are made once and shown again: the pick's fades and scales are undone, the stars
+    // follow the new level and the cards stand in the catalogue's order again.
+    [Fact]
+    public void AtTheNextOpeningTheSameCardsLookAsTheyDidAtTheFirst()
+    {
+        using var run = new SkillRun();
+        run.OpenByExperience();
+        run.G.Run(0.5f);
+        var looks = new Dictionary<SceneObject, List<float>>();
+        foreach (var t in run.Ui.upgradeCarrier!.Children) looks[t.SceneObject] = AlphasOf(t.SceneObject);
+        var picked = SkillRun.TypeOf(run.ShownCards()[0]);
+        int before = run.Ui.upgradeLevels[picked];
+        run.PickFirst();
+        for (int i = 0; i < 120 && run.Ui.isActive; i++) run.G.Step();
+        Assert.Equal(before + 1, run.Ui.upgradeLevels[picked]);
+
+        run.OpenByExperience();
+        run.G.Run(0.5f);
+        var carrier = run.Ui.upgradeCarrier!;
+        Assert.Equal(run.Ui.skillSettings.Length, carrier.ChildCount);
+        foreach (var t in carrier.Children)
+        {
+            // Every card is one of the first opening's, and a shown one is whole again.
+            Assert.True(looks.ContainsKey(t.SceneObject));
+            if (!t.SceneObject.ActiveSelf) continue;
+            Assert.Equal(run.Ui.upgradeSkillPrefab!.Transform.LocalScale, t.LocalScale);
+            var now = AlphasOf(t.SceneObject);
+            Assert.Equal(looks[t.SceneObject], now.GetRange(0, looks[t.SceneObject].Count));
+            foreach (var g in t.SceneObject.GetComponentsInChildren<Graphic>(true))
+                if (g is Image || g is Label) Assert.True(g.Alpha > 0f, g.SceneObject.Name);
+        }
+        // The cards not shown stand in the catalogue's order (the shown ones come last, as shown).
+        int next = 0;
+        foreach (var t in carrier.Children)
+        {
+            if (t.SceneObject.ActiveSelf) continue;
+            var type = SkillRun.TypeOf(t.SceneObject);
+            while (next < run.Ui.skillSettings.Length && run.Ui.skillSettings[next].skillType != type) next++;
+            Assert.True(next < run.Ui.skillSettings.Length, type + " is out of the catalogue's order");
+        }
+        // The picked skill's card shows its new star.
+        var card = carrier.Find("Upgrade_" + picked)!.SceneObject.GetComponent<SkillUpgradeItem>()!;
+        int full = 0;
+        foreach (var star in card.starContainer!.Children)
+            if (star.SceneObject.GetComponent<Image>()!.Sprite == run.Ui.starFull) full++;
+        Assert.Equal(before + 1, full);
+    }
+
+    private static List<float> AlphasOf(SceneObject card)
+    {
+        var list = new List<float>();
+        foreach (var g in card.GetComponentsInChildren<Graphic>(true)) list.Add(g.Alpha);
+        return list;
+    }
+
     [Fact]
     public void RaisingASkillAtItsCapChangesNothing()
     {

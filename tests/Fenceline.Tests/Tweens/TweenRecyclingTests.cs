@@ -101,6 +101,36 @@ public class TweenRecyclingTests : TweenFixture
     }
 
     [Fact]
+    public void A_recycled_jump_takes_its_new_start_and_end_and_lands_there()
+    {
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        b.Transform.Position = new Vector3(10f, 0f, 0f);
+        var first = a.Transform.TweenJump(new Vector3(4f, 0f, 0f), 2f, 1, 0.2f);
+        Tick(0.1f);
+        Assert.Equal(2f, a.Transform.Position.Y, 3);
+        Tick(0.2f);
+        AssertNear(new Vector3(4f, 0f, 0f), a.Transform.Position);
+
+        var second = b.Transform.TweenLocalJump(new Vector3(10f, 0f, 6f), 1f, 2, 0.4f);
+        Assert.Same(first, second);
+        Assert.Same(b.Transform, second.Target);
+        // A quarter in, it tops the first of its two hops, a quarter of the way along.
+        Tick(0.1f);
+        AssertNear(new Vector3(10f, 1f, 1.5f), b.Transform.LocalPosition);
+        Tick(0.4f);
+        AssertNear(new Vector3(10f, 0f, 6f), b.Transform.LocalPosition);
+        AssertNear(new Vector3(4f, 0f, 0f), a.Transform.Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+        Assert.Equal(expected.Z, actual.Z, 3);
+    }
+
+    [Fact]
     public void Tweens_through_a_state_object_read_write_and_complete_with_it()
     {
         var box = new Box { Value = 2f };

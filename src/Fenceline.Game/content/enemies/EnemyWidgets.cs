@@ -38,7 +38,7 @@ public static class EnemyWidgets
     /// <summary>"vfx/BatAttackVfx": a glob of purple goo.</summary>
     public static SceneObject BatAttack()
     {
-        var root = new SceneObject("BatAttackVfx");
+        var root = new SceneObject("BatAttackVfx") { Poolable = true };
         Kit.Part(root.Transform, "Goo", _goo ??= GooMesh(), Kit.VertexColored, Vector3.Zero, Vector3.One);
         root.AddComponent<BatProjectile>();
         return root;

@@ -68,11 +68,11 @@ public static class FeedbackTemplates
         return root;
     }
 
-    // ---- status looks (children of the enemy, so they follow it) ----
+    // ---- status looks (children of the enemy, so they follow it; each leaves with its effect and goes back to the pool) ----
 
     private static SceneObject Burning()
     {
-        var root = new SceneObject("Burning");
+        var root = new SceneObject("Burning") { Poolable = true };
         var flames = Stream(root.Transform, "Flames", Fire, FireCore, 40f, 0.45f, 0.7f, 1.5f, 2.5f, 0.28f, 0.45f);
         flames.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
         flames.EndSizeFactor = 0.1f;
@@ -86,7 +86,7 @@ public static class FeedbackTemplates
 
     private static SceneObject Poisoned()
     {
-        var root = new SceneObject("Poisoned");
+        var root = new SceneObject("Poisoned") { Poolable = true };
         var bubbles = Stream(root.Transform, "Bubbles", Poison, PoisonDark, 12f, 0.7f, 1f, 0.5f, 1f, 0.1f, 0.2f);
         bubbles.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         bubbles.Shape = ParticleShape.Sphere;
@@ -97,7 +97,7 @@ public static class FeedbackTemplates
 
     private static SceneObject Frost()
     {
-        var root = new SceneObject("Frost");
+        var root = new SceneObject("Frost") { Poolable = true };
         var flakes = Stream(root.Transform, "Flakes", Ice, IceWhite, 16f, 0.5f, 0.8f, 0.2f, 0.6f, 0.08f, 0.16f);
         flakes.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         flakes.Shape = ParticleShape.Sphere;
