@@ -266,16 +266,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _keptMaterial = new Material[meshes.Count * 2];
         }
         int culled = 0, kept = 0;
+        Walk(meshes);
         for (int i = 0; i < meshes.Count; i++)
         {
-            var r = meshes[i];
-            if (r.Mesh is null || !r.IsVisible) continue;
-            var m = r.Transform.LocalToWorld;
-            // Off-screen instances still cost their whole vertex work in a software GL.
-            if (!InFrustum(r.Mesh.Bounds, m)) { culled++; continue; }
-            var gpu = Gpu(r.Mesh);
-            var mat = r.SharedMaterial ?? DefaultMaterial;
-            _keptWorld[kept] = m;
+            byte state = _walkState[i];
+            if (state == NotDrawn) continue;
+            if (state == OffScreen) { culled++; continue; }
+            var gpu = _walkGpu[i] ?? Gpu(meshes[i].Mesh!);
+            var mat = _walkMaterial[i];
+            _keptWorld[kept] = _walkWorld[i];
             _keptGpu[kept] = gpu;
             _keptMaterial[kept] = mat;
             kept++;
@@ -290,6 +289,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             else if (floor) { gpu.OpaqueCount++; gpu.OpaqueHoldsBlended = true; }
             else gpu.BlendedCount++;
         }
+        ClearWalk(meshes.Count);
         SortSmallFirst(_used);
         int total = 0;
         for (int i = 0; i < _used.Count; i++) { _used[i].OpaqueOffset = total; total += _used[i].OpaqueCount; }
@@ -332,6 +332,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // every pixel. A mesh with see-through corners keeps blending, as it always did, and so
         // does a floor batch holding see-through materials.
         bool blending = true;
+        // A software GL sets up and bins triangles on this thread inside the draws and rasterizes
+        // them on its own threads only once flushed. Handing over the first half of the opaque
+        // triangles lets those threads draw it while this one sets up the second half; more flushes
+        // than that cost more than they overlap.
+        long halfway = 0, issued = 0;
+        if (_canFlush)
+        {
+            for (int i = 0; i < _used.Count; i++) halfway += (long)_used[i].OpaqueCount * _used[i].Source.TriangleCount;
+            halfway = (halfway + 1) / 2;
+        }
         for (int i = 0; i < _used.Count; i++)
         {
             var gpu = _used[i];
@@ -345,6 +355,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
             DrawBatch(gpu, gpu.OpaqueOffset, gpu.OpaqueCount);
             calls++;
+            if (halfway > 0)
+            {
+                issued += (long)gpu.OpaqueCount * gpu.Source.TriangleCount;
+                if (issued >= halfway) { GlFlush(); halfway = 0; }
+            }
         }
         if (!blending) Rlgl.EnableColorBlend();
         bool anyBlended = false;
@@ -672,6 +687,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var g in _gpu.Values) g.Dispose();
         _gpu.Clear();
         DisposeViews();
+        DisposeWalk();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         _quads.Dispose();
         _batch.Dispose();

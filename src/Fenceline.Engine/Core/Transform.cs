@@ -219,9 +219,14 @@ public sealed class Transform : Component
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
+    // The renderer refreshes the matrices of many transforms on a few threads at once while nothing
+    // changes them, so two threads may refresh one shared ancestor together. That is safe because a
+    // refresh only reads local values and already refreshed ancestors, so both write the same bits;
+    // the flag is cleared after the values are written and read before they are (release and
+    // acquire), so a thread that finds it clear also finds the finished values.
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (!Volatile.Read(ref _dirty)) return;
         // Scale, then rotate, then move, written out: the rotation's rows scaled by the axis scales and
         // the position as the last row. Two full matrix products per refresh were most of what an
         // animated rig of a few dozen bones cost each frame; the values are the same.
@@ -241,6 +246,6 @@ public sealed class Transform : Component
             _localToWorld = local * _parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
-        _dirty = false;
+        Volatile.Write(ref _dirty, false);
     }
 }
