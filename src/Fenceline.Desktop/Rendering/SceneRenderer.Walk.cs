@@ -6,9 +6,10 @@ namespace Fenceline.Desktop;
 // The mesh pass's first look at every renderer, shared with a few worker threads: whether it is
 // drawn, its world matrix and whether that puts it in view. At a few hundred animated figures,
 // refreshing the rigs' bone matrices and fetching the renderers, their objects and transforms from
-// memory was most of our own time in the pass, and each figure's hierarchy is its own, so the work
-// splits cleanly. Nothing else runs on the scene while the frame is drawn (the update is over and the
-// GL calls wait for this walk), and a refreshed matrix is the same whichever thread works it out.
+// memory was most of our own time in the pass, and figures' hierarchies are separate, so the work
+// splits well. Nothing else runs on the scene while the frame is drawn (the update is over and the
+// GL calls wait for this walk); the renderers of one figure may land in different chunks, and their
+// shared bones are then worked out once, by whichever thread claims them first.
 public sealed partial class SceneRenderer : IChunkWork
 {
     // Renderers per chunk: small enough that a worker which wakes late holds the pass up little.
@@ -55,7 +56,7 @@ public sealed partial class SceneRenderer : IChunkWork
             var r = meshes[i];
             var mesh = r.Mesh;
             if (mesh is null || !r.IsVisible) { _walkState[i] = NotDrawn; continue; }
-            var m = r.Transform.LocalToWorld;
+            var m = r.Transform.LocalToWorldShared();
             _walkWorld[i] = m;
             // Off-screen instances still cost their whole vertex work in a software GL.
             if (!InFrustum(mesh.Bounds, m)) { _walkState[i] = OffScreen; continue; }

@@ -16,7 +16,10 @@ public sealed class Transform : Component
     // Most objects (bullets, effects) have no children: the list takes storage only on the first one.
     private readonly List<Transform> _children = new();
 
-    private bool _dirty = true;
+    // Clean, dirty (a local value of this transform or an ancestor changed) or, only while the
+    // renderer refreshes rigs on several threads, being worked out by one of them.
+    private const int Clean = 0, Dirty = 1, Refreshing = 2;
+    private int _state = Dirty;
     private int _version;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -214,19 +217,50 @@ public sealed class Transform : Component
         // Counted before the early return: a transform still dirty from an earlier change has
         // dirty descendants already, and they are counted again after their next refresh.
         _version++;
-        if (_dirty) return;
-        _dirty = true;
+        if (_state != Clean) return;
+        _state = Dirty;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
-    // The renderer refreshes the matrices of many transforms on a few threads at once while nothing
-    // changes them, so two threads may refresh one shared ancestor together. That is safe because a
-    // refresh only reads local values and already refreshed ancestors, so both write the same bits;
-    // the flag is cleared after the values are written and read before they are (release and
-    // acquire), so a thread that finds it clear also finds the finished values.
     private void Refresh()
     {
-        if (!Volatile.Read(ref _dirty)) return;
+        if (_state == Clean) return;
+        Recompute();
+        _state = Clean;
+    }
+
+    /// <summary>
+    /// <see cref="LocalToWorld"/> for a caller that shares the work with other threads while nothing
+    /// changes the scene (the renderer's walk over hundreds of rigs). Two threads often reach one
+    /// shared bone together: exactly one works it out and the other waits for it. Letting both write
+    /// the same values is not enough, as a matrix is written in steps and a third thread that finds
+    /// the bone clean could read one half-rewritten by the slower writer.
+    /// </summary>
+    internal Matrix4x4 LocalToWorldShared()
+    {
+        RefreshShared();
+        return _localToWorld;
+    }
+
+    private void RefreshShared()
+    {
+        int state = Volatile.Read(ref _state);
+        if (state == Clean) return;
+        if (state == Dirty && Interlocked.CompareExchange(ref _state, Refreshing, Dirty) == Dirty)
+        {
+            _parent?.RefreshShared();
+            Recompute();
+            Volatile.Write(ref _state, Clean);
+            return;
+        }
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _state) != Clean) spin.SpinOnce(-1);
+    }
+
+    // The world values from the local ones and the parent's (already refreshed by the shared path;
+    // refreshed here by the plain one).
+    private void Recompute()
+    {
         // Scale, then rotate, then move, written out: the rotation's rows scaled by the axis scales and
         // the position as the last row. Two full matrix products per refresh were most of what an
         // animated rig of a few dozen bones cost each frame; the values are the same.
@@ -246,6 +280,5 @@ public sealed class Transform : Component
             _localToWorld = local * _parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
-        Volatile.Write(ref _dirty, false);
     }
 }

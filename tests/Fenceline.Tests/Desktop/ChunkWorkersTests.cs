@@ -67,7 +67,7 @@ public class ChunkWorkersTests
         // different threads and their shared bones are refreshed by several at once.
         public void RunChunk(int chunk)
         {
-            for (int i = chunk; i < Leaves.Length; i += Chunks) _ = Leaves[i].LocalToWorld;
+            for (int i = chunk; i < Leaves.Length; i += Chunks) _ = Leaves[i].LocalToWorldShared();
         }
     }
 
