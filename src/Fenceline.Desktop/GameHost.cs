@@ -172,7 +172,9 @@ public sealed class GameHost
         Fenceline.Game.GameBoot.Start(World);
         if (_options.Autoplay) _autoplayer = new Autoplayer(World, _options.Runs, _options.AutoplayTaps ?? Autoplayer.DefaultTapsPerSecond);
         // The cache is full before the first frame, so that no frame of play pays for its growth.
-        _castCacheWarmUp?.GetAwaiter().GetResult();
+        // It only spares frames a one-off cost: should a runtime not take it, the game plays on.
+        try { _castCacheWarmUp?.GetAwaiter().GetResult(); }
+        catch (Exception e) { Console.Error.WriteLine($"warning: the type-check warm-up failed ({e.GetType().Name}: {e.Message})"); }
     }
 
     private int RunWindow()

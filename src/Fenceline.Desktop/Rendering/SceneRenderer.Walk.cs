@@ -43,8 +43,14 @@ public sealed partial class SceneRenderer : IChunkWork
         _walkers ??= new ChunkWorkers(WalkWorkerCount());
         _walkList = meshes;
         _walkCount = n;
-        _walkers.Run(this, (n + WalkChunk - 1) / WalkChunk);
-        _walkList = null;
+        try { _walkers.Run(this, (n + WalkChunk - 1) / WalkChunk); }
+        catch
+        {
+            // A failed pass must not keep a scene's materials and meshes alive here.
+            ClearWalk(n);
+            throw;
+        }
+        finally { _walkList = null; }
     }
 
     void IChunkWork.RunChunk(int chunk)

@@ -225,8 +225,9 @@ public sealed class PhysicsWorld
         // that joined. The rest keep theirs: every bullet that came or went walked up the rig of
         // every enemy from each of its colliders. The lists are still made again in the colliders'
         // order, and every body's mass is still worked out again, as before.
-        bool all = _hierarchyMovesSeen != _hierarchyMoves;
-        _hierarchyMovesSeen = _hierarchyMoves;
+        int moves = Volatile.Read(ref _hierarchyMoves);
+        bool all = _hierarchyMovesSeen != moves;
+        _hierarchyMovesSeen = moves;
         for (int i = 0; i < _bodiesJoined.Count; i++)
         {
             var joined = _bodiesJoined[i];
@@ -259,7 +260,7 @@ public sealed class PhysicsWorld
     private int _hierarchyMovesSeen;
 
     /// <summary>Called when a transform's parent or place among its siblings changed.</summary>
-    internal static void NoteHierarchyMove() => _hierarchyMoves++;
+    internal static void NoteHierarchyMove() => Interlocked.Increment(ref _hierarchyMoves);
 
     private bool HoldsBody(Rigidbody b) => ReferenceEquals(b.Physics, this) && b.Slot >= 0;
 

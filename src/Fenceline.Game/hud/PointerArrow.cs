@@ -114,6 +114,8 @@ public class PointerArrow : Component
     private void Leave()
     {
         _leaving = true;
+        // A parked arrow may wait a whole level for its next enemy: it must not hold the dead one.
+        _ownerChar = default;
         Hide();
         // The panel keeps it for the next enemy once it has shrunk away; without a panel it goes.
         if (PointerPanel.control != null) PointerPanel.control.Park(this);

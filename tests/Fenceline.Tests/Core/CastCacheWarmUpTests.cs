@@ -9,7 +9,7 @@ namespace Fenceline.Tests.Core;
 public class CastCacheWarmUpTests
 {
     [Fact]
-    public void TheCacheReadsFullAfterTheWarmUpAndThousandsOfNewCastPairsAllocateNothing()
+    public void AFullCacheReadsAsFullAndTakesThousandsOfNewCastPairsWithoutAllocating()
     {
         CastCacheWarmUp.Run();
         Assert.Equal(CastCacheWarmUp.FullEntries, CastCacheWarmUp.TableEntries());

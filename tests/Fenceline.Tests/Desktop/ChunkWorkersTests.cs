@@ -62,12 +62,13 @@ public class ChunkWorkersTests
     private sealed class LeafReads : IChunkWork
     {
         public Transform[] Leaves = Array.Empty<Transform>();
+        public Matrix4x4[] Seen = Array.Empty<Matrix4x4>();
         public int Chunks;
         // Leaf i goes to chunk i mod Chunks, so that the leaves of one rig are refreshed from
         // different threads and their shared bones are refreshed by several at once.
         public void RunChunk(int chunk)
         {
-            for (int i = chunk; i < Leaves.Length; i += Chunks) _ = Leaves[i].LocalToWorldShared();
+            for (int i = chunk; i < Leaves.Length; i += Chunks) Seen[i] = Leaves[i].LocalToWorldShared();
         }
     }
 
@@ -80,7 +81,7 @@ public class ChunkWorkersTests
         var serial = Rigs(40, out var serialBones);
         var parallel = Rigs(40, out var parallelBones);
         using var pool = new ChunkWorkers(3);
-        var reads = new LeafReads { Leaves = parallel, Chunks = 8 };
+        var reads = new LeafReads { Leaves = parallel, Seen = new Matrix4x4[parallel.Length], Chunks = 8 };
         for (int frame = 0; frame < 30; frame++)
         {
             for (int b = 0; b < serialBones.Length; b++)
@@ -93,6 +94,8 @@ public class ChunkWorkersTests
             pool.Run(reads, reads.Chunks);
             for (int i = 0; i < serial.Length; i++)
             {
+                // What the threads were handed, not a matrix worked out again here.
+                Assert.Equal(Bits(serial[i].LocalToWorld), Bits(reads.Seen[i]));
                 Assert.Equal(Bits(serial[i].LocalToWorld), Bits(parallel[i].LocalToWorld));
                 Assert.Equal(Bits(serial[i].Rotation), Bits(parallel[i].Rotation));
             }
