@@ -45,12 +45,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private bool _loaded;
     private bool _baseInstance;
     private bool _canFlush;
-    // The visible instances of the pass being drawn, in the order of the mesh list: the second
-    // pass writes them out from here without going back to the renderers, their objects and the
-    // mesh lookup, which at a few thousand instances cost more in cache misses than the writing.
-    private Matrix4x4[] _keptWorld = new Matrix4x4[1024];
-    private GpuMesh[] _keptGpu = new GpuMesh[1024];
-    private Material[] _keptMaterial = new Material[1024];
     private readonly Vector4[] _planes = new Vector4[6];
 
     private Vector3 _camRight, _camUp, _camPos;
@@ -259,25 +253,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _used.Clear();
         // Pass 1: count instances per mesh and pass.
         SetFrustum(viewProjection);
-        if (_keptWorld.Length < meshes.Count)
-        {
-            _keptWorld = new Matrix4x4[meshes.Count * 2];
-            _keptGpu = new GpuMesh[meshes.Count * 2];
-            _keptMaterial = new Material[meshes.Count * 2];
-        }
-        int culled = 0, kept = 0;
+        int culled = 0;
+        // The walk leaves each renderer's world matrix, material and uploaded mesh in its arrays:
+        // both passes read them from there, without going back to the renderers, their objects and
+        // the mesh lookup, which at a few thousand instances cost more in cache misses than the writing.
         Walk(meshes);
         for (int i = 0; i < meshes.Count; i++)
         {
             byte state = _walkState[i];
             if (state == NotDrawn) continue;
             if (state == OffScreen) { culled++; continue; }
-            var gpu = _walkGpu[i] ?? Gpu(meshes[i].Mesh!);
+            var gpu = _walkGpu[i] ??= Gpu(meshes[i].Mesh!);
             var mat = _walkMaterial[i];
-            _keptWorld[kept] = _walkWorld[i];
-            _keptGpu[kept] = gpu;
-            _keptMaterial[kept] = mat;
-            kept++;
             if (gpu.LastFrameUsed != _frame)
             {
                 gpu.LastFrameUsed = _frame;
@@ -289,7 +276,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             else if (floor) { gpu.OpaqueCount++; gpu.OpaqueHoldsBlended = true; }
             else gpu.BlendedCount++;
         }
-        ClearWalk(meshes.Count);
         SortSmallFirst(_used);
         int total = 0;
         for (int i = 0; i < _used.Count; i++) { _used[i].OpaqueOffset = total; total += _used[i].OpaqueCount; }
@@ -300,16 +286,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_staging.Length < total) _staging = new InstanceData[Math.Max(total, _staging.Length * 2)];
 
         // Pass 2: write the instances in batch order.
-        for (int k = 0; k < kept; k++)
+        for (int i = 0; i < meshes.Count; i++)
         {
-            var gpu = _keptGpu[k];
-            var mat = _keptMaterial[k];
+            if (_walkState[i] != InView) continue;
+            var gpu = _walkGpu[i]!;
+            var mat = _walkMaterial[i];
             int slot = !floor && IsBlended(mat) ? gpu.BlendedOffset + gpu.BlendedWritten++ : gpu.OpaqueOffset + gpu.OpaqueWritten++;
-            _staging[slot].Set(_keptWorld[k], mat.Shading);
+            _staging[slot].Set(_walkWorld[i], mat.Shading);
         }
-        // Nothing kept past the pass: a destroyed scene's meshes and materials must not live on here.
-        Array.Clear(_keptGpu, 0, kept);
-        Array.Clear(_keptMaterial, 0, kept);
+        ClearWalk(meshes.Count);
 
         EnsureInstanceCapacity(total);
         fixed (InstanceData* p = _staging) Rlgl.UpdateVertexBuffer(_instanceVbo, p, total * InstanceData.Size, 0);

@@ -113,7 +113,7 @@ public sealed class Transform : Component
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
-        RectTransform.OnHierarchyChanged(this, null);
+        HierarchyChanged(null);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -171,6 +171,14 @@ public sealed class Transform : Component
         }
         MarkDirty();
         RefreshActiveInHierarchy();
+        HierarchyChanged(oldParent);
+    }
+
+    // A move between parents or among siblings may put a collider under another body and changes
+    // the interface's drawing order below a canvas.
+    private void HierarchyChanged(Transform? oldParent)
+    {
+        PhysicsWorld.NoteHierarchyMove();
         RectTransform.OnHierarchyChanged(this, oldParent);
     }
 

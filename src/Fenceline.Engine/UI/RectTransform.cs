@@ -304,7 +304,6 @@ public sealed class RectTransform : Component
     /// <summary>Called by a transform whose parent or place among its siblings changed.</summary>
     internal static void OnHierarchyChanged(Transform moved, Transform? oldParent)
     {
-        PhysicsWorld.NoteHierarchyMove();
         // Draw order follows the tree, for every object below a canvas (objects out in the world,
         // which are moved between parents all the time, do not touch it).
         if (moved.SceneObject.IsLive && (Canvas.IsAtOrBelowCanvas(moved) || Canvas.IsAtOrBelowCanvas(oldParent)))
