@@ -36,17 +36,10 @@ internal sealed unsafe class QuadBatch : IDisposable
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct Vertex
-    {
-        public Vector3 Position;
-        public Vector2 Uv;
-        public uint Color; // r, g, b, a bytes in memory order
-    }
+    private static readonly int VertexSize = QuadList.VertexSize;
 
-    private static readonly int VertexSize = Marshal.SizeOf<Vertex>();
-
-    private readonly Vertex[] _vertices = new Vertex[MaxQuads * 4];
+    // What the next draw holds; flushed before it outgrows one draw.
+    private readonly QuadList _list = new(MaxQuads);
     // Program 0 fills solid and soft quads, program 1 textured ones.
     private readonly Shader[] _shaders = new Shader[2];
     private readonly int[] _mvpLoc = new int[2];
@@ -54,8 +47,6 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly uint[] _vao = new uint[Buffers], _vbo = new uint[Buffers];
     private uint _ebo;
     private int _next;
-    private int _count;
-    private Fill _fill;
     private int _program;
     private uint _texture;
     private Matrix4x4 _mvp;
@@ -95,7 +86,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         {
             _vao[i] = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(_vao[i]);
-            _vbo[i] = Rlgl.LoadVertexBuffer(null, _vertices.Length * VertexSize, true);
+            _vbo[i] = Rlgl.LoadVertexBuffer(null, MaxQuads * 4 * VertexSize, true);
             Rlgl.SetVertexAttribute((uint)position, 3, GlFloat, false, VertexSize, 0);
             Rlgl.EnableVertexAttribute((uint)position);
             if (uv >= 0)
@@ -133,8 +124,8 @@ internal sealed unsafe class QuadBatch : IDisposable
     {
         int program = fill == Fill.Textured ? 1 : 0;
         _calls = 0;
-        if (_count > 0 && (program != _program || texture != _texture || viewProjection != _mvp)) Flush();
-        _fill = fill;
+        if (_list.Count > 0 && (program != _program || texture != _texture || viewProjection != _mvp)) Flush();
+        _list.Fill = fill;
         _program = program;
         _texture = texture;
         _mvp = viewProjection;
@@ -148,17 +139,25 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>A quad from its four corners in order around it; the first two take <paramref name="ca"/>, the last two <paramref name="cb"/>.</summary>
     public void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Raylib_cs.Color ca, Raylib_cs.Color cb, float u0 = 0f, float v0 = 0f, float u1 = 1f, float v1 = 1f)
     {
-        if (_count == MaxQuads) Flush();
-        // Solid quads go through the soft program at the spot's centre, where it leaves the colour as it is.
-        if (_fill == Fill.Solid) u0 = v0 = u1 = v1 = 0.5f;
-        uint pa = Pack(ca), pb = Pack(cb);
-        int i = _count * 4;
-        _vertices[i] = new Vertex { Position = a, Uv = new Vector2(u0, v0), Color = pa };
-        _vertices[i + 1] = new Vertex { Position = b, Uv = new Vector2(u0, v1), Color = pa };
-        _vertices[i + 2] = new Vertex { Position = c, Uv = new Vector2(u1, v1), Color = pb };
-        _vertices[i + 3] = new Vertex { Position = d, Uv = new Vector2(u1, v0), Color = pb };
-        _count++;
+        if (_list.Count == MaxQuads) Flush();
+        _list.Add(a, b, c, d, ca, cb, u0, v0, u1, v1);
         Quads++;
+    }
+
+    /// <summary>
+    /// Adds quads gathered elsewhere, in their order, as if each had been added here (their fill
+    /// was applied when they were gathered).
+    /// </summary>
+    public void Append(QuadList quads)
+    {
+        for (int done = 0; done < quads.Count;)
+        {
+            if (_list.Count == MaxQuads) Flush();
+            int take = Math.Min(quads.Count - done, MaxQuads - _list.Count);
+            _list.AddFrom(quads, done, take);
+            done += take;
+            Quads += take;
+        }
     }
 
     /// <summary>Draws what the group still holds (with quads held before it); returns the draw calls the group took.</summary>
@@ -177,12 +176,13 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     private void Flush()
     {
-        if (_count == 0) return;
+        int count = _list.Count;
+        if (count == 0) return;
         if (!_loaded) Load();
         int fill = _program;
         int buffer = _next;
         _next = (_next + 1) % Buffers;
-        fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo[buffer], p, _count * 4 * VertexSize, 0);
+        fixed (QuadList.Vertex* p = _list.Vertices) Rlgl.UpdateVertexBuffer(_vbo[buffer], p, count * 4 * VertexSize, 0);
         Rlgl.EnableShader(_shaders[fill].Id);
         Rlgl.SetUniformMatrix(_mvpLoc[fill], Matrix4x4.Transpose(_mvp));
         if (_program == 1)
@@ -193,15 +193,13 @@ internal sealed unsafe class QuadBatch : IDisposable
             if (_textureLoc[fill] >= 0) Rlgl.SetUniform(_textureLoc[fill], &slot, (int)ShaderUniformDataType.Int, 1);
         }
         Rlgl.EnableVertexArray(_vao[buffer]);
-        Rlgl.DrawVertexArrayElements(0, _count * 6, null);
+        Rlgl.DrawVertexArrayElements(0, count * 6, null);
         Rlgl.DisableVertexArray();
         if (_program == 1) Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        _count = 0;
+        _list.Clear();
         _calls++;
     }
-
-    private static uint Pack(Raylib_cs.Color c) => (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
 
     public void Dispose()
     {

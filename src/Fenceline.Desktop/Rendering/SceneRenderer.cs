@@ -128,7 +128,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var viewProjection = view * projection;
 
         RenderProfiler.Begin();
-        calls += DrawMeshes(render, light, viewProjection, floor: false);
+        // Everything the frame does on this thread after the meshes delays the GL's last scene, so
+        // the shadows, lines and particles are gathered on a helper while the meshes are handed over.
+        bool gathered = StartGather(render);
+        try { calls += DrawMeshes(render, light, viewProjection, floor: false); }
+        catch
+        {
+            AbandonGather();
+            throw;
+        }
         // A software GL bins a frame's triangles and rasterizes them only when flushed: handing the
         // meshes over now lets its threads draw them while the shadows, particles and interface
         // are gathered, instead of all at the buffer swap.
@@ -139,15 +147,24 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // The quads: blended over the meshes, reading depth without writing it, both faces.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        RenderProfiler.Begin();
-        calls += DrawShadows(render, viewProjection);
-        RenderProfiler.End(RenderProfiler.Shadows, _quads.Quads);
-        RenderProfiler.Begin();
-        calls += DrawLines(render, viewProjection);
-        RenderProfiler.End(RenderProfiler.Lines, _quads.Quads);
-        RenderProfiler.Begin();
-        calls += DrawParticles(render, viewProjection);
-        RenderProfiler.End(RenderProfiler.Particles, _quads.Quads);
+        if (gathered)
+        {
+            RenderProfiler.Begin();
+            calls += DrawGathered(viewProjection);
+            RenderProfiler.End(RenderProfiler.Shadows, _quads.Quads);
+        }
+        else
+        {
+            RenderProfiler.Begin();
+            calls += DrawShadows(render, viewProjection);
+            RenderProfiler.End(RenderProfiler.Shadows, _quads.Quads);
+            RenderProfiler.Begin();
+            calls += DrawLines(render, viewProjection);
+            RenderProfiler.End(RenderProfiler.Lines, _quads.Quads);
+            RenderProfiler.Begin();
+            calls += DrawParticles(render, viewProjection);
+            RenderProfiler.End(RenderProfiler.Particles, _quads.Quads);
+        }
         RenderProfiler.Begin();
         calls += DrawSprites(world, render, viewProjection);
         RenderProfiler.End(RenderProfiler.Sprites, _spriteQuads);
@@ -517,35 +534,70 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private int DrawShadows(RenderSettings render, in Matrix4x4 viewProjection)
     {
-        var meshes = render.Lists.Meshes;
-        var color = new RColor((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(render.BlobShadowStrength, 0f, 1f) * 255f));
-        _quads.Begin(QuadBatch.Fill.Soft, 0, viewProjection);
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            var r = meshes[i];
-            if (!r.CastsBlobShadow || !r.IsVisible) continue;
-            var p = r.Transform.Position;
-            float half = r.BlobShadowSize * MathF.Abs(r.Transform.LossyScale.X) * 0.5f;
-            // Just above the ground so the shadow never fights with it.
-            var c = new Vector3(p.X, 0.02f, p.Z);
-            _quads.Add(c - Vector3.UnitX * half - Vector3.UnitZ * half, Vector3.UnitX * (2 * half), Vector3.UnitZ * (2 * half), color);
-        }
-        return EndGroup();
+        _gathered.Clear();
+        GatherShadows(render, _gathered);
+        return DrawGroup(viewProjection);
     }
 
     private int DrawLines(RenderSettings render, in Matrix4x4 viewProjection)
     {
+        _gathered.Clear();
+        GatherLines(render, _gathered);
+        return DrawGroup(viewProjection);
+    }
+
+    private int DrawParticles(RenderSettings render, in Matrix4x4 viewProjection)
+    {
+        _gathered.Clear();
+        GatherParticles(render, _gathered);
+        return DrawGroup(viewProjection);
+    }
+
+    // Shadows, lines and particles share the soft spot's program (a solid quad sits at its centre),
+    // so their quads join one group whatever fill they were gathered with.
+    private int DrawGroup(in Matrix4x4 viewProjection)
+    {
+        _quads.Begin(QuadBatch.Fill.Soft, 0, viewProjection);
+        _quads.Append(_gathered);
+        return EndGroup();
+    }
+
+    // The gathering below may run on the helper thread while the mesh pass walks and draws: it only
+    // reads the scene, and reaches world matrices through the refresh that threads may share.
+
+    private void GatherShadows(RenderSettings render, QuadList into)
+    {
+        var meshes = render.Lists.Meshes;
+        var color = new RColor((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(render.BlobShadowStrength, 0f, 1f) * 255f));
+        into.Fill = QuadBatch.Fill.Soft;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.CastsBlobShadow || !r.IsVisible) continue;
+            var p = r.Transform.LocalToWorldShared().Translation;
+            float half = r.BlobShadowSize * MathF.Abs(r.Transform.LossyScale.X) * 0.5f;
+            // Just above the ground so the shadow never fights with it.
+            var c = new Vector3(p.X, 0.02f, p.Z);
+            into.Add(c - Vector3.UnitX * half - Vector3.UnitZ * half, Vector3.UnitX * (2 * half), Vector3.UnitZ * (2 * half), color);
+        }
+    }
+
+    private void GatherLines(RenderSettings render, QuadList into)
+    {
         var lines = render.Lists.Lines;
-        _quads.Begin(QuadBatch.Fill.Solid, 0, viewProjection);
+        into.Fill = QuadBatch.Fill.Solid;
         for (int i = 0; i < lines.Count; i++)
         {
             var l = lines[i];
             if (!l.IsVisible || l.PositionCount < 2) continue;
             var tint = (l.SharedMaterial ?? DefaultMaterial).BaseColor;
             int last = l.PositionCount - 1;
+            bool local = !l.UseWorldSpace;
+            var toWorld = local ? l.Transform.LocalToWorldShared() : Matrix4x4.Identity;
             for (int k = 0; k < last; k++)
             {
-                var a = l.GetWorldPosition(k); var b = l.GetWorldPosition(k + 1);
+                Vector3 a = l.GetPosition(k), b = l.GetPosition(k + 1);
+                if (local) { a = Vector3.Transform(a, toWorld); b = Vector3.Transform(b, toWorld); }
                 float ta = (float)k / last, tb = (float)(k + 1) / last;
                 var dir = b - a;
                 var side = Vector3.Cross(dir, _camPos - (a + b) * 0.5f);
@@ -554,16 +606,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 float wa = MathX.LerpUnclamped(l.StartWidth, l.EndWidth, ta), wb = MathX.LerpUnclamped(l.StartWidth, l.EndWidth, tb);
                 var ca = ToRay(Color.LerpUnclamped(l.StartColor, l.EndColor, ta) * tint);
                 var cb = ToRay(Color.LerpUnclamped(l.StartColor, l.EndColor, tb) * tint);
-                _quads.Add(a - side * wa, a + side * wa, b + side * wb, b - side * wb, ca, cb);
+                into.Add(a - side * wa, a + side * wa, b + side * wb, b - side * wb, ca, cb);
             }
         }
-        return EndGroup();
     }
 
-    private int DrawParticles(RenderSettings render, in Matrix4x4 viewProjection)
+    private void GatherParticles(RenderSettings render, QuadList into)
     {
         var effects = render.Lists.Particles;
-        _quads.Begin(QuadBatch.Fill.Soft, 0, viewProjection);
+        into.Fill = QuadBatch.Fill.Soft;
         for (int i = 0; i < effects.Count; i++)
         {
             var fx = effects[i];
@@ -584,10 +635,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     if (up.LengthSquared() < size * size) up = Vector3.Normalize(up) * size;
                 }
                 else { right = _camRight * size; up = _camUp * size; }
-                _quads.Add(p.Position - right * 0.5f - up * 0.5f, right, up, color);
+                into.Add(p.Position - right * 0.5f - up * 0.5f, right, up, color);
             }
         }
-        return EndGroup();
     }
 
     // Shadows, lines and particles leave their quads to go out in one draw with the health bars
@@ -674,6 +724,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DisposeViews();
         DisposeWalk();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        DisposeGather();
         _quads.Dispose();
         _batch.Dispose();
         Raylib.UnloadShader(_shader);
