@@ -8,20 +8,21 @@ public class HelperThreadTests
     {
         public int[] Input = Array.Empty<int>();
         public int[] Output = Array.Empty<int>();
-        public int CallerThread, WorkThread;
+        public int Runs;
         public void Run()
         {
-            WorkThread = Environment.CurrentManagedThreadId;
+            Interlocked.Increment(ref Runs);
             for (int i = 0; i < Input.Length; i++) Output[i] = Input[i] * 2;
         }
     }
 
     // The work sees what the caller set up before Start and the caller sees all of its results
-    // after Wait, round after round, with the work on another thread where there is more than one core.
+    // after Wait, round after round, run exactly once each time whether the helper or the caller
+    // (arriving first) took it.
     [Fact]
     public void WaitReturnsWithTheWholeResultOfTheWorkStartedLast()
     {
-        var job = new Doubler { CallerThread = Environment.CurrentManagedThreadId };
+        var job = new Doubler();
         using var helper = new HelperThread(job.Run, "test helper");
         for (int round = 0; round < 300; round++)
         {
@@ -30,10 +31,36 @@ public class HelperThreadTests
             job.Output = new int[n];
             for (int i = 0; i < n; i++) job.Input[i] = round + i;
             helper.Start();
+            if (round % 2 == 1) Thread.SpinWait(2000);
             helper.Wait();
             for (int i = 0; i < n; i++) Assert.Equal(2 * (round + i), job.Output[i]);
         }
-        if (Environment.ProcessorCount > 1) Assert.NotEqual(job.CallerThread, job.WorkThread);
+        Assert.Equal(300, job.Runs);
+    }
+
+    // Work the helper has begun is waited for, not run again by the caller.
+    [Fact]
+    public void WaitBlocksUntilTheHelpersRunIsOver()
+    {
+        if (Environment.ProcessorCount < 2) return;
+        int runs = 0, result = 0;
+        var started = new ManualResetEventSlim();
+        var gate = new ManualResetEventSlim();
+        using var helper = new HelperThread(() =>
+        {
+            Interlocked.Increment(ref runs);
+            started.Set();
+            gate.Wait();
+            result = 42;
+        }, "test helper");
+        helper.Start();
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        var opener = new Thread(() => { Thread.Sleep(50); gate.Set(); });
+        opener.Start();
+        helper.Wait();
+        Assert.Equal(42, result);
+        Assert.Equal(1, runs);
+        opener.Join();
     }
 
     // A fault in the work reaches the caller at Wait, once, and the helper runs the next start as
