@@ -56,8 +56,10 @@ public sealed unsafe partial class UiPainter
             var color = Multiply(img.Color, img.Tint, item.GroupAlpha);
             if (color.A <= 0f && !HasVisibleEffect(img.SceneObject)) continue;
             var rt = img.RectTransform;
-            Quad(rt, img.FilledRect(out at.Uv), out at.Center, out at.Width, out at.Height, out at.Rotation);
-            at.Unit = UnitPixels(rt);
+            var local = img.FilledRect(out at.Uv);
+            var toScreen = ScreenMatrix(rt);
+            Quad(toScreen, local, out at.Center, out at.Width, out at.Height, out at.Rotation);
+            at.Unit = UnitPixels(toScreen);
             at.Visible = true;
             float w = at.Width, h = at.Height;
             if (img.Sprite != null || (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)) continue;
