@@ -3,7 +3,7 @@ using Fenceline.Engine;
 
 namespace Fenceline.Desktop;
 
-// The scene's shadows, lines and particles gathered on a helper thread while the mesh pass runs.
+// The scene's shadows, lines, particles and plain sprites gathered on a helper thread while the mesh pass runs.
 // Under a software GL the drawing thread's own work after the meshes holds back the last scene the
 // GL rasterizes, nearly time for time, while during the mesh pass a core is to spare. The helper
 // only reads the scene (nothing changes it while a frame is drawn) and reaches world matrices
@@ -14,10 +14,14 @@ public sealed partial class SceneRenderer
 {
     // Shadows, lines and particles of one frame (or, drawn section by section, of one section).
     private readonly QuadList _gathered = new(4096);
+    // Health bars and plain sprites, drawn after the shadows, lines and particles in the same draw.
+    private readonly QuadList _gatheredSprites = new(1024);
+    // Sprites with an image: the drawing thread looks them up in the atlas itself.
+    private int _gatheredTextured;
     private HelperThread? _gatherer;
     private RenderSettings? _gatherRender;
 
-    /// <summary>Starts gathering the frame's shadows, lines and particles; false when they are drawn section by section instead.</summary>
+    /// <summary>Starts gathering the frame's shadows, lines, particles and plain sprites; false when they are drawn section by section instead.</summary>
     private bool StartGather(RenderSettings render)
     {
         // A profile that waits for each section draws and times them one by one.
@@ -35,6 +39,7 @@ public sealed partial class SceneRenderer
         GatherShadows(render, _gathered);
         GatherLines(render, _gathered);
         GatherParticles(render, _gathered);
+        _gatheredTextured = GatherSprites(render, _gatheredSprites);
     }
 
     /// <summary>Waits for the helper and leaves its quads pending, to go out with the health bars.</summary>
@@ -52,6 +57,7 @@ public sealed partial class SceneRenderer
         catch (Exception) { /* the mesh pass's fault is the one passed on */ }
         _gatherRender = null;
         _gathered.Clear();
+        _gatheredSprites.Clear();
     }
 
     private void DisposeGather()

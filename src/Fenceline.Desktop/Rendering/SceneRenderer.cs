@@ -166,7 +166,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             RenderProfiler.End(RenderProfiler.Particles, _quads.Quads);
         }
         RenderProfiler.Begin();
-        calls += DrawSprites(world, render, viewProjection);
+        calls += DrawSprites(world, render, viewProjection, gathered);
         RenderProfiler.End(RenderProfiler.Sprites, _spriteQuads);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -647,33 +647,49 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The sprite atlas, where world sprites with a sprite name find their image.</summary>
     public SpriteAtlas? SpriteSource { get; set; }
 
-    private int DrawSprites(World world, RenderSettings render, in Matrix4x4 viewProjection)
+    /// <summary>
+    /// The health bars and plain sprites, gathered on the helper when <paramref name="gathered"/>
+    /// (else here), after the pending shadows, lines and particles in the same draw; then those with an image.
+    /// </summary>
+    private int DrawSprites(World world, RenderSettings render, in Matrix4x4 viewProjection, bool gathered)
+    {
+        if (!gathered) _gatheredTextured = GatherSprites(render, _gatheredSprites);
+        _quads.Begin(QuadBatch.Fill.Solid, 0, viewProjection);
+        _quads.Append(_gatheredSprites);
+        _spriteQuads = _quads.Quads;
+        int calls = _quads.End();
+        if (_gatheredTextured > 0) calls += DrawTexturedSprites(world, render.Lists.Sprites, viewProjection);
+        return calls;
+    }
+
+    /// <summary>Gathers the health bars and plain sprites; returns how many sprites with an image are left for the drawing thread.</summary>
+    private int GatherSprites(RenderSettings render, QuadList into)
     {
         var sprites = render.Lists.Sprites;
         int textured = 0;
-        _quads.Begin(QuadBatch.Fill.Solid, 0, viewProjection);
+        into.Clear();
+        into.Fill = QuadBatch.Fill.Solid;
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
             if (!s.IsVisible) continue;
             if (!s.HealthBar && s.SpriteName != null && SpriteSource != null) { textured++; continue; }
             var t = s.Transform;
+            // Brought up to date the way threads may share, after which its position and axes are plain reads.
+            t.LocalToWorldShared();
             Place(s, out var corner, out var right, out var up);
             var tint = (s.SharedMaterial ?? DefaultMaterial).BaseColor;
             if (s.HealthBar)
             {
-                _quads.Add(corner, right, up, ToRay(s.BackColor * tint));
+                into.Add(corner, right, up, ToRay(s.BackColor * tint));
                 float fill = s.Fill;
                 // The fill sits a hair towards the camera so the two never flicker against each other.
                 var towards = MathX.Normalized(_camPos - t.Position) * 0.01f;
-                if (fill > 0f) _quads.Add(corner + towards, right * fill, up, ToRay(s.FillColor * tint));
+                if (fill > 0f) into.Add(corner + towards, right * fill, up, ToRay(s.FillColor * tint));
             }
-            else _quads.Add(corner, right, up, ToRay(s.Color * tint));
+            else into.Add(corner, right, up, ToRay(s.Color * tint));
         }
-        _spriteQuads = _quads.Quads;
-        int calls = _quads.End();
-        if (textured > 0) calls += DrawTexturedSprites(world, sprites, viewProjection);
-        return calls;
+        return textured;
     }
 
     /// <summary>Sprites with an image (stars, icons, frames), one group per atlas texture.</summary>
