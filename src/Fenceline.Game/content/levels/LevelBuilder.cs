@@ -216,6 +216,8 @@ public static class LevelBuilder
         var grass = snowy ? Color.FromHex("#E8EEF2") : dusty ? Color.FromHex("#B9B26A") : Palette.Grass;
         var patch = snowy ? Color.FromHex("#CDD8E0") : dusty ? Color.FromHex("#A39A55") : Palette.GrassDark;
         g.AddPlane(Vector3.Zero, 200f, 200f, 1, 1, grass);
+        // Patches, path strips and the camp's disc are plates a few millimetres thick lying on the
+        // grass: only their tops are built (see MeshBuilder.AddBoxTop).
         for (int i = 0; i < 110; i++)
         {
             var p = new Vector3(rng.Range(-70f, 70f), 0.004f, rng.Range(-30f, 80f));
