@@ -54,7 +54,9 @@ internal static class ShapeMath
         float len = MathF.Sqrt(len2);
         float step = 0.5f * (a.MinDimension + b.MinDimension);
         int n = step > 1e-6f ? Math.Clamp((int)MathF.Ceiling(len / step), 1, MaxSweepSamples) : MaxSweepSamples;
-        for (int i = n; i >= 0; i--)
+        // Touching at any sample is the answer, so the pose they are in now (which a resting or
+        // pushing pair always touches in) is tried first, then the earlier ones.
+        for (int i = 0; i <= n; i++)
             if (Overlap(a, -d * (i / (float)n), b)) return true;
         return false;
     }
@@ -63,9 +65,13 @@ internal static class ShapeMath
     private static bool AlongAxis(Collider c, Vector3 disp, out Vector3 p, out Vector3 q)
     {
         var axis = c.SegB - c.SegA;
+        p = q = default;
+        // Far from parallel (more than 45° apart, or either of no length): the test below fails by a
+        // wide margin, so its square roots and divisions are skipped. Only nearly parallel moves pass it.
+        float along = Vector3.Dot(axis, disp);
+        if (along * along <= 0.5f * axis.LengthSquared() * disp.LengthSquared()) return false;
         float len = axis.Length();
         float dl = disp.Length();
-        p = q = default;
         if (len < 1e-9f || dl < 1e-9f) return false;
         axis /= len;
         if (Vector3.Cross(axis, disp / dl).LengthSquared() > 0.02f * 0.02f) return false;
