@@ -227,7 +227,7 @@ internal sealed class ContactSolver
         float maxF = c.Friction * c.AccN;
         if (c.T1Mass > 0f)
         {
-            float l = -Vector3.Dot(Relative(ref c, va, wa, vb, wb), c.T1) * c.T1Mass;
+            float l = -Dot(Relative(ref c, va, wa, vb, wb), c.T1) * c.T1Mass;
             float acc = Clamp(c.AccT1 + l, -maxF, maxF);
             l = acc - c.AccT1;
             c.AccT1 = acc;
@@ -235,13 +235,13 @@ internal sealed class ContactSolver
         }
         if (c.T2Mass > 0f)
         {
-            float l = -Vector3.Dot(Relative(ref c, va, wa, vb, wb), c.T2) * c.T2Mass;
+            float l = -Dot(Relative(ref c, va, wa, vb, wb), c.T2) * c.T2Mass;
             float acc = Clamp(c.AccT2 + l, -maxF, maxF);
             l = acc - c.AccT2;
             c.AccT2 = acc;
             Push(ref c, c.T2, l, c.WAT2, c.WBT2, ref va, ref wa, ref vb, ref wb);
         }
-        float ln = (-Vector3.Dot(Relative(ref c, va, wa, vb, wb), c.Normal) + c.Bias) * c.NormalMass;
+        float ln = (-Dot(Relative(ref c, va, wa, vb, wb), c.Normal) + c.Bias) * c.NormalMass;
         float accN = MathF.Max(c.AccN + ln, 0f);
         ln = accN - c.AccN;
         c.AccN = accN;
@@ -258,6 +258,19 @@ internal sealed class ContactSolver
         if (!Sse.IsSupported || min > max) return Math.Clamp(value, min, max); // which throws for min > max
         var low = Sse.MaxScalar(Vector128.CreateScalarUnsafe(min), Vector128.CreateScalarUnsafe(value));
         return Sse.MinScalar(Vector128.CreateScalarUnsafe(max), low).ToScalar();
+    }
+
+    /// <summary>
+    /// Vector3.Dot's result in fewer steps of the chain: where it is the processor's dot-product
+    /// instruction, that adds the products as (x + y) + (z + w) with w = +0, and so does this, in
+    /// separate additions that are quicker one after the other than the one instruction.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Dot(Vector3 a, Vector3 b)
+    {
+        if (!Sse41.IsSupported) return Vector3.Dot(a, b);
+        var p = a * b;
+        return (p.X + p.Y) + (p.Z + 0f);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -192,7 +192,9 @@ internal sealed class SpatialHash
                     if (ej.X != x || ej.Y != y || ej.Z != z) continue;
                     int b = ej.Item;
                     Vector3 b0 = Unsafe.Add(ref min0, b), b1 = Unsafe.Add(ref max0, b);
-                    if (!(a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z)) continue;
+                    // All six sides at once, without a branch for each: which of them (if any) keeps two
+                    // boxes in a crowd apart has no pattern a guess could follow.
+                    if (!((a0.X <= b1.X) & (a1.X >= b0.X) & (a0.Y <= b1.Y) & (a1.Y >= b0.Y) & (a0.Z <= b1.Z) & (a1.Z >= b0.Z))) continue;
                     // Counted only in the cell of the low corner of the two boxes' intersection.
                     if (Math.Max(ax, Unsafe.Add(ref lowX0, b)) != x || Math.Max(ay, Unsafe.Add(ref lowY0, b)) != y
                         || Math.Max(az, Unsafe.Add(ref lowZ0, b)) != z) continue;
