@@ -253,7 +253,7 @@ internal sealed class ContactSolver
     /// on a tie or a NaN), then the smaller of the high end and that (likewise).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Clamp(float value, float min, float max)
+    internal static float Clamp(float value, float min, float max)
     {
         if (!Sse.IsSupported || min > max) return Math.Clamp(value, min, max); // which throws for min > max
         var low = Sse.MaxScalar(Vector128.CreateScalarUnsafe(min), Vector128.CreateScalarUnsafe(value));
@@ -262,15 +262,16 @@ internal sealed class ContactSolver
 
     /// <summary>
     /// Vector3.Dot's result in fewer steps of the chain: where it is the processor's dot-product
-    /// instruction, that adds the products as (x + y) + (z + w) with w = +0, and so does this, in
-    /// separate additions that are quicker one after the other than the one instruction.
+    /// instruction, that adds the products as (x + y) + (w + z) with w = +0, and so does this (to
+    /// the bit, the sign of a zero included; only which NaN comes out of NaN products may differ),
+    /// in separate additions that take less time one after the other than the one instruction.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Dot(Vector3 a, Vector3 b)
+    internal static float Dot(Vector3 a, Vector3 b)
     {
         if (!Sse41.IsSupported) return Vector3.Dot(a, b);
         var p = a * b;
-        return (p.X + p.Y) + (p.Z + 0f);
+        return (p.X + p.Y) + (0f + p.Z);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
