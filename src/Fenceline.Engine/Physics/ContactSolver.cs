@@ -42,9 +42,9 @@ internal sealed class ContactSolver
     // The velocities of the bodies the step's contacts push, side by side: the passes read and write
     // these instead of reaching each body's fields through its object. Taken from the bodies before
     // the solve and written back after it; the arithmetic is the same as on the bodies themselves.
+    // The positional push then uses the same two arrays for the bodies' corrections and inverse masses.
     private Rigidbody[] _bodies = new Rigidbody[128];
     private Vector3[] _v = new Vector3[128], _w = new Vector3[128];
-    private Vector3[] _corr = new Vector3[128], _invMass = new Vector3[128];
     private int _bodyCount;
     private int _stamp;
     // Shared by every world's solver, so a body's mark from another world's step never matches.
@@ -59,16 +59,13 @@ internal sealed class ContactSolver
         _stamp = Interlocked.Increment(ref s_lastStamp);
     }
 
-    /// <summary>Makes room for <paramref name="contacts"/> contact points in one step.</summary>
-    public void Reserve(int contacts)
+    /// <summary>Makes room for <paramref name="contacts"/> contact points among <paramref name="bodies"/> bodies in one step.</summary>
+    public void Reserve(int contacts, int bodies)
     {
         PhysicsWorld.Room(ref _contacts, contacts);
-        int bodies = Math.Max(contacts / 2, 1);
         PhysicsWorld.Room(ref _bodies, bodies);
         PhysicsWorld.Room(ref _v, bodies);
         PhysicsWorld.Room(ref _w, bodies);
-        PhysicsWorld.Room(ref _corr, bodies);
-        PhysicsWorld.Room(ref _invMass, bodies);
     }
 
     /// <summary>The body's place in this step's velocity arrays, given on its first contact.</summary>
@@ -81,8 +78,6 @@ internal sealed class ContactSolver
             Array.Resize(ref _bodies, n);
             Array.Resize(ref _v, n);
             Array.Resize(ref _w, n);
-            Array.Resize(ref _corr, n);
-            Array.Resize(ref _invMass, n);
         }
         b.SolverStamp = _stamp;
         b.SolverPlace = _bodyCount;
@@ -131,18 +126,20 @@ internal sealed class ContactSolver
         }
     }
 
-    /// <summary>Pushes bodies out of penetration by moving them, without touching velocities.</summary>
+    /// <summary>Pushes bodies out of penetration by moving them, without touching velocities (after <see cref="Solve"/>).</summary>
     public void Correct()
     {
         int bodies = _bodyCount;
+        var corr = _v;
+        var invMass = _w;
         for (int k = 0; k < bodies; k++)
         {
             var b = _bodies[k];
-            _corr[k] = b.Correction;
-            _invMass[k] = b.InvMassAxes;
+            corr[k] = b.Correction;
+            invMass[k] = b.InvMassAxes;
         }
-        ref Vector3 corr0 = ref MemoryMarshal.GetArrayDataReference(_corr);
-        ref Vector3 inv0 = ref MemoryMarshal.GetArrayDataReference(_invMass);
+        ref Vector3 corr0 = ref MemoryMarshal.GetArrayDataReference(corr);
+        ref Vector3 inv0 = ref MemoryMarshal.GetArrayDataReference(invMass);
         ref Contact c0 = ref MemoryMarshal.GetArrayDataReference(_contacts);
         int count = _count;
         for (int it = 0; it < CorrectionIterations; it++)
@@ -167,7 +164,7 @@ internal sealed class ContactSolver
                 if (wB > 0f) Unsafe.Add(ref corr0, c.IB) -= Unsafe.Add(ref inv0, c.IB) * n * push;
             }
         }
-        for (int k = 0; k < bodies; k++) _bodies[k].Correction = _corr[k];
+        for (int k = 0; k < bodies; k++) _bodies[k].Correction = corr[k];
     }
 
     private static void Prepare(ref Contact c, ref Vector3 v0, ref Vector3 w0)

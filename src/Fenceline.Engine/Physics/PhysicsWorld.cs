@@ -200,7 +200,7 @@ public sealed class PhysicsWorld
         Room(ref _events, colliders * PairsPerCollider);
         Room(ref _eventOrder, colliders * PairsPerCollider);
         Room(ref _removals, colliders * PairsPerCollider);
-        _solver.Reserve(colliders * ContactsPerCollider);
+        _solver.Reserve(colliders * ContactsPerCollider, _bodyCount + moreColliders);
     }
 
     /// <summary>Grows <paramref name="array"/> by doubling, as the step does, until it holds <paramref name="count"/>.</summary>
