@@ -214,35 +214,48 @@ internal sealed class ContactSolver
     private static void SolveOne(ref Contact c, ref Vector3 v0, ref Vector3 w0)
     {
         if (c.NormalMass <= 0f) return;
+        // The three impulses are worked out on copies of the two bodies' velocities, written back
+        // once at the end: written after each impulse, each was read back from memory by the next.
         ref Vector3 va = ref Unsafe.Add(ref v0, c.IA);
         ref Vector3 wa = ref Unsafe.Add(ref w0, c.IA);
-        ref Vector3 vb = ref c.BMoves ? ref Unsafe.Add(ref v0, c.IB) : ref va;
-        ref Vector3 wb = ref c.BMoves ? ref Unsafe.Add(ref w0, c.IB) : ref wa;
+        Vector3 vA = va, wA = wa, vB = default, wB = default;
+        if (c.BMoves)
+        {
+            vB = Unsafe.Add(ref v0, c.IB);
+            wB = Unsafe.Add(ref w0, c.IB);
+        }
         // Whether friction is held at its limit changes from contact to contact with no pattern, and
         // a wrongly guessed branch stalls the chain of contacts that wait on the velocities the one
         // before wrote: the clamps below take no branch.
         float maxF = c.Friction * c.AccN;
         if (c.T1Mass > 0f)
         {
-            float l = -Dot(Relative(ref c, va, wa, vb, wb), c.T1) * c.T1Mass;
+            float l = -Dot(Relative(ref c, vA, wA, vB, wB), c.T1) * c.T1Mass;
             float acc = Clamp(c.AccT1 + l, -maxF, maxF);
             l = acc - c.AccT1;
             c.AccT1 = acc;
-            Push(ref c, c.T1, l, c.WAT1, c.WBT1, ref va, ref wa, ref vb, ref wb);
+            Push(ref c, c.T1, l, c.WAT1, c.WBT1, ref vA, ref wA, ref vB, ref wB);
         }
         if (c.T2Mass > 0f)
         {
-            float l = -Dot(Relative(ref c, va, wa, vb, wb), c.T2) * c.T2Mass;
+            float l = -Dot(Relative(ref c, vA, wA, vB, wB), c.T2) * c.T2Mass;
             float acc = Clamp(c.AccT2 + l, -maxF, maxF);
             l = acc - c.AccT2;
             c.AccT2 = acc;
-            Push(ref c, c.T2, l, c.WAT2, c.WBT2, ref va, ref wa, ref vb, ref wb);
+            Push(ref c, c.T2, l, c.WAT2, c.WBT2, ref vA, ref wA, ref vB, ref wB);
         }
-        float ln = (-Dot(Relative(ref c, va, wa, vb, wb), c.Normal) + c.Bias) * c.NormalMass;
+        float ln = (-Dot(Relative(ref c, vA, wA, vB, wB), c.Normal) + c.Bias) * c.NormalMass;
         float accN = MathF.Max(c.AccN + ln, 0f);
         ln = accN - c.AccN;
         c.AccN = accN;
-        Push(ref c, c.Normal, ln, c.WAN, c.WBN, ref va, ref wa, ref vb, ref wb);
+        Push(ref c, c.Normal, ln, c.WAN, c.WBN, ref vA, ref wA, ref vB, ref wB);
+        va = vA;
+        wa = wA;
+        if (c.BMoves)
+        {
+            Unsafe.Add(ref v0, c.IB) = vB;
+            Unsafe.Add(ref w0, c.IB) = wB;
+        }
     }
 
     /// <summary>
