@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fenceline.Engine;
 
@@ -16,6 +17,7 @@ internal static class ShapeMath
     // ---- overlap tests ----
 
     /// <summary>Do <paramref name="a"/> shifted by <paramref name="offA"/> and <paramref name="b"/> overlap?</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Overlap(Collider a, Vector3 offA, Collider b)
     {
         if (a.Kind != ShapeKind.Box)
@@ -26,6 +28,7 @@ internal static class ShapeMath
     }
 
     /// <summary>Does the segment core p–q with radius r overlap <paramref name="b"/>?</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool CoreOverlap(Vector3 p, Vector3 q, float r, Collider b)
     {
         if (b.Kind != ShapeKind.Box)
@@ -84,6 +87,7 @@ internal static class ShapeMath
     // ---- distances ----
 
     /// <summary>Squared distance between segments p1–q1 and p2–q2, with the closest points.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
     {
         var d1 = q1 - p1;
