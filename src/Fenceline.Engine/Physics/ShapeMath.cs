@@ -70,9 +70,11 @@ internal static class ShapeMath
         var axis = c.SegB - c.SegA;
         p = q = default;
         // Far from parallel (more than 45° apart, or either of no length): the test below fails by a
-        // wide margin, so its square roots and divisions are skipped. Only nearly parallel moves pass it.
+        // wide margin, so its square roots and divisions are skipped. Only nearly parallel moves pass
+        // it. Lengths too great for the squares to hold are left to the test itself.
         float along = Vector3.Dot(axis, disp);
-        if (along * along <= 0.5f * axis.LengthSquared() * disp.LengthSquared()) return false;
+        float bound = 0.5f * axis.LengthSquared() * disp.LengthSquared();
+        if (along * along <= bound && bound < float.PositiveInfinity) return false;
         float len = axis.Length();
         float dl = disp.Length();
         if (len < 1e-9f || dl < 1e-9f) return false;
