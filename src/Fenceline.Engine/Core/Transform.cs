@@ -23,6 +23,11 @@ public sealed class Transform : Component
     private int _version;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // The inverse of _localToWorld, worked out when first asked for after a change: a parent that
+    // holds many moving children (the world's root under every enemy and bullet) is inverted once a
+    // frame, not at every write of a child's world position.
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseValid;
 
     internal Transform(SceneObject owner) { SceneObject = owner; }
 
@@ -47,7 +52,19 @@ public sealed class Transform : Component
     }
 
     public Matrix4x4 LocalToWorld { get { Refresh(); return _localToWorld; } }
-    public Matrix4x4 WorldToLocal { get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; } }
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (!_inverseValid)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseValid = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -226,6 +243,8 @@ public sealed class Transform : Component
         // dirty descendants already, and they are counted again after their next refresh.
         _version++;
         if (_state != Clean) return;
+        // The inverse is only worked out from a clean matrix, so it can be out of date only from here on.
+        _inverseValid = false;
         _state = Dirty;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
