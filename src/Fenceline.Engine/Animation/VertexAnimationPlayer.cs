@@ -60,6 +60,10 @@ public sealed class VertexAnimationPlayer : Component
         _current = clip;
         _time = 0f;
         Apply();
+        // A clip's first pose is written at once. Clips start seldom (a spawn, an attack, a death),
+        // and so the posing code first runs, and is compiled, when the first walker appears rather
+        // than in whichever later frame first reads a bone.
+        _pose!.Write();
     }
 
     public void Pause() => _paused = true;
