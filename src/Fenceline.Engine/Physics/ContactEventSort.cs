@@ -2,13 +2,33 @@ namespace Fenceline.Engine;
 
 /// <summary>
 /// Puts a step's contact events in delivery order: by pair (older colliders first), an exit before
-/// an enter of the same pair. Hand-written because the framework's span sort boxes its comparer.
+/// an enter of the same pair. The events themselves stay where they are: what is sorted is a short
+/// record per event (its pair, its kind and its place), a quarter of an event's size to move.
+/// Hand-written because the framework's span sort boxes its comparer.
 /// </summary>
 internal static class ContactEventSort
 {
     private const int InsertionLimit = 16;
 
-    public static void Sort(Span<ContactEvent> events)
+    /// <summary>One event's place in the delivery order: its pair, then its kind and its index.</summary>
+    internal struct Order
+    {
+        public long Key;
+        public int Rank; // the kind in the top byte, the event's index below
+
+        public readonly int Index => Rank & 0xFFFFFF;
+    }
+
+    /// <summary>The events' delivery order, as indices into <paramref name="events"/> (at most 2^24 of them).</summary>
+    public static void Sort(ReadOnlySpan<ContactEvent> events, Span<Order> order)
+    {
+        if (events.Length > 0xFFFFFF) throw new ArgumentOutOfRangeException(nameof(events), events.Length, "Too many contact events in one step.");
+        for (int i = 0; i < events.Length; i++)
+            order[i] = new Order { Key = events[i].Key, Rank = events[i].Type << 24 | i };
+        Sort(order[..events.Length]);
+    }
+
+    private static void Sort(Span<Order> events)
     {
         while (events.Length > InsertionLimit)
         {
@@ -28,10 +48,10 @@ internal static class ContactEventSort
         InsertionSort(events);
     }
 
-    private static bool Less(in ContactEvent x, in ContactEvent y)
-        => x.Key < y.Key || (x.Key == y.Key && x.Type < y.Type);
+    private static bool Less(in Order x, in Order y)
+        => x.Key < y.Key || (x.Key == y.Key && x.Rank < y.Rank);
 
-    private static int Partition(Span<ContactEvent> s)
+    private static int Partition(Span<Order> s)
     {
         int hi = s.Length - 1, mid = hi / 2;
         if (Less(s[mid], s[0])) Swap(s, mid, 0);
@@ -51,7 +71,7 @@ internal static class ContactEventSort
         return i;
     }
 
-    private static void InsertionSort(Span<ContactEvent> s)
+    private static void InsertionSort(Span<Order> s)
     {
         for (int i = 1; i < s.Length; i++)
         {
@@ -66,5 +86,5 @@ internal static class ContactEventSort
         }
     }
 
-    private static void Swap(Span<ContactEvent> s, int a, int b) => (s[a], s[b]) = (s[b], s[a]);
+    private static void Swap(Span<Order> s, int a, int b) => (s[a], s[b]) = (s[b], s[a]);
 }

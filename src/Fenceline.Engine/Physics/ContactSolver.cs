@@ -1,4 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Fenceline.Engine;
 
@@ -24,6 +28,7 @@ internal sealed class ContactSolver
         public Vector3 WAN, WAT1, WAT2;           // A's spin change per unit impulse along n, t1, t2
         public Vector3 WBN, WBT1, WBT2;
         public Vector3 VB;                        // a kinematic B's velocity
+        public int IA, IB;                        // the bodies' places in the solver's velocity arrays (IB −1: B takes no impulses)
     }
 
     private const float RestitutionThreshold = 1f; // slower impacts do not bounce, so bodies settle
@@ -34,12 +39,51 @@ internal sealed class ContactSolver
     private Contact[] _contacts = new Contact[256];
     private int _count;
 
+    // The velocities of the bodies the step's contacts push, side by side: the passes read and write
+    // these instead of reaching each body's fields through its object. Taken from the bodies before
+    // the solve and written back after it; the arithmetic is the same as on the bodies themselves.
+    // The positional push then uses the same two arrays for the bodies' corrections and inverse masses.
+    private Rigidbody[] _bodies = new Rigidbody[128];
+    private Vector3[] _v = new Vector3[128], _w = new Vector3[128];
+    private int _bodyCount;
+    private int _stamp;
+    // Shared by every world's solver, so a body's mark from another world's step never matches.
+    private static int s_lastStamp;
+
     public int Count => _count;
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _bodyCount = 0;
+        _stamp = Interlocked.Increment(ref s_lastStamp);
+    }
 
-    /// <summary>Makes room for <paramref name="contacts"/> contact points in one step.</summary>
-    public void Reserve(int contacts) => PhysicsWorld.Room(ref _contacts, contacts);
+    /// <summary>Makes room for <paramref name="contacts"/> contact points among <paramref name="bodies"/> bodies in one step.</summary>
+    public void Reserve(int contacts, int bodies)
+    {
+        PhysicsWorld.Room(ref _contacts, contacts);
+        PhysicsWorld.Room(ref _bodies, bodies);
+        PhysicsWorld.Room(ref _v, bodies);
+        PhysicsWorld.Room(ref _w, bodies);
+    }
+
+    /// <summary>The body's place in this step's velocity arrays, given on its first contact.</summary>
+    private int PlaceOf(Rigidbody b)
+    {
+        if (b.SolverStamp == _stamp) return b.SolverPlace;
+        if (_bodyCount == _bodies.Length)
+        {
+            int n = _bodyCount * 2;
+            Array.Resize(ref _bodies, n);
+            Array.Resize(ref _v, n);
+            Array.Resize(ref _w, n);
+        }
+        b.SolverStamp = _stamp;
+        b.SolverPlace = _bodyCount;
+        _bodies[_bodyCount] = b;
+        return _bodyCount++;
+    }
 
     /// <summary>Adds a point where <paramref name="a"/> (dynamic) is pushed along the normal away from <paramref name="b"/>.</summary>
     public void Add(Rigidbody a, Rigidbody? b, in ManifoldPoint p, float friction, float restitution)
@@ -54,44 +98,80 @@ internal sealed class ContactSolver
         c.Depth = p.Depth;
         c.Friction = friction;
         c.Restitution = restitution;
+        c.IA = PlaceOf(a);
+        c.IB = b is not null && b.IsDynamic ? PlaceOf(b) : -1;
     }
 
     public void Solve(int iterations)
     {
-        for (int i = 0; i < _count; i++) Prepare(ref _contacts[i]);
-        for (int it = 0; it < iterations; it++)
-            for (int i = 0; i < _count; i++) SolveOne(ref _contacts[i]);
-    }
-
-    /// <summary>Pushes bodies out of penetration by moving them, without touching velocities.</summary>
-    public void Correct()
-    {
-        for (int it = 0; it < CorrectionIterations; it++)
+        int bodies = _bodyCount;
+        for (int k = 0; k < bodies; k++)
         {
-            for (int i = 0; i < _count; i++)
-            {
-                ref var c = ref _contacts[i];
-                var n = c.Normal;
-                var moved = c.A.Correction - (c.B is not null && c.B.IsDynamic ? c.B.Correction : Vector3.Zero);
-                float depth = c.Depth - Vector3.Dot(moved, n);
-                float err = depth - Slop;
-                if (err <= 0f) continue;
-                float wA = Vector3.Dot(n, c.A.InvMassAxes * n);
-                float wB = c.B is not null && c.B.IsDynamic ? Vector3.Dot(n, c.B.InvMassAxes * n) : 0f;
-                float w = wA + wB;
-                if (w < 1e-9f) continue;
-                float push = CorrectionRate * err / w;
-                c.A.Correction += c.A.InvMassAxes * n * push;
-                if (wB > 0f) c.B!.Correction -= c.B.InvMassAxes * n * push;
-            }
+            var b = _bodies[k];
+            _v[k] = b.V;
+            _w[k] = b.W;
+        }
+        ref Vector3 v0 = ref MemoryMarshal.GetArrayDataReference(_v);
+        ref Vector3 w0 = ref MemoryMarshal.GetArrayDataReference(_w);
+        ref Contact c0 = ref MemoryMarshal.GetArrayDataReference(_contacts);
+        int count = _count;
+        for (int i = 0; i < count; i++) Prepare(ref Unsafe.Add(ref c0, i), ref v0, ref w0);
+        for (int it = 0; it < iterations; it++)
+            for (int i = 0; i < count; i++) SolveOne(ref Unsafe.Add(ref c0, i), ref v0, ref w0);
+        for (int k = 0; k < bodies; k++)
+        {
+            var b = _bodies[k];
+            b.V = _v[k];
+            b.W = _w[k];
         }
     }
 
-    private static void Prepare(ref Contact c)
+    /// <summary>Pushes bodies out of penetration by moving them, without touching velocities (after <see cref="Solve"/>).</summary>
+    public void Correct()
+    {
+        int bodies = _bodyCount;
+        var corr = _v;
+        var invMass = _w;
+        for (int k = 0; k < bodies; k++)
+        {
+            var b = _bodies[k];
+            corr[k] = b.Correction;
+            invMass[k] = b.InvMassAxes;
+        }
+        ref Vector3 corr0 = ref MemoryMarshal.GetArrayDataReference(corr);
+        ref Vector3 inv0 = ref MemoryMarshal.GetArrayDataReference(invMass);
+        ref Contact c0 = ref MemoryMarshal.GetArrayDataReference(_contacts);
+        int count = _count;
+        for (int it = 0; it < CorrectionIterations; it++)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                ref var c = ref Unsafe.Add(ref c0, i);
+                var n = c.Normal;
+                ref Vector3 corrA = ref Unsafe.Add(ref corr0, c.IA);
+                bool bMoves = c.IB >= 0;
+                var moved = corrA - (bMoves ? Unsafe.Add(ref corr0, c.IB) : Vector3.Zero);
+                float depth = c.Depth - Vector3.Dot(moved, n);
+                float err = depth - Slop;
+                if (err <= 0f) continue;
+                var invA = Unsafe.Add(ref inv0, c.IA);
+                float wA = Vector3.Dot(n, invA * n);
+                float wB = bMoves ? Vector3.Dot(n, Unsafe.Add(ref inv0, c.IB) * n) : 0f;
+                float w = wA + wB;
+                if (w < 1e-9f) continue;
+                float push = CorrectionRate * err / w;
+                corrA += invA * n * push;
+                if (wB > 0f) Unsafe.Add(ref corr0, c.IB) -= Unsafe.Add(ref inv0, c.IB) * n * push;
+            }
+        }
+        for (int k = 0; k < bodies; k++) _bodies[k].Correction = corr[k];
+    }
+
+    private static void Prepare(ref Contact c, ref Vector3 v0, ref Vector3 w0)
     {
         var a = c.A;
         var b = c.B;
-        c.BMoves = b is not null && b.IsDynamic;
+        c.BMoves = c.IB >= 0;
         c.VB = b is not null && !b.IsDynamic ? b.KinematicVelocity : Vector3.Zero;
         c.RA = c.Point - a.Com;
         c.RB = b is not null ? c.Point - b.Com : Vector3.Zero;
@@ -123,60 +203,110 @@ internal sealed class ContactSolver
         c.NormalMass = InverseOf(Response(ref c, n, c.WAN, c.WBN));
         c.T1Mass = InverseOf(Response(ref c, t1, c.WAT1, c.WBT1));
         c.T2Mass = InverseOf(Response(ref c, t2, c.WAT2, c.WBT2));
-        float vn = Vector3.Dot(RelativeVelocity(ref c), n);
+        ref Vector3 va = ref Unsafe.Add(ref v0, c.IA);
+        ref Vector3 wa = ref Unsafe.Add(ref w0, c.IA);
+        ref Vector3 vb = ref c.BMoves ? ref Unsafe.Add(ref v0, c.IB) : ref va;
+        ref Vector3 wb = ref c.BMoves ? ref Unsafe.Add(ref w0, c.IB) : ref wa;
+        float vn = Vector3.Dot(Relative(ref c, va, wa, vb, wb), n);
         c.Bias = vn < -RestitutionThreshold ? -c.Restitution * vn : 0f;
     }
 
-    private static void SolveOne(ref Contact c)
+    private static void SolveOne(ref Contact c, ref Vector3 v0, ref Vector3 w0)
     {
         if (c.NormalMass <= 0f) return;
+        // The three impulses are worked out on copies of the two bodies' velocities, written back
+        // once at the end: written after each impulse, each was read back from memory by the next.
+        ref Vector3 va = ref Unsafe.Add(ref v0, c.IA);
+        ref Vector3 wa = ref Unsafe.Add(ref w0, c.IA);
+        Vector3 vA = va, wA = wa, vB = default, wB = default;
+        if (c.BMoves)
+        {
+            vB = Unsafe.Add(ref v0, c.IB);
+            wB = Unsafe.Add(ref w0, c.IB);
+        }
+        // Whether friction is held at its limit changes from contact to contact with no pattern, and
+        // a wrongly guessed branch stalls the chain of contacts that wait on the velocities the one
+        // before wrote: the clamps below take no branch.
         float maxF = c.Friction * c.AccN;
         if (c.T1Mass > 0f)
         {
-            float l = -Vector3.Dot(RelativeVelocity(ref c), c.T1) * c.T1Mass;
-            float acc = Math.Clamp(c.AccT1 + l, -maxF, maxF);
+            float l = -Dot(Relative(ref c, vA, wA, vB, wB), c.T1) * c.T1Mass;
+            float acc = Clamp(c.AccT1 + l, -maxF, maxF);
             l = acc - c.AccT1;
             c.AccT1 = acc;
-            Apply(ref c, c.T1, l, c.WAT1, c.WBT1);
+            Push(ref c, c.T1, l, c.WAT1, c.WBT1, ref vA, ref wA, ref vB, ref wB);
         }
         if (c.T2Mass > 0f)
         {
-            float l = -Vector3.Dot(RelativeVelocity(ref c), c.T2) * c.T2Mass;
-            float acc = Math.Clamp(c.AccT2 + l, -maxF, maxF);
+            float l = -Dot(Relative(ref c, vA, wA, vB, wB), c.T2) * c.T2Mass;
+            float acc = Clamp(c.AccT2 + l, -maxF, maxF);
             l = acc - c.AccT2;
             c.AccT2 = acc;
-            Apply(ref c, c.T2, l, c.WAT2, c.WBT2);
+            Push(ref c, c.T2, l, c.WAT2, c.WBT2, ref vA, ref wA, ref vB, ref wB);
         }
-        float ln = (-Vector3.Dot(RelativeVelocity(ref c), c.Normal) + c.Bias) * c.NormalMass;
+        float ln = (-Dot(Relative(ref c, vA, wA, vB, wB), c.Normal) + c.Bias) * c.NormalMass;
         float accN = MathF.Max(c.AccN + ln, 0f);
         ln = accN - c.AccN;
         c.AccN = accN;
-        Apply(ref c, c.Normal, ln, c.WAN, c.WBN);
+        Push(ref c, c.Normal, ln, c.WAN, c.WBN, ref vA, ref wA, ref vB, ref wB);
+        va = vA;
+        wa = wA;
+        if (c.BMoves)
+        {
+            Unsafe.Add(ref v0, c.IB) = vB;
+            Unsafe.Add(ref w0, c.IB) = wB;
+        }
+    }
+
+    /// <summary>
+    /// Math.Clamp's result without its branches: the larger of the low end and the value (the value
+    /// on a tie or a NaN), then the smaller of the high end and that (likewise).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float Clamp(float value, float min, float max)
+    {
+        if (!Sse.IsSupported || min > max) return Math.Clamp(value, min, max); // which throws for min > max
+        var low = Sse.MaxScalar(Vector128.CreateScalarUnsafe(min), Vector128.CreateScalarUnsafe(value));
+        return Sse.MinScalar(Vector128.CreateScalarUnsafe(max), low).ToScalar();
+    }
+
+    /// <summary>
+    /// Vector3.Dot's result in fewer steps of the chain: where it is the processor's dot-product
+    /// instruction, that adds the products as (x + y) + (w + z) with w = +0, and so does this (to
+    /// the bit, the sign of a zero included; only which NaN comes out of NaN products may differ),
+    /// in separate additions that take less time one after the other than the one instruction.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float Dot(Vector3 a, Vector3 b)
+    {
+        if (!Sse41.IsSupported) return Vector3.Dot(a, b);
+        var p = a * b;
+        return (p.X + p.Y) + (0f + p.Z);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Relative(ref Contact c, Vector3 va, Vector3 wa, Vector3 vb, Vector3 wb)
+    {
+        var ra = c.SpinA ? va + Vector3.Cross(wa, c.RA) : va;
+        if (!c.BMoves) return ra - c.VB;
+        var rb = c.SpinB ? vb + Vector3.Cross(wb, c.RB) : vb;
+        return ra - rb;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Push(ref Contact c, Vector3 dir, float amount, Vector3 spinA, Vector3 spinB, ref Vector3 va, ref Vector3 wa, ref Vector3 vb, ref Vector3 wb)
+    {
+        va += c.MA * dir * amount;
+        if (c.SpinA) wa += spinA * amount;
+        if (c.BMoves)
+        {
+            vb -= c.MB * dir * amount;
+            if (c.SpinB) wb -= spinB * amount;
+        }
     }
 
     private static bool MayTurn(Rigidbody b)
         => (b.Constraints & RigidbodyConstraints.FreezeRotation) != RigidbodyConstraints.FreezeRotation || b.W != Vector3.Zero;
-
-    private static Vector3 RelativeVelocity(ref Contact c)
-    {
-        var va = c.SpinA ? c.A.V + Vector3.Cross(c.A.W, c.RA) : c.A.V;
-        if (!c.BMoves) return va - c.VB;
-        var vb = c.SpinB ? c.B!.V + Vector3.Cross(c.B.W, c.RB) : c.B!.V;
-        return va - vb;
-    }
-
-    private static void Apply(ref Contact c, Vector3 dir, float amount, Vector3 spinA, Vector3 spinB)
-    {
-        var a = c.A;
-        a.V += c.MA * dir * amount;
-        if (c.SpinA) a.W += spinA * amount;
-        if (c.BMoves)
-        {
-            var b = c.B!;
-            b.V -= c.MB * dir * amount;
-            if (c.SpinB) b.W -= spinB * amount;
-        }
-    }
 
     /// <summary>Relative velocity change along <paramref name="dir"/> per unit impulse along it.</summary>
     private static float Response(ref Contact c, Vector3 dir, Vector3 spinA, Vector3 spinB)
@@ -199,5 +329,7 @@ internal sealed class ContactSolver
     {
         Array.Clear(_contacts, 0, _count);
         _count = 0;
+        Array.Clear(_bodies, 0, _bodyCount);
+        _bodyCount = 0;
     }
 }

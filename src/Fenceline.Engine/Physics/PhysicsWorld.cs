@@ -32,6 +32,7 @@ public sealed class PhysicsWorld
     private int _pairCount;
     private readonly PairTable _table = new();
     private ContactEvent[] _events = new ContactEvent[256];
+    private ContactEventSort.Order[] _eventOrder = new ContactEventSort.Order[256];
     private int _eventCount;
     private long[] _removals = new long[64];
     private readonly ContactSolver _solver = new();
@@ -197,8 +198,9 @@ public sealed class PhysicsWorld
         _table.Reserve(colliders * LivePairsPerCollider);
         // A step's events: an enter, a stay or an exit per pair, and an exit and enter on a change.
         Room(ref _events, colliders * PairsPerCollider);
+        Room(ref _eventOrder, colliders * PairsPerCollider);
         Room(ref _removals, colliders * PairsPerCollider);
-        _solver.Reserve(colliders * ContactsPerCollider);
+        _solver.Reserve(colliders * ContactsPerCollider, _bodyCount + moreColliders);
     }
 
     /// <summary>Grows <paramref name="array"/> by doubling, as the step does, until it holds <paramref name="count"/>.</summary>
@@ -501,10 +503,11 @@ public sealed class PhysicsWorld
     private void Deliver()
     {
         if (_eventCount == 0) return;
-        ContactEventSort.Sort(_events.AsSpan(0, _eventCount));
+        if (_eventOrder.Length < _eventCount) Room(ref _eventOrder, _eventCount);
+        ContactEventSort.Sort(_events.AsSpan(0, _eventCount), _eventOrder);
         for (int i = 0; i < _eventCount; i++)
         {
-            ref var ev = ref _events[i];
+            ref var ev = ref _events[_eventOrder[i].Index];
             if (ev.Type == ContactEvent.Exit)
             {
                 // A destroyed partner leaves silently; a disabled one leaves the other side an exit.

@@ -46,6 +46,8 @@ public sealed class Rigidbody : Component
     internal Vector3 InvInertia;
     internal Vector3 Correction;
     internal bool MassDirty = true;
+    // This body's place in the contact solver's arrays, valid while SolverStamp is that solver's step mark.
+    internal int SolverStamp, SolverPlace;
 
     public Vector3 Velocity
     {

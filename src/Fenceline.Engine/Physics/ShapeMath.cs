@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fenceline.Engine;
 
@@ -16,6 +17,7 @@ internal static class ShapeMath
     // ---- overlap tests ----
 
     /// <summary>Do <paramref name="a"/> shifted by <paramref name="offA"/> and <paramref name="b"/> overlap?</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Overlap(Collider a, Vector3 offA, Collider b)
     {
         if (a.Kind != ShapeKind.Box)
@@ -26,6 +28,7 @@ internal static class ShapeMath
     }
 
     /// <summary>Does the segment core p–q with radius r overlap <paramref name="b"/>?</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool CoreOverlap(Vector3 p, Vector3 q, float r, Collider b)
     {
         if (b.Kind != ShapeKind.Box)
@@ -54,7 +57,9 @@ internal static class ShapeMath
         float len = MathF.Sqrt(len2);
         float step = 0.5f * (a.MinDimension + b.MinDimension);
         int n = step > 1e-6f ? Math.Clamp((int)MathF.Ceiling(len / step), 1, MaxSweepSamples) : MaxSweepSamples;
-        for (int i = n; i >= 0; i--)
+        // Touching at any sample is the answer, so the pose they are in now (which a resting or
+        // pushing pair always touches in) is tried first, then the earlier ones.
+        for (int i = 0; i <= n; i++)
             if (Overlap(a, -d * (i / (float)n), b)) return true;
         return false;
     }
@@ -63,9 +68,15 @@ internal static class ShapeMath
     private static bool AlongAxis(Collider c, Vector3 disp, out Vector3 p, out Vector3 q)
     {
         var axis = c.SegB - c.SegA;
+        p = q = default;
+        // Far from parallel (more than 45° apart, or either of no length): the test below fails by a
+        // wide margin, so its square roots and divisions are skipped. Only nearly parallel moves pass
+        // it. Lengths too great for the squares to hold are left to the test itself.
+        float along = Vector3.Dot(axis, disp);
+        float bound = 0.5f * axis.LengthSquared() * disp.LengthSquared();
+        if (along * along <= bound && bound < float.PositiveInfinity) return false;
         float len = axis.Length();
         float dl = disp.Length();
-        p = q = default;
         if (len < 1e-9f || dl < 1e-9f) return false;
         axis /= len;
         if (Vector3.Cross(axis, disp / dl).LengthSquared() > 0.02f * 0.02f) return false;
@@ -78,6 +89,7 @@ internal static class ShapeMath
     // ---- distances ----
 
     /// <summary>Squared distance between segments p1–q1 and p2–q2, with the closest points.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
     {
         var d1 = q1 - p1;

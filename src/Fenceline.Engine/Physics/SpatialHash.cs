@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Fenceline.Engine;
 
@@ -161,23 +163,49 @@ internal sealed class SpatialHash
     /// </summary>
     public void FindPairs(ref int[] pairs, ref int pairCount)
     {
+        FindCellPairs(ref pairs, ref pairCount);
+        FindLargePairs(ref pairs, ref pairCount);
+    }
+
+    // The pairs met in shared cells, in the buckets' order and each bucket's chain order. A crowd
+    // puts dozens of entries in one cell, and every two of them are compared, so the first entry's
+    // cell, box and low corner are read once for all that follow it, straight from the arrays.
+    private void FindCellPairs(ref int[] pairs, ref int pairCount)
+    {
+        ref Entry e0 = ref MemoryMarshal.GetArrayDataReference(_entries);
+        ref Vector3 min0 = ref MemoryMarshal.GetArrayDataReference(_itemMin);
+        ref Vector3 max0 = ref MemoryMarshal.GetArrayDataReference(_itemMax);
+        ref int lowX0 = ref MemoryMarshal.GetArrayDataReference(_itemLowX);
+        ref int lowY0 = ref MemoryMarshal.GetArrayDataReference(_itemLowY);
+        ref int lowZ0 = ref MemoryMarshal.GetArrayDataReference(_itemLowZ);
         for (int u = 0; u < _usedCount; u++)
         {
-            for (int i = _buckets[_usedBuckets[u]]; i >= 0; i = _entries[i].Next)
+            for (int i = _buckets[_usedBuckets[u]]; i >= 0; i = Unsafe.Add(ref e0, i).Next)
             {
-                ref var ei = ref _entries[i];
-                for (int j = ei.Next; j >= 0; j = _entries[j].Next)
+                ref var ei = ref Unsafe.Add(ref e0, i);
+                int x = ei.X, y = ei.Y, z = ei.Z, a = ei.Item;
+                Vector3 a0 = Unsafe.Add(ref min0, a), a1 = Unsafe.Add(ref max0, a);
+                int ax = Unsafe.Add(ref lowX0, a), ay = Unsafe.Add(ref lowY0, a), az = Unsafe.Add(ref lowZ0, a);
+                for (int j = ei.Next; j >= 0; j = Unsafe.Add(ref e0, j).Next)
                 {
-                    ref var ej = ref _entries[j];
-                    if (ej.X != ei.X || ej.Y != ei.Y || ej.Z != ei.Z) continue;
-                    int a = ei.Item, b = ej.Item;
-                    if (!Overlaps(a, b)) continue;
-                    if (Math.Max(_itemLowX[a], _itemLowX[b]) != ei.X || Math.Max(_itemLowY[a], _itemLowY[b]) != ei.Y
-                        || Math.Max(_itemLowZ[a], _itemLowZ[b]) != ei.Z) continue;
+                    ref var ej = ref Unsafe.Add(ref e0, j);
+                    if (ej.X != x || ej.Y != y || ej.Z != z) continue;
+                    int b = ej.Item;
+                    Vector3 b0 = Unsafe.Add(ref min0, b), b1 = Unsafe.Add(ref max0, b);
+                    // All six sides at once, without a branch for each: which of them (if any) keeps two
+                    // boxes in a crowd apart has no pattern a guess could follow.
+                    if (!((a0.X <= b1.X) & (a1.X >= b0.X) & (a0.Y <= b1.Y) & (a1.Y >= b0.Y) & (a0.Z <= b1.Z) & (a1.Z >= b0.Z))) continue;
+                    // Counted only in the cell of the low corner of the two boxes' intersection.
+                    if (Math.Max(ax, Unsafe.Add(ref lowX0, b)) != x || Math.Max(ay, Unsafe.Add(ref lowY0, b)) != y
+                        || Math.Max(az, Unsafe.Add(ref lowZ0, b)) != z) continue;
                     AddPair(ref pairs, ref pairCount, a, b);
                 }
             }
         }
+    }
+
+    private void FindLargePairs(ref int[] pairs, ref int pairCount)
+    {
         for (int l = 0; l < _largeCount; l++)
         {
             int a = _large[l];
@@ -192,6 +220,7 @@ internal sealed class SpatialHash
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void AddPair(ref int[] pairs, ref int count, int a, int b)
     {
         if (count + 2 > pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);

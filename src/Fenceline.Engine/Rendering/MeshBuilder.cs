@@ -17,6 +17,12 @@ public sealed class MeshBuilder
     private readonly List<(Vector3 Min, Vector3 Max)> _solids = new();
 
     public string Name { get; set; }
+    /// <summary>
+    /// The height of an opaque ground drawn under this mesh and seen only from above (a level's
+    /// floor), or null: <see cref="ToMesh"/> leaves out every triangle wholly beneath it, since the
+    /// ground covers it from every such camera (the buried half of a rock, a tuft's foot).
+    /// </summary>
+    public float? GroundBelow { get; set; }
     public int VertexCount => _vertices.Count;
     public int TriangleCount => _indices.Count / 3;
 
@@ -61,10 +67,8 @@ public sealed class MeshBuilder
 
     public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color)
     {
-        var h = size * 0.5f;
         Span<Vector3> p = stackalloc Vector3[8];
-        for (int i = 0; i < 8; i++)
-            p[i] = center + new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z);
+        BoxCorners(center, size, p);
         AddQuadFacingOut(p[0], p[1], p[3], p[2], center, color); // -z
         AddQuadFacingOut(p[4], p[5], p[7], p[6], center, color); // +z
         AddQuadFacingOut(p[0], p[2], p[6], p[4], center, color); // -x
@@ -73,6 +77,26 @@ public sealed class MeshBuilder
         AddQuadFacingOut(p[2], p[3], p[7], p[6], center, color); // +y
         if (color.A >= 1f) _solids.Add((Vector3.Min(p[0], p[7]), Vector3.Max(p[0], p[7])));
         return this;
+    }
+
+    /// <summary>
+    /// Only the top face of the box <see cref="AddBox"/> would make, corner for corner: a plate lying
+    /// on the ground (a patch of grass, a strip of path) far thinner than a pixel from any camera
+    /// above it, whose edges are slivers and whose underside faces the ground, so they would only
+    /// add triangles.
+    /// </summary>
+    public MeshBuilder AddBoxTop(Vector3 center, Vector3 size, Color color)
+    {
+        Span<Vector3> p = stackalloc Vector3[8];
+        BoxCorners(center, size, p);
+        return AddQuadFacingOut(p[2], p[3], p[7], p[6], center, color);
+    }
+
+    private static void BoxCorners(Vector3 center, Vector3 size, Span<Vector3> p)
+    {
+        var h = size * 0.5f;
+        for (int i = 0; i < 8; i++)
+            p[i] = center + new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z);
     }
 
     public MeshBuilder AddSphere(Vector3 center, float radius, int segments, int rings, Color color)
@@ -101,7 +125,17 @@ public sealed class MeshBuilder
 
     /// <summary>A frustum along y (a cone when <paramref name="topRadius"/> is 0), centred on <paramref name="center"/>.</summary>
     public MeshBuilder AddCylinder(Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color)
+        => AddCylinder(center, bottomRadius, topRadius, height, segments, color, CylinderFaces.All);
+
+    /// <summary>
+    /// The faces of <see cref="AddCylinder(Vector3, float, float, float, int, Color)"/>'s frustum
+    /// named by <paramref name="faces"/>, each exactly as the whole frustum has it: for a trunk whose
+    /// top is buried in its crown and whose foot stands on the ground, or a disc of ground.
+    /// </summary>
+    public MeshBuilder AddCylinder(Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color, CylinderFaces faces)
     {
+        bool side = (faces & CylinderFaces.Side) != 0;
+        bool bottomCap = (faces & CylinderFaces.Bottom) != 0, topCap = (faces & CylinderFaces.Top) != 0;
         segments = Math.Max(3, segments);
         float y0 = -height * 0.5f, y1 = height * 0.5f;
         var bottom = center + new Vector3(0, y0, 0);
@@ -113,11 +147,14 @@ public sealed class MeshBuilder
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             var b0 = bottom + d0 * bottomRadius; var b1 = bottom + d1 * bottomRadius;
             var t0 = top + d0 * topRadius; var t1 = top + d1 * topRadius;
-            if (topRadius > 0f && bottomRadius > 0f) AddQuadFacingOut(b0, b1, t1, t0, center, color);
-            else if (topRadius > 0f) AddTriangleFacingOut(bottom, t1, t0, center, color);
-            else AddTriangleFacingOut(b0, b1, top, center, color);
-            if (bottomRadius > 0f) AddTriangleFacingOut(bottom, b0, b1, top, color);
-            if (topRadius > 0f) AddTriangleFacingOut(top, t1, t0, bottom, color);
+            if (side)
+            {
+                if (topRadius > 0f && bottomRadius > 0f) AddQuadFacingOut(b0, b1, t1, t0, center, color);
+                else if (topRadius > 0f) AddTriangleFacingOut(bottom, t1, t0, center, color);
+                else AddTriangleFacingOut(b0, b1, top, center, color);
+            }
+            if (bottomCap && bottomRadius > 0f) AddTriangleFacingOut(bottom, b0, b1, top, color);
+            if (topCap && topRadius > 0f) AddTriangleFacingOut(top, t1, t0, bottom, color);
         }
         return this;
     }
@@ -234,7 +271,7 @@ public sealed class MeshBuilder
         var indices = new List<int>(_indices.Count);
         for (int i = 0; i < _indices.Count; i++)
         {
-            if (i % 3 == 0 && Hidden(i)) { i += 2; continue; }
+            if (i % 3 == 0 && (Hidden(i) || UnderGround(i))) { i += 2; continue; }
             int src = _indices[i];
             var key = new Corner(_vertices[src], _normals[src], _colors[src]);
             if (!slotOf.TryGetValue(key, out int slot))
@@ -272,6 +309,12 @@ public sealed class MeshBuilder
                 return true;
         }
         return false;
+    }
+
+    private bool UnderGround(int first)
+    {
+        if (GroundBelow is not float ground) return false;
+        return _vertices[_indices[first]].Y < ground && _vertices[_indices[first + 1]].Y < ground && _vertices[_indices[first + 2]].Y < ground;
     }
 
     private static float MaxAbs(Vector3 p) => MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)));

@@ -11,6 +11,10 @@ public static class Kit
 {
     public static readonly Mesh Box = Mesh.Box(1f);
     public static readonly Mesh Cylinder = Mesh.Cylinder(0.5f, 1f, 8);
+    /// <summary><see cref="Cylinder"/>'s side alone, for a trunk buried in its crown and standing on the ground.</summary>
+    public static readonly Mesh Trunk = new MeshBuilder("Trunk").AddCylinder(Vector3.Zero, 0.5f, 0.5f, 1f, 8, Color.White, CylinderFaces.Side).ToMesh();
+    /// <summary><see cref="Box"/>'s top face alone, for plates lying on the ground (see <see cref="MeshBuilder.AddBoxTop"/>).</summary>
+    public static readonly Mesh BoxTop = new MeshBuilder("BoxTop").AddBoxTop(Vector3.Zero, Vector3.One, Color.White).ToMesh();
     public static readonly Mesh Cone = Mesh.Cone(0.5f, 1f, 8);
     public static readonly Mesh Pyramid = Mesh.Cone(0.5f, 1f, 4);
     public static readonly Mesh Sphere = Mesh.Sphere(0.5f, 8, 5);

@@ -17,8 +17,10 @@ public class ContactEventSortTests
             events[i] = new ContactEvent { Key = rng.Next(0, count / 3 + 1), Type = (byte)rng.Next(0, 3) };
         var expected = events.OrderBy(e => e.Key).ThenBy(e => e.Type).Select(e => (e.Key, e.Type)).ToList();
 
-        ContactEventSort.Sort(events);
+        var order = new ContactEventSort.Order[count];
+        ContactEventSort.Sort(events, order);
 
-        Assert.Equal(expected, events.Select(e => (e.Key, e.Type)));
+        Assert.Equal(expected, order.Select(o => (events[o.Index].Key, events[o.Index].Type)));
+        Assert.Equal(Enumerable.Range(0, count), order.Select(o => o.Index).Order());
     }
 }

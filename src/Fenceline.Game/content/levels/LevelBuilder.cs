@@ -216,11 +216,13 @@ public static class LevelBuilder
         var grass = snowy ? Color.FromHex("#E8EEF2") : dusty ? Color.FromHex("#B9B26A") : Palette.Grass;
         var patch = snowy ? Color.FromHex("#CDD8E0") : dusty ? Color.FromHex("#A39A55") : Palette.GrassDark;
         g.AddPlane(Vector3.Zero, 200f, 200f, 1, 1, grass);
+        // Patches, path strips and the camp's disc are plates a few millimetres thick lying on the
+        // grass: only their tops are built (see MeshBuilder.AddBoxTop).
         for (int i = 0; i < 110; i++)
         {
             var p = new Vector3(rng.Range(-70f, 70f), 0.004f, rng.Range(-30f, 80f));
             float s = rng.Range(1.5f, 4.5f);
-            g.Add(Kit.Box, p, Kit.Yaw(rng.Range(0f, 90f)), new Vector3(s, 0.002f, s * rng.Range(0.6f, 1.4f)), patch);
+            g.Add(Kit.BoxTop, p, Kit.Yaw(rng.Range(0f, 90f)), new Vector3(s, 0.002f, s * rng.Range(0.6f, 1.4f)), patch);
         }
         // The drawn path follows the same smoothed curve the walkers follow, with a darker verge so
         // it stands out from any ground colour.
@@ -236,19 +238,20 @@ public static class LevelBuilder
                 float len = d.Length();
                 if (len < 1e-3f) continue;
                 var rot = Rotation3.LookRotation(new Vector3(d.X, 0, d.Z), Vector3.UnitY);
-                g.Add(Kit.Box, mid with { Y = 0.007f }, rot, new Vector3(3.3f, 0.002f, len + 0.5f), verge);
-                g.Add(Kit.Box, mid with { Y = 0.010f }, rot, new Vector3(2.6f, 0.002f, len + 0.5f), dirt);
+                g.Add(Kit.BoxTop, mid with { Y = 0.007f }, rot, new Vector3(3.3f, 0.002f, len + 0.5f), verge);
+                g.Add(Kit.BoxTop, mid with { Y = 0.010f }, rot, new Vector3(2.6f, 0.002f, len + 0.5f), dirt);
             }
         }
         if (layout.Type == LevelType.Normal)
-            g.AddCylinder(new Vector3(0, 0.012f, 0), FenceRadius + 1.3f, FenceRadius + 1.3f, 0.004f, 28, Palette.CampGround);
+            g.AddCylinder(new Vector3(0, 0.012f, 0), FenceRadius + 1.3f, FenceRadius + 1.3f, 0.004f, 28, Palette.CampGround, CylinderFaces.Top);
         Kit.Merged(root.Transform, "Ground", g);
     }
 
     private static void BuildDressing(SceneObject root, LevelLayout layout, RandomGenerator rng, List<Vector3[]> paths)
     {
         bool snowy = layout.Weather == Weathers.Snowy;
-        var trees = new MeshBuilder("Trees");
+        // Rocks sit a fifth of their height in the ground and tufts a little way: their buried faces go.
+        var trees = new MeshBuilder("Trees") { GroundBelow = 0f };
         var leaves = snowy ? Color.FromHex("#DDE7EC") : Palette.Leaves;
         var leavesLight = snowy ? Color.FromHex("#F2F6F8") : Palette.LeavesLight;
         int treeCount = (int)(60 * layout.TreeDensity);
@@ -259,7 +262,8 @@ public static class LevelBuilder
             if (!Clear(at, paths, 4.5f, layout.Type == LevelType.Normal ? 12f : 0f)) continue;
             placed++;
             float h = rng.Range(2.4f, 4.4f);
-            trees.Add(Kit.Cylinder, at + new Vector3(0, h * 0.3f, 0), Quaternion.Identity, new Vector3(0.35f, h * 0.6f, 0.35f), Palette.Wood);
+            // The trunk's top lies inside the lower crown and its foot on the ground: only its side shows.
+            trees.Add(Kit.Trunk, at + new Vector3(0, h * 0.3f, 0), Quaternion.Identity, new Vector3(0.35f, h * 0.6f, 0.35f), Palette.Wood);
             trees.Add(Kit.Cone, at + new Vector3(0, h * 0.85f, 0), Kit.Yaw(rng.Range(0f, 90f)), new Vector3(2.1f, h * 0.8f, 2.1f), leaves);
             trees.Add(Kit.Cone, at + new Vector3(0, h * 1.22f, 0), Kit.Yaw(rng.Range(0f, 90f)), new Vector3(1.5f, h * 0.6f, 1.5f), leavesLight);
         }
