@@ -9,6 +9,8 @@ public sealed class AnimationClip
     public bool Loop { get; }
     public IReadOnlyList<BoneTrack> Tracks => _tracks;
     private readonly BoneTrack[] _tracks;
+    // The tracks as the array they are, for the posing loops.
+    internal BoneTrack[] TrackArray => _tracks;
 
     public AnimationClip(string name, float length, bool loop, params BoneTrack[] tracks)
     {

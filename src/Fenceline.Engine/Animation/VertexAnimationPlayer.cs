@@ -8,6 +8,10 @@ namespace Fenceline.Engine;
 /// relative to it. Playing the clip that is already running changes nothing, so callers may issue
 /// the same request every frame. A clip that does not loop holds its last pose until it is played again.
 /// </summary>
+/// <remarks>
+/// Each pose is written to the bones when one of them is next read or written (see <see cref="RigPose"/>),
+/// with the values it would have had if written at once.
+/// </remarks>
 public sealed class VertexAnimationPlayer : Component
 {
     // Designer fields
@@ -20,6 +24,8 @@ public sealed class VertexAnimationPlayer : Component
     // (its bones come back with the template's pose, which every life takes again at creation).
     [KeptOnReuse] private Quaternion[] _restRotations = Array.Empty<Quaternion>();
     [KeptOnReuse] private Vector3[] _restPositions = Array.Empty<Vector3>();
+    // The pose asked for and not yet written; made once per player, like the rest pose.
+    [KeptOnReuse] private RigPose? _pose;
     private AnimationClip? _current;
     private float _time;
     private bool _paused;
@@ -54,6 +60,10 @@ public sealed class VertexAnimationPlayer : Component
         _current = clip;
         _time = 0f;
         Apply();
+        // A clip's first pose is written at once. Clips start seldom (a spawn, an attack, a death),
+        // and so the posing code first runs, and is compiled, when the first walker appears rather
+        // than in whichever later frame first reads a bone.
+        _pose!.Write();
     }
 
     public void Pause() => _paused = true;
@@ -80,10 +90,13 @@ public sealed class VertexAnimationPlayer : Component
     {
         if (_restRotations.Length != bones.Length) _restRotations = new Quaternion[bones.Length];
         if (_restPositions.Length != bones.Length) _restPositions = new Vector3[bones.Length];
+        _pose ??= new RigPose(this);
     }
 
     private void TakeRestPose()
     {
+        // A pose asked for in an earlier life (or before the bones changed) is written first, from the rest pose it was asked against.
+        if (_pose != null && _pose.IsPending) _pose.Write();
         SizeRestPose();
         for (int i = 0; i < bones.Length; i++)
         {
@@ -95,25 +108,54 @@ public sealed class VertexAnimationPlayer : Component
 
     private void Apply()
     {
-        if (_current == null) return;
+        var clip = _current;
+        if (clip == null) return;
         // Bones given after creation (code-built rigs) take their rest pose on first use.
         if (_restRotations.Length != bones.Length) TakeRestPose();
-        // Each bone is read once: a rig of a few dozen bones is posed for every walker every frame.
-        var tracks = _current.Tracks;
+        var pose = _pose!;
         var rig = bones;
-        var restRotations = _restRotations;
-        var restPositions = _restPositions;
-        float time = _time;
-        for (int i = 0; i < tracks.Count; i++)
+        // Another clip (or another bone list) may pose bones this one leaves alone: the earlier pose is
+        // written first. One of the same clip on the same bones poses the same bones, so the new one
+        // replaces it whole.
+        if (pose.IsPending && (!ReferenceEquals(pose.Clip, clip) || !ReferenceEquals(pose.Rig, rig))) pose.Write();
+        pose.Ask(clip, _time, rig);
+        var tracks = clip.TrackArray;
+        for (int i = 0; i < tracks.Length; i++)
         {
-            var track = tracks[i];
-            int b = track.Bone;
+            int b = tracks[i].Bone;
             if ((uint)b >= (uint)rig.Length) continue;
             var bone = rig[b];
             if (bone == null) continue;
+            if (!ReferenceEquals(bone.Pose, pose))
+            {
+                // A bone moving to this rig from another one takes that rig's pending pose first.
+                var other = bone.Pose;
+                if (other != null && other.IsPending) other.Write();
+                bone.Pose = pose;
+            }
+            bone.MarkPosed();
+        }
+    }
+
+    /// <summary>
+    /// Writes the pose of <paramref name="clip"/> at <paramref name="time"/> to the bones: rest rotation
+    /// times the clip's turn, normalized as the rotation setter does, and rest position plus the clip's
+    /// offset. May run on a drawing thread; it reads only the clip, the rest pose and the bone list.
+    /// </summary>
+    internal void WritePose(AnimationClip clip, float time, Transform[] rig)
+    {
+        var tracks = clip.TrackArray;
+        var restRotations = _restRotations;
+        var restPositions = _restPositions;
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            var track = tracks[i];
+            int b = track.Bone;
+            if ((uint)b >= (uint)rig.Length || (uint)b >= (uint)restRotations.Length) continue;
+            var bone = rig[b];
+            if (bone == null) continue;
             track.Sample(time, out var euler, out var offset);
-            bone.LocalRotation = restRotations[b] * Rotation3.Euler(euler);
-            bone.LocalPosition = restPositions[b] + offset;
+            bone.SetPosedLocals(Quaternion.Normalize(restRotations[b] * Rotation3.Euler(euler)), restPositions[b] + offset);
         }
     }
 }

@@ -23,6 +23,14 @@ public sealed class Transform : Component
     private int _version;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // The inverse of _localToWorld, worked out when first asked for after a change: a parent that
+    // holds many moving children (the world's root under every enemy and bullet) is inverted once a
+    // frame, not at every write of a child's world position.
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseValid;
+    // The pose of the rig this transform is a bone of, when its player has asked for one that is not
+    // written yet: it is written before anything reads or writes this transform's local values.
+    internal RigPose? Pose;
 
     internal Transform(SceneObject owner) { SceneObject = owner; }
 
@@ -36,18 +44,30 @@ public sealed class Transform : Component
     public IReadOnlyList<Transform> Children => _children;
     internal List<Transform> ChildList => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Vector3 LocalPosition { get { WritePose(); return _localPosition; } set { WritePose(); _localPosition = value; MarkDirty(); } }
+    public Quaternion LocalRotation { get { WritePose(); return _localRotation; } set { WritePose(); _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
 
     public Vector3 LocalEulerAngles
     {
-        get => Rotation3.ToEuler(_localRotation);
+        get => Rotation3.ToEuler(LocalRotation);
         set => LocalRotation = Rotation3.Euler(value);
     }
 
     public Matrix4x4 LocalToWorld { get { Refresh(); return _localToWorld; } }
-    public Matrix4x4 WorldToLocal { get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; } }
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (!_inverseValid)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseValid = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -100,7 +120,7 @@ public sealed class Transform : Component
     {
         var q = Rotation3.Euler(eulerDegrees);
         if (world) Rotation = q * Rotation;
-        else LocalRotation = _localRotation * q;
+        else LocalRotation = LocalRotation * q;
     }
 
     public void Translate(Vector3 delta, bool world = false)
@@ -199,7 +219,28 @@ public sealed class Transform : Component
 
     internal void SetLocalDirect(Vector3 p, Quaternion r, Vector3 s)
     {
+        WritePose();
         _localPosition = p; _localRotation = r; _localScale = s; MarkDirty();
+    }
+
+    /// <summary>A rig's pose being written: the local values, already normalized, without marking (the player marked the bone when it asked for the pose).</summary>
+    internal void SetPosedLocals(Quaternion normalizedRotation, Vector3 position)
+    {
+        _localRotation = normalizedRotation;
+        _localPosition = position;
+    }
+
+    /// <summary>What the two setters mark when a pose is asked for: the bone and everything below it.</summary>
+    internal void MarkPosed()
+    {
+        MarkDirty();
+        MarkDirty();
+    }
+
+    private void WritePose()
+    {
+        var pose = Pose;
+        if (pose != null && pose.IsPending) pose.Write();
     }
 
     internal void RefreshActiveInHierarchy()
@@ -226,6 +267,8 @@ public sealed class Transform : Component
         // dirty descendants already, and they are counted again after their next refresh.
         _version++;
         if (_state != Clean) return;
+        // The inverse is only worked out from a clean matrix, so it can be out of date only from here on.
+        _inverseValid = false;
         _state = Dirty;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
@@ -233,6 +276,9 @@ public sealed class Transform : Component
     private void Refresh()
     {
         if (_state == Clean) return;
+        // A bone with a pose not yet written is dirty (its player marked it), so this is the one place
+        // a world read needs to write it.
+        WritePose();
         Recompute();
         _state = Clean;
     }
@@ -257,6 +303,8 @@ public sealed class Transform : Component
         if (state == Dirty && Interlocked.CompareExchange(ref _state, Refreshing, Dirty) == Dirty)
         {
             _parent?.RefreshShared();
+            // Several threads may reach bones of one rig at once: the pose is written by one of them.
+            WritePose();
             Recompute();
             Volatile.Write(ref _state, Clean);
             return;

@@ -59,7 +59,7 @@ public class ChunkWorkersTests
         Assert.All(tally.Runs, r => Assert.Equal(1, r));
     }
 
-    private sealed class LeafReads : IChunkWork
+    internal sealed class LeafReads : IChunkWork
     {
         public Transform[] Leaves = Array.Empty<Transform>();
         public Matrix4x4[] Seen = Array.Empty<Matrix4x4>();
