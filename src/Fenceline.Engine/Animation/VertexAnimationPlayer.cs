@@ -63,7 +63,7 @@ public sealed class VertexAnimationPlayer : Component
         // A clip's first pose is written at once. Clips start seldom (a spawn, an attack, a death),
         // and so the posing code first runs, and is compiled, when the first walker appears rather
         // than in whichever later frame first reads a bone.
-        _pose!.Write();
+        (_pose ??= new RigPose(this)).Write();
     }
 
     public void Pause() => _paused = true;
@@ -112,7 +112,8 @@ public sealed class VertexAnimationPlayer : Component
         if (clip == null) return;
         // Bones given after creation (code-built rigs) take their rest pose on first use.
         if (_restRotations.Length != bones.Length) TakeRestPose();
-        var pose = _pose!;
+        // A player that was never created or prewarmed (a rig with no bones yet) makes its pose record here.
+        var pose = _pose ??= new RigPose(this);
         var rig = bones;
         // Another clip (or another bone list) may pose bones this one leaves alone: the earlier pose is
         // written first. One of the same clip on the same bones poses the same bones, so the new one

@@ -28,8 +28,9 @@ public sealed class Transform : Component
     // frame, not at every write of a child's world position.
     private Matrix4x4 _worldToLocal;
     private bool _inverseValid;
-    // The pose of the rig this transform is a bone of, when its player has asked for one that is not
-    // written yet: it is written before anything reads or writes this transform's local values.
+    // The pose record of the rig this transform was last posed by (kept once set). While it holds a pose
+    // not yet written, that pose is written before anything reads or writes this transform's position or
+    // rotation, local or world (poses never touch scale).
     internal RigPose? Pose;
 
     internal Transform(SceneObject owner) { SceneObject = owner; }

@@ -19,7 +19,7 @@ internal static class ContactEventSort
         public readonly int Index => Rank & 0xFFFFFF;
     }
 
-    /// <summary>The events' delivery order, as indices into <paramref name="events"/> (at most 2^24 of them).</summary>
+    /// <summary>The events' delivery order, as indices into <paramref name="events"/> (fewer than 2^24 of them).</summary>
     public static void Sort(ReadOnlySpan<ContactEvent> events, Span<Order> order)
     {
         if (events.Length > 0xFFFFFF) throw new ArgumentOutOfRangeException(nameof(events), events.Length, "Too many contact events in one step.");

@@ -69,7 +69,7 @@ internal static class ShapeMath
     {
         var axis = c.SegB - c.SegA;
         p = q = default;
-        // Far from parallel (more than 45° apart, or either of no length): the test below fails by a
+        // Far from parallel (45° or more apart, or either of no length): the test below fails by a
         // wide margin, so its square roots and divisions are skipped. Only nearly parallel moves pass
         // it. Lengths too great for the squares to hold are left to the test itself.
         float along = Vector3.Dot(axis, disp);
