@@ -5,8 +5,9 @@ namespace Fenceline.Desktop;
 
 /// <summary>
 /// Camera-facing quads as the vertices <see cref="QuadBatch"/> uploads: four per quad, in the order
-/// they were added. The batch keeps one for what it is about to draw; the scene's shadows, lines and
-/// particles are gathered into another off the drawing thread and handed to the batch whole.
+/// they were added. The batch keeps one for what it is about to draw; the scene's shadows, lines,
+/// particles, health bars and plain sprites are gathered into others off the drawing thread and handed
+/// to the batch whole.
 /// </summary>
 internal sealed class QuadList
 {

@@ -11,6 +11,8 @@ namespace Fenceline.Desktop;
 /// whole frame to the buffer swap); the waits make the frame slower, so the shares matter, not the sum.
 /// FENCELINE_RENDER_PROFILE=cpu times the same sections without flushing or waiting: the time the
 /// program itself spends handing each section to the GL, with the drawing left to overlap as usual.
+/// In that mode the shadows, lines and particles are gathered off the drawing thread as in play, so
+/// "shadows" carries the wait for them and their one draw, and "lines" and "particles" read zero.
 /// </summary>
 public static class RenderProfiler
 {

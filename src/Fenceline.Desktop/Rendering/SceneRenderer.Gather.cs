@@ -3,13 +3,14 @@ using Fenceline.Engine;
 
 namespace Fenceline.Desktop;
 
-// The scene's shadows, lines, particles and plain sprites gathered on a helper thread while the mesh pass runs.
-// Under a software GL the drawing thread's own work after the meshes holds back the last scene the
-// GL rasterizes, nearly time for time, while during the mesh pass a core is to spare. The helper
-// only reads the scene (nothing changes it while a frame is drawn) and reaches world matrices
-// through the refresh the mesh walk's threads share; the drawing thread touches no transform until
-// it has waited for the helper. The quads go out exactly as before: same order, same vertices, the
-// same one draw with the health bars after them.
+// The scene's shadows, lines, particles, health bars and plain sprites gathered on a helper thread
+// while the mesh pass runs. Under a software GL the drawing thread's own work after the meshes holds
+// back the last scene the GL rasterizes, nearly time for time, while the mesh pass mostly waits on the
+// GL. The helper changes nothing the game set (no game code runs while a frame is drawn); the world
+// matrices it needs, and any rig pose not yet written, it brings up to date through the refresh that
+// the mesh walk's threads (the drawing thread among them) share, so a transform is worked out once by
+// whichever thread claims it. The quads go out exactly as before: same order, same vertices, the same
+// one draw with the health bars after them.
 public sealed partial class SceneRenderer
 {
     // Shadows, lines and particles of one frame (or, drawn section by section, of one section).

@@ -129,24 +129,29 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         RenderProfiler.Begin();
         // Everything the frame does on this thread after the meshes delays the GL's last scene, so
-        // the shadows, lines and particles are gathered on a helper while the meshes are handed over.
+        // the shadows, lines, particles, health bars and plain sprites are gathered on a helper while
+        // the meshes are handed over.
         bool gathered = StartGather(render);
-        try { calls += DrawMeshes(render, light, viewProjection, floor: false); }
+        try
+        {
+            calls += DrawMeshes(render, light, viewProjection, floor: false);
+            // A software GL bins a frame's triangles and rasterizes them only when flushed: handing the
+            // meshes over now lets its threads draw them while the shadows, particles and interface
+            // are gathered, instead of all at the buffer swap.
+            if (_canFlush) GlFlush();
+            RenderProfiler.End(RenderProfiler.Meshes, InstancesLastFrame);
+            RenderProfiler.Count(RenderProfiler.Culled, CulledLastFrame);
+
+            // The quads: blended over the meshes, reading depth without writing it, both faces.
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+        }
         catch
         {
+            // The helper must be done with the scene before anything else touches it.
             AbandonGather();
             throw;
         }
-        // A software GL bins a frame's triangles and rasterizes them only when flushed: handing the
-        // meshes over now lets its threads draw them while the shadows, particles and interface
-        // are gathered, instead of all at the buffer swap.
-        if (_canFlush) GlFlush();
-        RenderProfiler.End(RenderProfiler.Meshes, InstancesLastFrame);
-        RenderProfiler.Count(RenderProfiler.Culled, CulledLastFrame);
-
-        // The quads: blended over the meshes, reading depth without writing it, both faces.
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
         if (gathered)
         {
             RenderProfiler.Begin();
@@ -562,8 +567,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return EndGroup();
     }
 
-    // The gathering below may run on the helper thread while the mesh pass walks and draws: it only
-    // reads the scene, and reaches world matrices through the refresh that threads may share.
+    // The gathering below may run on the helper thread while the mesh pass walks and draws: it reaches
+    // world matrices (and pending rig poses) only through the refresh that threads may share.
 
     private void GatherShadows(RenderSettings render, QuadList into)
     {

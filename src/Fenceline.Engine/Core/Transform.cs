@@ -303,10 +303,20 @@ public sealed class Transform : Component
         if (state == Clean) return;
         if (state == Dirty && Interlocked.CompareExchange(ref _state, Refreshing, Dirty) == Dirty)
         {
-            _parent?.RefreshShared();
-            // Several threads may reach bones of one rig at once: the pose is written by one of them.
-            WritePose();
-            Recompute();
+            try
+            {
+                _parent?.RefreshShared();
+                // Several threads may reach bones of one rig at once: the pose is written by one of them.
+                WritePose();
+                Recompute();
+            }
+            catch
+            {
+                // Left "being worked out", the transform would hold every other thread that reaches
+                // it spinning for good, and the fault would never be reported.
+                Volatile.Write(ref _state, Dirty);
+                throw;
+            }
             Volatile.Write(ref _state, Clean);
             return;
         }
