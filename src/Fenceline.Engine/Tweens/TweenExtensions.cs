@@ -114,7 +114,15 @@ public static class TweenExtensions
     /// Destroys <paramref name="target"/> when the last loop ends, unless it is gone by then: the end
     /// of a sinking body, a rising label, a fence taken down. Makes nothing per call.
     /// </summary>
-    public static T OnCompleteDestroy<T>(this T tween, SceneObject target) where T : Tween => tween.OnComplete(target, DestroyIfAlive);
+    public static Tween OnCompleteDestroy(this Tween tween, SceneObject target)
+    {
+        // Not generic, and straight to the tween rather than through OnComplete<T, TState>: the
+        // precompiled code holds no copy of a generic one for calls from the game, so the first
+        // death in a battle compiled it on the spot (a 2–4 ms frame).
+        ArgumentNullException.ThrowIfNull(target);
+        tween.SetCompleteWithState(target, DestroyIfAlive);
+        return tween;
+    }
 
     private static readonly Action<SceneObject> DestroyIfAlive = static o => { if (o != null) EngineObject.Destroy(o); };
 
