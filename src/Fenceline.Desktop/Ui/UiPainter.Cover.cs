@@ -57,7 +57,7 @@ public sealed unsafe partial class UiPainter
             if (color.A <= 0f && !HasVisibleEffect(img.SceneObject)) continue;
             var rt = img.RectTransform;
             var local = img.FilledRect(out at.Uv);
-            var toScreen = ScreenMatrix(rt);
+            var toScreen = rt.ScreenMatrix();
             Quad(toScreen, local, out at.Center, out at.Width, out at.Height, out at.Rotation);
             at.Unit = UnitPixels(toScreen);
             at.Visible = true;

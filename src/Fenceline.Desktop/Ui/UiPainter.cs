@@ -195,30 +195,13 @@ public sealed unsafe partial class UiPainter
         else Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rot, col);
     }
 
-    /// <summary>
-    /// The element's own units to frame pixels. Each <see cref="RectTransform.LocalToScreen"/> call
-    /// walks up to the canvas to bring the element's place up to date first; after one walk the
-    /// element's points all come out of this one matrix, as they would have from a walk each.
-    /// </summary>
-    private static Matrix4x4 ScreenMatrix(RectTransform rt)
-    {
-        rt.Sync();
-        return rt.Transform.LocalToWorld;
-    }
-
-    private static Vector2 ToScreen(in Matrix4x4 m, Vector2 local)
-    {
-        var p = Vector3.Transform(new Vector3(local, 0f), m);
-        return new Vector2(p.X, p.Y);
-    }
-
     /// <summary>Window-space centre, size and clockwise angle of a rectangle given in the element's own units.</summary>
     private void Quad(in Matrix4x4 m, Rect local, out Vector2 center, out float w, out float h, out float rotation)
     {
-        var bl = Window(ToScreen(m, new Vector2(local.XMin, local.YMin)));
-        var br = Window(ToScreen(m, new Vector2(local.XMax, local.YMin)));
-        var tl = Window(ToScreen(m, new Vector2(local.XMin, local.YMax)));
-        var c = Window(ToScreen(m, local.Center));
+        var bl = Window(RectTransform.ToScreen(m, new Vector2(local.XMin, local.YMin)));
+        var br = Window(RectTransform.ToScreen(m, new Vector2(local.XMax, local.YMin)));
+        var tl = Window(RectTransform.ToScreen(m, new Vector2(local.XMin, local.YMax)));
+        var c = Window(RectTransform.ToScreen(m, local.Center));
         center = c;
         w = Vector2.Distance(bl, br);
         h = Vector2.Distance(bl, tl);
@@ -244,9 +227,9 @@ public sealed unsafe partial class UiPainter
         if (layout.Segments.Count == 0) return;
         float alpha = label.Color.A * label.Tint.A * item.GroupAlpha;
         if (alpha <= 0f) return;
-        var toScreen = ScreenMatrix(rt);
+        var toScreen = rt.ScreenMatrix();
         float unit = UnitPixels(toScreen);
-        var origin = Window(ToScreen(toScreen, Vector2.Zero));
+        var origin = Window(RectTransform.ToScreen(toScreen, Vector2.Zero));
         DrawText(label, layout, origin, unit, alpha);
     }
 
@@ -425,7 +408,7 @@ public sealed unsafe partial class UiPainter
     // ---- helpers ----
 
     /// <summary>Window pixels per own unit of an element (canvas scale and the element's scale included).</summary>
-    private float UnitPixels(in Matrix4x4 m) => Vector2.Distance(ToScreen(m, Vector2.Zero), ToScreen(m, Vector2.UnitY)) * _k;
+    private float UnitPixels(in Matrix4x4 m) => Vector2.Distance(RectTransform.ToScreen(m, Vector2.Zero), RectTransform.ToScreen(m, Vector2.UnitY)) * _k;
 
     private Vector2 Window(Vector2 frame) => new(_fx + frame.X * _k, _fy + _fh - frame.Y * _k);
 

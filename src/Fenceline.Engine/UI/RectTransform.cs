@@ -153,21 +153,31 @@ public sealed class RectTransform : Component
     /// <summary>Corners in frame pixels: bottom left, bottom right, top right, top left.</summary>
     public void GetScreenCorners(Span<Vector2> corners)
     {
-        Sync();
+        var m = ScreenMatrix();
         var r = LocalRect;
-        var m = Transform.LocalToWorld;
-        corners[0] = ToXY(Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m));
-        corners[1] = ToXY(Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m));
-        corners[2] = ToXY(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m));
-        corners[3] = ToXY(Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m));
+        corners[0] = ToScreen(m, new Vector2(r.XMin, r.YMin));
+        corners[1] = ToScreen(m, new Vector2(r.XMax, r.YMin));
+        corners[2] = ToScreen(m, new Vector2(r.XMax, r.YMax));
+        corners[3] = ToScreen(m, new Vector2(r.XMin, r.YMax));
     }
 
     /// <summary>Frame-pixel point of a point given in own units relative to the pivot.</summary>
-    public Vector2 LocalToScreen(Vector2 local)
+    public Vector2 LocalToScreen(Vector2 local) => ToScreen(ScreenMatrix(), local);
+
+    /// <summary>
+    /// Own units to frame pixels, with the element's place brought up to date (a walk up to the
+    /// canvas): several points of one element are cheaper through this and <see cref="ToScreen"/>
+    /// than through one <see cref="LocalToScreen"/> each.
+    /// </summary>
+    public Matrix4x4 ScreenMatrix()
     {
         Sync();
-        return ToXY(Vector3.Transform(new Vector3(local, 0f), Transform.LocalToWorld));
+        return Transform.LocalToWorld;
     }
+
+    /// <summary>Frame-pixel point of <paramref name="local"/> through a matrix from <see cref="ScreenMatrix"/>.</summary>
+    public static Vector2 ToScreen(in Matrix4x4 screenMatrix, Vector2 local)
+        => ToXY(Vector3.Transform(new Vector3(local, 0f), screenMatrix));
 
     /// <summary>Point in own units relative to the pivot; false when the element is scaled to nothing.</summary>
     public bool ScreenToLocal(Vector2 screen, out Vector2 local)
